@@ -1,0 +1,91 @@
+using System.Collections;
+
+namespace Plumdrop.Platform;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. Lifecycle, in this order:
+/// <list type="number">
+/// <item><see cref="Awake"/> when the component is created on an active object, else when its object first becomes active;</item>
+/// <item><see cref="OnEnable"/> each time it becomes enabled on an active object;</item>
+/// <item><see cref="Start"/> once, before its first <see cref="Update"/>, in the frame's start phase;</item>
+/// <item><see cref="Update"/> then <see cref="LateUpdate"/> every frame while enabled and active;</item>
+/// <item><see cref="OnDisable"/> when disabled, deactivated or destroyed while enabled;</item>
+/// <item><see cref="OnDestroy"/> once, when the component or its object is destroyed (only if it was awoken);</item>
+/// <item><see cref="OnApplicationPause"/> when the app is paused or resumed.</item>
+/// </list>
+/// An exception from any of these is logged and the frame carries on.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? sceneObject;
+    private bool enabled = true;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal bool destroyed;
+    internal long creationOrder;
+
+    public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException("Component is not attached.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    public Engine Engine => SceneObject.Engine;
+
+    public string Name => SceneObject.Name;
+
+    /// <summary>False once the component or its object was destroyed.</summary>
+    public bool IsAlive => !destroyed && sceneObject != null && sceneObject.IsAlive;
+
+    /// <summary>True when the component is enabled and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => IsAlive && enabled && SceneObject.ActiveInHierarchy;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            SceneObject.Engine.RefreshEnabled(this);
+        }
+    }
+
+    internal void Attach(SceneObject owner) => sceneObject = owner;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>
+    /// Called on a copy made by <see cref="SceneObject.Clone"/> after its fields were copied
+    /// shallowly from <paramref name="source"/> and references into the copied tree remapped;
+    /// a component holding mutable collections gives the copy its own here.
+    /// </summary>
+    protected internal virtual void OnCloned(Component source) { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public Routine StartRoutine(IEnumerator body) => Engine.StartRoutine(this, body);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null) Engine.StopRoutine(routine);
+    }
+
+    public void StopAllRoutines() => Engine.StopAllRoutines(this);
+
+    /// <summary>Calls the method named <paramref name="methodName"/> on this component after <paramref name="delaySeconds"/> of game time.</summary>
+    public void Invoke(string methodName, float delaySeconds) => Engine.ScheduleInvoke(this, methodName, delaySeconds);
+
+    public void CancelInvoke(string? methodName = null) => Engine.CancelInvoke(this, methodName);
+
+    public bool IsInvoking(string methodName) => Engine.IsInvoking(this, methodName);
+
+    public override string ToString() => sceneObject == null ? GetType().Name : $"{sceneObject.Name} ({GetType().Name})";
+}

@@ -1,0 +1,85 @@
+namespace Plumdrop.Platform;
+
+/// <summary>
+/// The engine's debug log: plain text lines. Lines go to stderr (when enabled), to an optional
+/// log file and to an in-memory sink that tests read to assert exact lines.
+/// Safe to call from any thread (the audio thread reports device trouble through it).
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<string> MemoryLines = new();
+    private static StreamWriter? file;
+
+    /// <summary>Upper bound of the in-memory sink, so a long run does not grow without end.</summary>
+    public const int MemoryCapacity = 20000;
+
+    public static bool ToStandardError { get; set; }
+
+    /// <summary>Raised after a line is written; the desktop's console overlay and tests may listen.</summary>
+    public static event Action<string>? LineWritten;
+
+    public static void Write(string line)
+    {
+        lock (Gate)
+        {
+            if (MemoryLines.Count >= MemoryCapacity) MemoryLines.RemoveRange(0, MemoryCapacity / 4);
+            MemoryLines.Add(line);
+            if (ToStandardError) Console.Error.WriteLine(line);
+            try
+            {
+                file?.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // A full disk must not stop the app; the line still reaches the other sinks.
+            }
+        }
+        LineWritten?.Invoke(line);
+    }
+
+    /// <summary>Writes an exception caught at a boundary that must not let it reach the user.</summary>
+    public static void Exception(Exception e, string where) => Write($"Exception in {where}: {e}");
+
+    /// <summary>A copy of the lines kept in memory, oldest first.</summary>
+    public static List<string> Lines
+    {
+        get
+        {
+            lock (Gate) return new List<string>(MemoryLines);
+        }
+    }
+
+    public static bool Contains(string line)
+    {
+        lock (Gate) return MemoryLines.Contains(line);
+    }
+
+    public static int Count(string line)
+    {
+        lock (Gate)
+        {
+            int n = 0;
+            foreach (var l in MemoryLines) if (l == line) n++;
+            return n;
+        }
+    }
+
+    public static void Clear()
+    {
+        lock (Gate) MemoryLines.Clear();
+    }
+
+    /// <summary>Appends every later line to <paramref name="path"/>; null closes the file.</summary>
+    public static void OpenFile(string? path)
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            file = null;
+            if (path == null) return;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+}

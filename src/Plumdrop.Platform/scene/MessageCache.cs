@@ -1,0 +1,35 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Plumdrop.Platform;
+
+/// <summary>Looks up a receiver method by name once per type and argument type.</summary>
+internal static class MessageCache
+{
+    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> Cache = new();
+
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+
+    public static MethodInfo? Find(Type type, string name, object? argument)
+    {
+        var argType = argument?.GetType();
+        return Cache.GetOrAdd((type, name, argType), key => Resolve(key.Item1, key.Item2, key.Item3));
+    }
+
+    private static MethodInfo? Resolve(Type type, string name, Type? argType)
+    {
+        MethodInfo? withNone = null;
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 1 && (argType == null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsAssignableFrom(argType)))
+                    return m;
+                if (ps.Length == 0) withNone ??= m;
+            }
+        }
+        return withNone;
+    }
+}

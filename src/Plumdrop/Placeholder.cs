@@ -1,0 +1,5 @@
+namespace Zam;
+
+internal static class AssemblyMarker
+{
+}
