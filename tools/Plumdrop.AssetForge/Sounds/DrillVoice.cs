@@ -56,7 +56,7 @@ public static class DrillVoice
     // hiss of the driving air.
     public static double[] DentistDrill(int n, Rng rng)
     {
-        var hz = Synth.Curve(n, 3075, Synth.Drift(n, rng, 0.005, 1, 4), Synth.Drift(n, rng, 0.0015, 15, 50, 5));
+        var hz = Synth.Curve(n, 3075, Synth.Drift(n, rng, 0.012, 1, 4), Synth.Drift(n, rng, 0.0015, 15, 50, 5));
         var half = Synth.Phase(hz);
         double[] At(double mult) => Synth.Sine(half.Select(p => p * mult).ToArray());
         var whine = Synth.Mix(n, (At(2), 1), (At(1), 0.22), (At(3), 0.12), (At(4), 0.16), (At(6), 0.05));
@@ -73,7 +73,7 @@ public static class DrillVoice
     // Small high-speed rotary tool: thin, bright and fast.
     public static double[] RotaryTool(int n, Rng rng)
     {
-        var motor = Motor.Render(n, rng, new MotorSpec(515, Drift: 0.005, TiltDbPerOct: 6, EvenGain: 0.6, MaxHz: 16000,
+        var motor = Motor.Render(n, rng, new MotorSpec(515, Drift: 0.008, TiltDbPerOct: 6, EvenGain: 0.6, MaxHz: 16000,
             Brush: 0.35, BrushLo: 3000, BrushHi: 11000, Segments: 2,
             Whines: [(3, 0.3), (5.5, 0.12)], Body: [(1700, 1.5, 5), (4200, 2, 4), (150, 0.8, -6)]), out var rotor);
         var tick = Rattle(n, rng, rotor, 0.2, 5200, 3500);
@@ -88,7 +88,7 @@ public static class DrillVoice
         {
             if (rng.Next() < sparse) continue;
             var ev = Synth.Mix(Synth.Samples(0.012), (Synth.Ping(hz * rng.Range(0.9, 1.1), 0.0012, 0.012), 0.7),
-                (Synth.Apply(Synth.Burst(rng, 0.0008, 0.012), Biquad.HighPass(hp)), 0.6));
+                (Synth.Apply(Synth.Burst(rng, 0.0008, 0.012), Biquad.HighPass(hp), Biquad.LowPass(9000)), 0.6));
             LoopMaker.AddWrapped(y, ev, t, rng.Range(0.3, 1.0));
         }
         Motor.Level(y, 1);

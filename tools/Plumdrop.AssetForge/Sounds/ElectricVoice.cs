@@ -8,10 +8,10 @@ public static class ElectricVoice
     {
         var pulses = Synth.Ticks(Synth.Phase(Synth.Curve(n, 60, Synth.Drift(n, rng, 0.03))));
         var sparks = SparkTrain(n, rng, pulses, 0.6, 1.0);
-        var crackle = Crackle(n, rng, 400, LoopMaker.Flutter(n, rng, 20, 5), 0.4);
+        var crackle = Crackle(n, rng, 150, LoopMaker.Flutter(n, rng, 20, 5), 0.4);
         var arc = Arc(n, rng, 180, LoopMaker.Flutter(n, rng, 24, 6).Select(v => 0.7 + 0.3 * v).ToArray());
         var hum = Hum(n, rng, 50);
-        return Level(n, (sparks, 1), (crackle, 0.5), (arc, 0.6), (hum, 0.35));
+        return Level(n, (sparks, 1), (crackle, 0.35), (arc, 0.5), (hum, 0.3));
     }
 
     // Pocket taser: hard separate snaps about 19 a second, with the inverter's whine between.
@@ -35,11 +35,11 @@ public static class ElectricVoice
     public static double[] TeslaCoil(int n, Rng rng)
     {
         var interrupter = Synth.Ticks(Synth.Phase(Synth.Curve(n, 120, Synth.Drift(n, rng, 0.002))));
-        var sparks = SparkTrain(n, rng, interrupter, 0.5, 1.0);
-        var crackle = Crackle(n, rng, 600, LoopMaker.Flutter(n, rng, 16, 4), 0.5);
-        var arc = Arc(n, rng, 120, LoopMaker.Flutter(n, rng, 10, 3).Select(v => 0.75 + 0.25 * v).ToArray());
+        var sparks = SparkTrain(n, rng, interrupter, 0.75, 1.0);
+        var crackle = Crackle(n, rng, 200, LoopMaker.Flutter(n, rng, 16, 4), 0.5);
+        var arc = Arc(n, rng, 120, LoopMaker.Flutter(n, rng, 10, 3).Select(v => 0.75 + 0.25 * v).ToArray(), 0.004);
         var zaps = Zaps(n, rng, [(0.9, 0.18), (2.2, 0.1)]);
-        return Level(n, (sparks, 1), (crackle, 0.6), (arc, 0.7), (zaps, 0.8), (Hum(n, rng, 60), 0.3));
+        return Level(n, (sparks, 1), (crackle, 0.4), (arc, 0.55), (zaps, 0.8), (Hum(n, rng, 60), 0.3));
     }
 
     // Plasma ball: mostly a soft mains hum with a gentle fizz of tiny discharges.
@@ -106,13 +106,14 @@ public static class ElectricVoice
         return y;
     }
 
-    // The arc's buzz: a sawtooth whose pitch jumps about quickly as the plasma path changes.
-    private static double[] Arc(int n, Rng rng, double hz, double[] envelope)
+    // The arc's buzz: a sawtooth whose pitch jumps about quickly as the plasma path changes,
+    // unless something (a tesla coil's interrupter) clocks it.
+    private static double[] Arc(int n, Rng rng, double hz, double[] envelope, double jitter = 0.06)
     {
-        var f = Synth.Curve(n, hz, Synth.Drift(n, rng, 0.06, 40, 300, 8));
+        var f = Synth.Curve(n, hz, Synth.Drift(n, rng, jitter, 40, 300, 8));
         var saw = Synth.Harmonics(Synth.Phase(f), hz * 1.06, k => 1.0 / k, rng, 8000);
         var hiss = LoopMaker.Noise(n, rng, Biquad.HighPass(2000));
-        Motor.Level(saw, 1); Motor.Level(hiss, 0.5);
+        Motor.Level(saw, 1); Motor.Level(hiss, 0.2);
         return Synth.Times(Synth.Mix(n, (saw, 1), (hiss, 1)), envelope);
     }
 

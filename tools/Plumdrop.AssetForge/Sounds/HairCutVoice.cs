@@ -31,7 +31,7 @@ public static class HairCutVoice
                 LoopMaker.AddWrapped(ticks, ev, t + (int)(rng.Next() * len), rng.Range(0.3, 0.9));
             }
         }
-        ticks = LoopMaker.Around(ticks, Biquad.HighPass(2500), Biquad.Peak(6000, 1.5, 4));
+        ticks = LoopMaker.Around(ticks, Biquad.HighPass(2500), Biquad.Peak(6000, 1.5, 4), Biquad.LowPass(14000));
         Motor.Level(ticks, 1);
 
         // Underneath, the crunch of the hair bundle itself, pumped by the blade strokes.

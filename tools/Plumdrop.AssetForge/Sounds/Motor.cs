@@ -4,7 +4,7 @@ namespace Plumdrop.AssetForge.Sounds;
 // own ratios, and brush/commutator hiss that pulses with the rotor.
 public sealed record MotorSpec(
     double Hz,
-    double Drift = 0.006,
+    double Drift = 0.012,
     double TiltDbPerOct = 4,
     double EvenGain = 0.8,
     double MaxHz = 14000,
@@ -23,7 +23,7 @@ public static class Motor
     {
         // Slow drift is the battery sagging and the load changing; the quicker flutter is
         // bearing and brush irregularity.
-        var hz = Synth.Curve(n, s.Hz, Synth.Drift(n, rng, s.Drift, 1, 5), Synth.Drift(n, rng, s.Drift * 0.3, 20, 70, 6));
+        var hz = Synth.Curve(n, s.Hz, Synth.Drift(n, rng, s.Drift, 1, 5), Synth.Drift(n, rng, s.Drift * 0.35, 20, 90, 8));
         var ph = Synth.Phase(hz);
         rotorPhase = ph;
 

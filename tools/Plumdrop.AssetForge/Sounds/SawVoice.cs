@@ -15,14 +15,14 @@ public sealed record EngineSpec(
 
 public static class SawVoice
 {
-    public static double[] Chainsaw(int n, Rng rng) => Engine(n, rng, new EngineSpec(135, 0.015, 0.5,
-        [(170, 2.5, 1.0), (620, 4, 0.8), (1500, 3, 0.6), (3300, 2.5, 0.35)], Drone: 0.5, Chain: 0.35, 2500, 9000, Drive: 1.8));
+    public static double[] Chainsaw(int n, Rng rng) => Engine(n, rng, new EngineSpec(135, 0.02, 0.6,
+        [(170, 2.5, 1.0), (620, 4, 0.8), (1500, 3, 0.6), (3300, 2.5, 0.35)], Drone: 0.35, Chain: 0.35, 2500, 9000, Drive: 1.8));
 
     // A pole saw's small engine revs higher and sounds thinner, with the long drive shaft whining.
     public static double[] PoleSaw(int n, Rng rng)
     {
-        var engine = Engine(n, rng, new EngineSpec(185, 0.012, 0.3,
-            [(320, 3, 0.6), (950, 4, 0.9), (2300, 3, 0.6), (4500, 2, 0.3)], Drone: 0.35, Chain: 0.3, 3000, 10000, Drive: 1.6));
+        var engine = Engine(n, rng, new EngineSpec(185, 0.015, 0.45,
+            [(320, 3, 0.6), (950, 4, 0.9), (2300, 3, 0.6), (4500, 2, 0.3)], Drone: 0.25, Chain: 0.3, 3000, 10000, Drive: 1.6));
         var shaft = Synth.Sine(Synth.Phase(Synth.Curve(n, 1400, Synth.Drift(n, rng, 0.01))));
         shaft = Synth.Am(shaft, LoopMaker.Flutter(n, rng, 20, 4), 0.4);
         Motor.Level(shaft, 0.1 * Synth.Rms(engine));
@@ -30,7 +30,7 @@ public static class SawVoice
     }
 
     // Big log saw: a slow, lumpy, deep engine with a heavy chain clattering through the wood.
-    public static double[] LogSaw(int n, Rng rng) => Engine(n, rng, new EngineSpec(58, 0.03, 0.8,
+    public static double[] LogSaw(int n, Rng rng) => Engine(n, rng, new EngineSpec(58, 0.03, 0.85,
         [(95, 2, 1.0), (260, 3, 0.9), (720, 3, 0.6), (1900, 2.5, 0.35)], Drone: 0.6, Chain: 0.45, 1500, 7000, Drive: 2.0));
 
     public static double[] CircularSaw(int n, Rng rng)
@@ -75,16 +75,22 @@ public static class SawVoice
         // Exhaust pops: uneven in strength, now and then a weak one where the mixture misfires;
         // that unevenness is the chatter.
         var pops = new double[n];
-        int pulseLen = Synth.Samples(0.0007);
-        foreach (int t in Synth.Ticks(crank))
+        var ticks = Synth.Ticks(crank);
+        var strength = new double[n];
+        for (int c = 0; c < ticks.Count; c++)
         {
-            double amp = rng.Range(0.7, 1.0);
-            if (rng.Next() < s.Irregularity * 0.15) amp *= 0.35;
-            var ev = Synth.Burst(rng, 0.0015, 0.012);
-            for (int i = 0; i < ev.Length; i++) ev[i] *= 0.5;
+            double amp = rng.Range(1 - 0.6 * s.Irregularity, 1.0);
+            if (rng.Next() < s.Irregularity * 0.25) amp *= 0.3;
+            int pulseLen = Synth.Samples(rng.Range(0.0005, 0.0011));
+            var ev = Synth.Burst(rng, rng.Range(0.001, 0.0025), 0.012);
+            for (int i = 0; i < ev.Length; i++) ev[i] *= 0.6;
             for (int i = 0; i < pulseLen; i++) ev[i] += Math.Sin(Math.PI * i / pulseLen);
-            LoopMaker.AddWrapped(pops, ev, t + (int)(rng.Signed() * s.Irregularity * 0.0004 * Synth.Sr), amp);
+            LoopMaker.AddWrapped(pops, ev, ticks[c] + (int)(rng.Signed() * s.Irregularity * 0.0008 * Synth.Sr), amp);
+            int end = c + 1 < ticks.Count ? ticks[c + 1] : n;
+            for (int i = ticks[c]; i < end; i++) strength[i] = amp;
         }
+        // The intake drone follows each cycle's strength too, so no clean tone survives.
+        strength = LoopMaker.Around(strength, OnePole.Low(s.FiringHz * 2));
 
         var body = Synth.Mix(n, (pops, 0.3));
         foreach (var (rhz, q, g) in s.Resonances)
@@ -95,7 +101,7 @@ public static class SawVoice
         }
         Motor.Level(body, 1);
 
-        var drone = Synth.Harmonics(crank, s.FiringHz, k => 1.0 / k * (1 + 0.3 * rng.Signed()), rng, 5000);
+        var drone = Synth.Times(Synth.Harmonics(crank, s.FiringHz, k => 1.0 / k * (1 + 0.3 * rng.Signed()), rng, 5000), strength);
         Motor.Level(drone, s.Drone);
 
         // The chain: hiss and link clatter at a rate tied to the crank through the clutch.
