@@ -81,7 +81,7 @@ public static class DrillVoice
     }
 
     // Small clicks once per cycle of the given phase, of random strength: loose parts.
-    internal static double[] Rattle(int n, Rng rng, double[] phase, double sparse, double hz = 3000, double hp = 1500)
+    private static double[] Rattle(int n, Rng rng, double[] phase, double sparse, double hz = 3000, double hp = 1500)
     {
         var y = new double[n];
         foreach (int t in Synth.Ticks(phase))

@@ -13,8 +13,6 @@ public static class Mastering
     {
         var y = RemoveMean(x);
         double ceiling = Synth.Lin(CeilingDb);
-        if (Environment.GetEnvironmentVariable("SOUND_DEBUG") != null)
-            Console.Error.WriteLine($"crest {Synth.Db(Synth.Peak(y) / Synth.Rms(y)):0.0} dB");
         for (int pass = 0; pass < 4; pass++)
         {
             Scale(y, Synth.Lin(rmsDb) / Synth.Rms(y));

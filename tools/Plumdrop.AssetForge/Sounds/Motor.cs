@@ -28,7 +28,8 @@ public static class Motor
         rotorPhase = ph;
 
         double slope = s.TiltDbPerOct / 6.02;
-        var tone = Synth.Harmonics(ph, s.Hz * 1.02,
+        // Harmonic count from the top of the drift, so none of them wanders past MaxHz.
+        var tone = Synth.Harmonics(ph, s.Hz * (1 + 1.35 * s.Drift),
             k => Math.Pow(k, -slope) * (k % 2 == 0 ? s.EvenGain : 1) * (1 + 0.4 * rng.Signed()), rng, s.MaxHz);
         Level(tone, 1);
 
