@@ -49,7 +49,7 @@ public static class ClipperVoice
         var mains = Synth.Phase(hz);
         double slope = s.TiltDbPerOct / 6.02;
         var buzz = Synth.Harmonics(mains, s.BuzzHz / 2,
-            k => k % 2 == 0 ? Math.Pow(k / 2.0, -slope) * (1 + 0.4 * rng.Signed()) : s.Mains * Math.Pow(k, -1.5), rng, 12000);
+            k => k % 2 == 0 ? Math.Pow(k / 2.0, -slope) * (1 + 0.4 * rng.Signed()) : s.Mains * Math.Pow(k, -1.5), rng, 12000, shimmer: 0.3);
         buzz = Synth.Am(buzz, LoopMaker.Flutter(n, rng, 30, 6), 0.08);
         Motor.Level(buzz, 1);
 

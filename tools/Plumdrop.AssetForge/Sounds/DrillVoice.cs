@@ -23,7 +23,7 @@ public static class DrillVoice
         {
             var ev = Synth.Mix(Synth.Samples(0.04),
                 (Synth.Ping(430, 0.010, 0.04), 0.6), (Synth.Ping(1150, 0.006, 0.04), 0.6),
-                (Synth.Ping(2700, 0.003, 0.04), 0.35), (Synth.Apply(Synth.Burst(rng, 0.002, 0.04), Biquad.HighPass(1500)), 0.8));
+                (Synth.Ping(2700, 0.003, 0.04), 0.35), (Synth.Apply(Synth.Burst(rng, 0.002, 0.04), Biquad.HighPass(1500), Biquad.LowPass(11000)), 0.8));
             LoopMaker.AddWrapped(knock, ev, t + (int)(rng.Signed() * 40), rng.Range(0.7, 1.0));
         }
         Motor.Level(knock, 1.3);
@@ -44,7 +44,7 @@ public static class DrillVoice
             double tune = rng.Range(0.97, 1.03);
             var ev = Synth.Mix(Synth.Samples(0.025),
                 (Synth.Ping(1800 * tune, 0.004, 0.025), 0.5), (Synth.Ping(3300 * tune, 0.0025, 0.025), 0.6),
-                (Synth.Ping(5200 * tune, 0.0018, 0.025), 0.4), (Synth.Apply(Synth.Burst(rng, 0.0012, 0.025), Biquad.HighPass(2000)), 0.8));
+                (Synth.Ping(5200 * tune, 0.0018, 0.025), 0.4), (Synth.Apply(Synth.Burst(rng, 0.0012, 0.025), Biquad.HighPass(2000), Biquad.LowPass(13000)), 0.8));
             LoopMaker.AddWrapped(clack, ev, t + (int)(rng.Signed() * 25), rng.Range(0.75, 1.0));
         }
         Motor.Level(clack, 1.4);

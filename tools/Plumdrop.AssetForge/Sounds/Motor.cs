@@ -30,7 +30,7 @@ public static class Motor
         double slope = s.TiltDbPerOct / 6.02;
         // Harmonic count from the top of the drift, so none of them wanders past MaxHz.
         var tone = Synth.Harmonics(ph, s.Hz * (1 + 1.35 * s.Drift),
-            k => Math.Pow(k, -slope) * (k % 2 == 0 ? s.EvenGain : 1) * (1 + 0.4 * rng.Signed()), rng, s.MaxHz);
+            k => Math.Pow(k, -slope) * (k % 2 == 0 ? s.EvenGain : 1) * (1 + 0.4 * rng.Signed()), rng, s.MaxHz, shimmer: 0.5);
         Level(tone, 1);
 
         var mix = tone;

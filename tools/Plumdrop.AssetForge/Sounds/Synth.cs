@@ -65,7 +65,9 @@ public static class Synth
     }
 
     // Additive harmonic tone; harmonics above maxHz are dropped so nothing folds back.
-    public static double[] Harmonics(double[] phase, double baseHz, Func<int, double> amp, Rng rng, double maxHz = 16000)
+    // With shimmer > 0 every partial swells and fades on its own, as the partials of a loaded
+    // mechanism do; a fixed spectrum is what gives synthetic buzzes away.
+    public static double[] Harmonics(double[] phase, double baseHz, Func<int, double> amp, Rng rng, double maxHz = 16000, double shimmer = 0)
     {
         int n = phase.Length;
         var y = new double[n];
@@ -75,7 +77,9 @@ public static class Synth
             double a = amp(k);
             if (a == 0) continue;
             double th = rng.Range(0, 2 * Math.PI);
-            for (int i = 0; i < n; i++) y[i] += a * Math.Sin(2 * Math.PI * k * phase[i] + th);
+            var m = shimmer > 0 ? LoopMaker.Flutter(n, rng, 36, 5) : null;
+            for (int i = 0; i < n; i++)
+                y[i] += a * (m == null ? 1 : 1 + shimmer * m[i]) * Math.Sin(2 * Math.PI * k * phase[i] + th);
         }
         return y;
     }
