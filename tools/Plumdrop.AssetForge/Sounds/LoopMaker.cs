@@ -27,22 +27,6 @@ public static class LoopMaker
     // Noise shaped by a filter around the loop: seamless and with no fade-in.
     public static double[] Noise(int n, Rng rng, params IFilter[] chain) => Around(Synth.White(n, rng), chain);
 
-    // For material that was not built periodic: overlap the tail into the head with an
-    // equal-power fade (the two sides are uncorrelated noise-like signals).
-    public static double[] Crossfade(double[] x, int loopLength)
-    {
-        int fade = x.Length - loopLength;
-        if (fade <= 0) throw new ArgumentException("need extra samples past the loop to fade from");
-        var y = new double[loopLength];
-        Array.Copy(x, y, loopLength);
-        for (int i = 0; i < fade && i < loopLength; i++)
-        {
-            double t = (i + 0.5) / fade;
-            y[i] = x[i] * Math.Sin(t * Math.PI / 2) + x[loopLength + i] * Math.Cos(t * Math.PI / 2);
-        }
-        return y;
-    }
-
     // Repeating random amplitude pattern at a whole number of steps per loop, smoothed so it
     // breathes rather than steps: the load on a blade, the flicker of an arc.
     public static double[] Flutter(int n, Rng rng, int steps, double smoothHz)
