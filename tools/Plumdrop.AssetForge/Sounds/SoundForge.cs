@@ -82,8 +82,10 @@ public static class SoundForge
         sb.AppendLine();
         sb.AppendLine("## Measurements");
         sb.AppendLine();
-        sb.AppendLine("Printed by `SoundReport` from the written files. Seam is |last - first| sample; max step is the");
-        sb.AppendLine("largest jump between neighbouring samples inside the clip (the seam should be well below it).");
+        sb.AppendLine("Printed by `SoundReport` from the written files. Seam is |last - first| sample of a loop; max step");
+        sb.AppendLine("is the largest jump between neighbouring samples inside the clip, and step near seam the largest");
+        sb.AppendLine("within 2 ms either side of the seam. A seamless loop's seam is just one more ordinary step, so it");
+        sb.AppendLine("stays below both; the generator fails if it exceeds 1.5x the steps near it. DC is the mean sample.");
         sb.AppendLine();
         sb.Append(table);
         return sb.ToString();

@@ -30,9 +30,14 @@ public static class SoundReport
         sb.AppendLine("| file | kind | seconds | peak dBFS | RMS dBFS | seam | max step | seam/max | step near seam | DC |");
         sb.AppendLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var m in rows)
-            sb.AppendLine(string.Format(ci, "| {0} | {1} | {2:0.000} | {3:0.0} | {4:0.0} | {5:0.0000} | {6:0.0000} | {7:0.00} | {8:0.0000} | {9:0.00000} |",
-                m.File, m.Loop ? "loop" : "one-shot", m.Seconds, m.PeakDb, m.RmsDb, m.Seam, m.MaxStep, m.Seam / m.MaxStep, m.LocalStep,
-                Math.Abs(m.Dc) < 5e-6 ? 0.0 : m.Dc));
+        {
+            // A one-shot never wraps, so its seam figures mean nothing.
+            string seam = m.Loop
+                ? string.Format(ci, "{0:0.0000} | {1:0.0000} | {2:0.00} | {3:0.0000}", m.Seam, m.MaxStep, m.Seam / m.MaxStep, m.LocalStep)
+                : string.Format(ci, "- | {0:0.0000} | - | -", m.MaxStep);
+            sb.AppendLine(string.Format(ci, "| {0} | {1} | {2:0.000} | {3:0.0} | {4:0.0} | {5} | {6:0.00000} |",
+                m.File, m.Loop ? "loop" : "one-shot", m.Seconds, m.PeakDb, m.RmsDb, seam, Math.Abs(m.Dc) < 5e-6 ? 0.0 : m.Dc));
+        }
         var loops = rows.Where(r => r.Loop).ToList();
         if (loops.Count > 0)
             sb.AppendLine().AppendLine(string.Format(ci, "Loop RMS spread: {0:0.0} dB ({1:0.0} to {2:0.0} dBFS).",
