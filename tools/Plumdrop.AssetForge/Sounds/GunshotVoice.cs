@@ -40,24 +40,29 @@ public static class GunshotVoice
         return y;
     }
 
-    // Three rounds in quick succession, each a little different, their tails piling up.
-    public static double[] BurstRifle(Rng rng)
-    {
-        var spec = new ShotSpec(1.1, 0.0012, 0.02, 4000, 150, 55, 0.04, 0.6, 0.22, 2200, 0.3, 2.4);
-        var y = new double[Synth.Samples(spec.LengthSec)];
-        double[] at = [0, 0.078, 0.157];
-        double[] gain = [1, 0.92, 0.88];
-        for (int i = 0; i < at.Length; i++)
-            Synth.AddAt(y, Shot(rng, spec with { LengthSec = spec.LengthSec - at[i], BlastLowpass = spec.BlastLowpass * (1 - 0.05 * i) }),
-                Synth.Samples(at[i]), gain[i]);
-        return y;
-    }
+    // The burst guns fire four rounds 0.2 s apart per tap, the first 0.2 s after it, in step with
+    // the screen's recoil, torch blink and vibration; the trigger and bolt answer the tap at once.
+    public static double[] BurstRifle(Rng rng) =>
+        Burst(rng, new ShotSpec(0.7, 0.0012, 0.02, 4000, 150, 55, 0.04, 0.6, 0.22, 2200, 0.3, 2.4), 2800, 4600);
 
-    // Machine pistol: a small, snappy round with a short tail so rapid taps don't smear.
-    public static double[] MachinePistol(Rng rng)
+    // Machine pistol: smaller, snappier rounds with short tails so the four stay distinct.
+    public static double[] MachinePistol(Rng rng) =>
+        Burst(rng, new ShotSpec(0.5, 0.001, 0.012, 4500, 190, 80, 0.025, 0.4, 0.09, 3000, 0.22, 2.0), 3300, 5600);
+
+    private const int BurstRounds = 4;
+    private const double BurstGap = 0.2;
+
+    private static double[] Burst(Rng rng, ShotSpec spec, double mechanismLow, double mechanismHigh)
     {
-        var y = Shot(rng, new ShotSpec(0.5, 0.001, 0.012, 4500, 190, 80, 0.025, 0.4, 0.09, 3000, 0.22, 2.0));
-        Synth.AddAt(y, Mechanism(rng, 3300, 5600), Synth.Samples(0.035), 0.1);
+        double last = BurstGap * BurstRounds;
+        var y = new double[Synth.Samples(last + spec.LengthSec)];
+        Synth.AddAt(y, Mechanism(rng, mechanismLow, mechanismHigh), 0, 0.5);
+        for (int i = 0; i < BurstRounds; i++)
+        {
+            var round = Shot(rng, spec with { BlastLowpass = spec.BlastLowpass * (1 - 0.04 * i) });
+            Synth.AddAt(y, round, Synth.Samples(BurstGap * (i + 1)), 1 - 0.04 * i);
+            Synth.AddAt(y, Mechanism(rng, mechanismLow, mechanismHigh), Synth.Samples(BurstGap * (i + 1) + 0.045), 0.1);
+        }
         return y;
     }
 
