@@ -1,0 +1,3 @@
+namespace Zam;
+
+public delegate void FloatDelegate(float value);

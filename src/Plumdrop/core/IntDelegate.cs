@@ -1,0 +1,3 @@
+namespace Zam;
+
+public delegate void IntDelegate(int value);
