@@ -230,7 +230,7 @@ public sealed class Engine : IDisposable
             var c = components[i];
             if (c.started && c.enabledCalled && !c.destroyed)
             {
-                try { c.Update(); }
+                try { c.CallUpdate(); }
                 catch (Exception e) { Log.Exception(e, $"{c}.Update"); }
             }
         }
@@ -240,7 +240,7 @@ public sealed class Engine : IDisposable
             var c = components[i];
             if (c.started && c.enabledCalled && !c.destroyed)
             {
-                try { c.LateUpdate(); }
+                try { c.CallLateUpdate(); }
                 catch (Exception e) { Log.Exception(e, $"{c}.LateUpdate"); }
             }
         }
@@ -282,7 +282,7 @@ public sealed class Engine : IDisposable
             var c = startingNow[i];
             if (c.destroyed || c.started || !c.enabledCalled) continue;
             c.started = true;
-            try { c.Start(); }
+            try { c.CallStart(); }
             catch (Exception e) { Log.Exception(e, $"{c}.Start"); }
         }
         startingNow.Clear();
@@ -297,7 +297,7 @@ public sealed class Engine : IDisposable
         {
             var c = components[i];
             if (c.destroyed || !c.awoken) continue;
-            try { c.OnApplicationPause(paused); }
+            try { c.CallOnApplicationPause(paused); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnApplicationPause"); }
         }
     }
@@ -338,7 +338,7 @@ public sealed class Engine : IDisposable
                 return;
             }
             c.awoken = true;
-            try { c.Awake(); }
+            try { c.CallAwake(); }
             catch (Exception e) { Log.Exception(e, $"{c}.Awake"); }
             if (c.destroyed) return;
         }
@@ -346,14 +346,14 @@ public sealed class Engine : IDisposable
         if (shouldBeEnabled && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            try { c.OnEnable(); }
+            try { c.CallOnEnable(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnEnable"); }
             if (!c.started) pendingStart.Add(c);
         }
         else if (!shouldBeEnabled && c.enabledCalled)
         {
             c.enabledCalled = false;
-            try { c.OnDisable(); }
+            try { c.CallOnDisable(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnDisable"); }
         }
     }
@@ -412,13 +412,13 @@ public sealed class Engine : IDisposable
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            try { c.OnDisable(); }
+            try { c.CallOnDisable(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnDisable"); }
         }
         c.destroyed = true;
         if (c.awoken)
         {
-            try { c.OnDestroy(); }
+            try { c.CallOnDestroy(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnDestroy"); }
         }
         c.SceneObject.components.Remove(c);
