@@ -1,3 +1,0 @@
-namespace Zam;
-
-public delegate void IntDelegate(int value);
