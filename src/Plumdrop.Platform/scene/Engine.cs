@@ -51,6 +51,7 @@ public sealed class Engine : IDisposable
         options ??= new EngineOptions();
         Options = options;
         Random = new EngineRandom(options.RandomSeed);
+        Clock = options.Clock;
         Settings = new SettingsStore(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, SettingsStore.FileName));
         current?.Dispose();
         current = this;
@@ -64,6 +65,12 @@ public sealed class Engine : IDisposable
     public EngineOptions Options { get; }
     public EngineTime Time { get; } = new();
     public EngineRandom Random { get; }
+
+    /// <summary>
+    /// The only wall clock game code reads; frame timing uses <see cref="Time"/> instead.
+    /// Settable so a test can swap in a fake after its host was made.
+    /// </summary>
+    public TimeProvider Clock { get; set; }
     public SettingsStore Settings { get; }
     public Screen Screen { get; } = new();
 
