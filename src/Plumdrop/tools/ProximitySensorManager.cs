@@ -1,0 +1,78 @@
+using Plumdrop.Platform;
+using Plumdrop.Platform.Device;
+using Zam;
+
+namespace Plumdrop.App;
+
+/// <summary>
+/// Turns the proximity sensor's distance into one enter event and one exit event per change of
+/// side. Near is a distance of 1.0 or less. A manager starts on the far side, so the first far
+/// reading fires nothing. The distance is read every frame while a sensor is known.
+/// </summary>
+public sealed class ProximitySensorManager : Component
+{
+    public const float NearThreshold = 1.0f;
+
+    public static ProximitySensorManager? Instance { get; private set; }
+
+    /// <summary>The device being read; shared, and left enabled after the screen goes.</summary>
+    public static ProximitySensor? proximitySensor;
+
+    public bool objectIsInProximity;
+    public bool objectIsOutOfProximity = true;
+
+    public event VoidDelegate? objectEnteredProximityEvent;
+    public event VoidDelegate? objectExitedProximityEvent;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        // Only the device of this engine counts: a sensor left from another run is not read.
+        proximitySensor = DeviceSet.For(Engine).ProximitySensor;
+        if (proximitySensor != null) proximitySensor.Enabled = true;
+    }
+
+    protected override void Update()
+    {
+        var sensor = proximitySensor;
+        if (sensor == null) return;
+        Step(sensor.ReadDistance());
+    }
+
+    /// <summary>Applies one distance reading.</summary>
+    public void Step(float d)
+    {
+        if (d <= NearThreshold && !objectIsInProximity)
+        {
+            // The side changes even when a subscriber fails, so one change never fires twice.
+            objectIsInProximity = true;
+            objectIsOutOfProximity = false;
+            Fire(objectEnteredProximityEvent, "enter");
+        }
+        else if (d > NearThreshold && !objectIsOutOfProximity)
+        {
+            objectIsInProximity = false;
+            objectIsOutOfProximity = true;
+            Fire(objectExitedProximityEvent, "exit");
+        }
+    }
+
+    private void Fire(VoidDelegate? handlers, string which)
+    {
+        if (handlers == null) return;
+        try
+        {
+            handlers();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"proximity {which} event");
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}
