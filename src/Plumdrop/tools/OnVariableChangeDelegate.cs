@@ -1,0 +1,3 @@
+namespace Plumdrop.App;
+
+public delegate void OnVariableChangeDelegate(int newVal);

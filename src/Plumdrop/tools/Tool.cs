@@ -1,0 +1,11 @@
+using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
+
+namespace Plumdrop.App;
+
+/// <summary>A tool picture on the tool screen or in a razor row.</summary>
+public sealed class Tool : Component
+{
+    public Image? toolImage;
+    public int index;
+}

@@ -1,0 +1,161 @@
+using System.Text.Json;
+using Plumdrop.Platform;
+
+namespace Plumdrop.App;
+
+/// <summary>
+/// The tools on offer, read from "catalog.json" in the assets folder:
+/// <c>{ "tools": [ { "kind", "id", "title", "off", "on1", "on2", "sound", "locked", "isHorn" } ] }</c>.
+/// A missing or damaged file, or entries that cannot be used, give one log line naming the file
+/// and every problem; the tools that could be read are kept, so the app still starts.
+/// </summary>
+public sealed class ToolCatalog
+{
+    public const string FileName = "catalog.json";
+
+    private ToolCatalog(string path, List<ToolCatalogEntry> tools, string? problem)
+    {
+        Path = path;
+        Tools = tools;
+        Problem = problem;
+    }
+
+    public string Path { get; }
+
+    public IReadOnlyList<ToolCatalogEntry> Tools { get; }
+
+    /// <summary>What went wrong while reading, or null when the whole file was good.</summary>
+    public string? Problem { get; }
+
+    /// <summary>The tools of one kind, in file order.</summary>
+    public List<ToolCatalogEntry> OfKind(ToolList.ItemType kind)
+    {
+        var list = new List<ToolCatalogEntry>();
+        foreach (var t in Tools)
+            if (t.Kind == kind) list.Add(t);
+        return list;
+    }
+
+    /// <summary>The <paramref name="n"/>-th tool of a kind, or null.</summary>
+    public ToolCatalogEntry? Find(ToolList.ItemType kind, int n)
+    {
+        if (n < 0) return null;
+        foreach (var t in Tools)
+            if (t.Kind == kind && n-- == 0) return t;
+        return null;
+    }
+
+    public ToolCatalogEntry? FindById(string id)
+    {
+        foreach (var t in Tools)
+            if (t.Id == id) return t;
+        return null;
+    }
+
+    /// <summary>Reads the catalogue at <paramref name="path"/>; never throws.</summary>
+    public static ToolCatalog Load(string path)
+    {
+        var tools = new List<ToolCatalogEntry>();
+        string? problem;
+        try
+        {
+            problem = Parse(File.ReadAllBytes(path), tools);
+        }
+        catch (FileNotFoundException)
+        {
+            problem = "the file is missing";
+        }
+        catch (DirectoryNotFoundException)
+        {
+            problem = "the file is missing";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "the file could not be read: " + e.Message;
+        }
+        catch (JsonException e)
+        {
+            tools.Clear();
+            problem = "it is not valid JSON: " + e.Message;
+        }
+        if (problem != null)
+            Log.Write($"Tool catalogue {path}: {problem}; continuing with {tools.Count} tool{(tools.Count == 1 ? "" : "s")}");
+        return new ToolCatalog(path, tools, problem);
+    }
+
+    private static string? Parse(byte[] bytes, List<ToolCatalogEntry> tools)
+    {
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("tools", out var list) || list.ValueKind != JsonValueKind.Array)
+            return "it has no \"tools\" list";
+        var problems = new List<string>();
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        int index = 0;
+        foreach (var e in list.EnumerateArray())
+        {
+            var entry = ReadEntry(e, index, out var why);
+            if (entry != null && !ids.Add(entry.Id))
+            {
+                why = $"tool {index}: the id \"{entry.Id}\" is used twice";
+                entry = null;
+            }
+            if (entry != null) tools.Add(entry);
+            else problems.Add(why!);
+            index++;
+        }
+        return problems.Count == 0 ? null : string.Join("; ", problems);
+    }
+
+    private static ToolCatalogEntry? ReadEntry(JsonElement e, int index, out string? problem)
+    {
+        problem = null;
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            problem = $"tool {index} is not an object";
+            return null;
+        }
+        string? kindText = Text(e, "kind");
+        if (kindText == null || !TryParseKind(kindText, out var kind))
+        {
+            problem = $"tool {index} has an unknown kind \"{kindText}\"";
+            return null;
+        }
+        string? id = Text(e, "id");
+        if (string.IsNullOrEmpty(id))
+        {
+            problem = $"tool {index} has no id";
+            return null;
+        }
+        string? off = Text(e, "off"), on1 = Text(e, "on1"), on2 = Text(e, "on2");
+        if (string.IsNullOrEmpty(off) || string.IsNullOrEmpty(on1) || string.IsNullOrEmpty(on2))
+        {
+            problem = $"tool {index} ({id}) lacks one of its pictures off, on1, on2";
+            return null;
+        }
+        string sound = Text(e, "sound") ?? id;
+        string title = Text(e, "title") ?? id;
+        return new ToolCatalogEntry(kind, id, title, off, on1, on2, sound, Flag(e, "locked"), Flag(e, "isHorn"));
+    }
+
+    /// <summary>The kind's exact spelling only: the names are also text in card names and lock keys.</summary>
+    public static bool TryParseKind(string text, out ToolList.ItemType kind)
+    {
+        foreach (ToolList.ItemType k in Enum.GetValues<ToolList.ItemType>())
+        {
+            if (k.ToString() == text)
+            {
+                kind = k;
+                return true;
+            }
+        }
+        kind = default;
+        return false;
+    }
+
+    private static string? Text(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    private static bool Flag(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.True;
+}
