@@ -1,0 +1,246 @@
+using System.Numerics;
+using Plumdrop.App;
+using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
+
+namespace Plumdrop.Screens;
+
+/// <summary>
+/// Builds the tool screen "Game" on a 1080 × 1920 canvas: background, the tool picture in the
+/// middle, the caption and hint, the coin counter (top right) with its "+1" indicator, the back
+/// control (top left), the volume slider, the torch, help and vibrator switches along the bottom,
+/// and the guide popup. The top centre is left clear: that is where the phone's camera, torch and
+/// proximity sensor sit. Object names are stable so scripts can tap them.
+/// </summary>
+public static class GameScreen
+{
+    public const string SceneName = "Game";
+
+    /// <summary>Where the back control goes; until that screen is registered it quits the app.</summary>
+    public const string ExitScene = "Select";
+
+    /// <summary>The gun rests rotated a quarter turn (barrel up in its picture, pointing right on screen) at local y 250.</summary>
+    public const float GunRestY = 250f;
+
+    public static void Register(Engine engine) => engine.RegisterScene(SceneName, Build);
+
+    private static readonly Color Ink = new(1f, 1f, 1f, 1f);
+    private static readonly Color SoftInk = new(0.86f, 0.88f, 0.95f, 1f);
+    private static readonly Color Gold = Color.FromBytes(255, 210, 90);
+
+    public static void Build(Engine engine)
+    {
+        // Made first, so it exists when the controller's start steps subscribe to it.
+        new SceneObject("ProximitySensor").AddComponent<ProximitySensorManager>();
+
+        var canvas = UIBuilder.Canvas("GameCanvas");
+        var root = canvas.Transform;
+
+        var bg = UIBuilder.Image("background", root, Vector2.Zero, Vector2.Zero, Color.White, Load("art/ui/background.png"));
+        ((RectTransform)bg.Transform).Stretch();
+        bg.RaycastTarget = false;
+
+        var effect = UIBuilder.Image("effect", root, Vector2.Zero, Vector2.Zero, Color.Clear);
+        ((RectTransform)effect.Transform).Stretch();
+        effect.RaycastTarget = false;
+
+        var kind = GameController.itemType;
+        string caption = GameController.item?.title?.Value ?? "";
+        var title = UIBuilder.Text("title", root, new Vector2(0, 640), new Vector2(900, 110), caption, 76, Ink, TextAnchor.MiddleCenter, Font.Black);
+        title.RaycastTarget = false;
+
+        // The gun's picture is tilted a quarter turn and lifted by its rest height; the holder
+        // takes that back out so the gun still sits in the middle.
+        bool gun = kind == ToolList.ItemType.gun;
+        var holder = UIBuilder.Element("toolHolder", root, new Vector2(0, gun ? 90 - GunRestY : 90), new Vector2(520, 520));
+        var toolImage = UIBuilder.Image("tool", holder, Vector2.Zero, new Vector2(520, 520), Color.White, GameController.itemOff);
+        toolImage.PreserveAspect = true;
+        if (gun)
+        {
+            toolImage.Transform.LocalPosition = new Vector3(0, GunRestY, 0);
+            toolImage.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
+        }
+        var toolButton = toolImage.SceneObject.AddComponent<Button>();
+        toolButton.Colors = ColorBlock.Default;
+        var tool = toolImage.SceneObject.AddComponent<Tool>();
+        tool.toolImage = toolImage;
+
+        var hint = UIBuilder.Text("hint", root, new Vector2(0, -370), new Vector2(960, 80), "", 46, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
+        hint.RaycastTarget = false;
+        var subHint = UIBuilder.Text("subHint", root, new Vector2(0, -440), new Vector2(960, 60), "", 34, SoftInk, TextAnchor.MiddleCenter);
+        subHint.RaycastTarget = false;
+        if (kind == ToolList.ItemType.razor) subHint.Value = "Hold P or cover the dot at the top to cut";
+
+        // Top bar: back on the left, coins on the right.
+        var backButton = IconButton("back", root, new Vector2(-430, 840), 150, "art/ui/back.png");
+        var coinPanel = UIBuilder.Image("coins", root, new Vector2(350, 840), new Vector2(300, 120), new Color(0.05f, 0.06f, 0.12f, 0.55f), Load("art/ui/button.png"));
+        if (coinPanel.Sprite is { HasBorder: true }) coinPanel.Type = ImageType.Sliced;
+        coinPanel.RaycastTarget = false;
+        var coinIcon = UIBuilder.Image("coinIcon", coinPanel.Transform, new Vector2(-90, 0), new Vector2(90, 90), Color.White, Load("art/ui/coin.png"));
+        coinIcon.RaycastTarget = false;
+        var coinText = UIBuilder.Text("coinText", coinPanel.Transform, new Vector2(40, 0), new Vector2(170, 100), "", 60, Gold, TextAnchor.MiddleCenter, Font.Black);
+        coinText.RaycastTarget = false;
+
+        var coinGain = UIBuilder.Element("coinGain", root, new Vector2(350, 720), new Vector2(240, 90));
+        var gainIcon = UIBuilder.Image("gainIcon", coinGain, new Vector2(-60, 0), new Vector2(70, 70), Color.White, Load("art/ui/coin.png"));
+        gainIcon.RaycastTarget = false;
+        var gainText = UIBuilder.Text("gainText", coinGain, new Vector2(30, 0), new Vector2(120, 90), "+1", 56, Gold, TextAnchor.MiddleLeft, Font.Black);
+        gainText.RaycastTarget = false;
+        coinGain.SceneObject.SetActive(false);
+
+        var wallet = coinPanel.SceneObject.AddComponent<NCoin>();
+        wallet.coin_text = coinText;
+        wallet.SetCoinText();
+
+        // Volume.
+        var volLabel = UIBuilder.Text("volumeLabel", root, new Vector2(-390, -560), new Vector2(220, 70), "Volume", 40, SoftInk, TextAnchor.MiddleLeft, Font.Bold);
+        volLabel.RaycastTarget = false;
+        var slider = VolumeSlider(root, new Vector2(90, -560), new Vector2(660, 70));
+        var setVol = slider.SceneObject.AddComponent<SetVol>();
+        setVol.slider = slider;
+
+        // Switches along the bottom.
+        var flash = IconButton("flash", root, new Vector2(-330, -760), 200, "art/ui/torch_on.png");
+        var flashOff = Marker("flashOff", flash.Transform, "art/ui/torch_off.png");
+        var help = IconButton("help", root, new Vector2(0, -760), 200, "art/ui/help.png");
+        var vibrate = IconButton("vibrate", root, new Vector2(330, -760), 200, "art/ui/vibrate_on.png");
+        var vibrateOff = Marker("vibrateOff", vibrate.Transform, "art/ui/vibrate_off.png");
+        Caption("flashLabel", root, new Vector2(-330, -890), "Torch");
+        Caption("helpLabel", root, new Vector2(0, -890), "Guide");
+        Caption("vibrateLabel", root, new Vector2(330, -890), "Vibrate");
+
+        var guide = GuidePopup(root, out var popup, out var stepText, out var stepImage, out var guideNext, out var guideBack, out var guideClose);
+
+        var controller = new SceneObject("GameController") { Tag = "GameController" }.AddComponent<GameController>();
+        controller.effect = effect;
+        controller.tool = tool;
+        controller.GetCoinObject = coinGain.SceneObject;
+        controller.step = stepText;
+        controller.imageStep = stepImage;
+        controller.next = guideNext;
+        controller.back = guideBack;
+        controller.off_flash = flashOff;
+        controller.off_vibrate = vibrateOff;
+        for (int i = 0; i < 5; i++)
+        {
+            var page = Load($"art/guide/guide_{i}.png");
+            if (page != null) controller.stepImageTurnOnVibrate.Add(page);
+        }
+
+        var controls = controller.SceneObject.AddComponent<GameScreenControls>();
+        controls.controller = controller;
+        controls.guide = popup;
+        controls.hint = hint;
+
+        toolButton.OnClick.AddListener(controls.TapTool);
+        flash.OnClick.AddListener(controller.SetFlash);
+        vibrate.OnClick.AddListener(controller.SetVibrate);
+        help.OnClick.AddListener(popup.Show);
+        guideNext.OnClick.AddListener(controller.nextStep);
+        guideBack.OnClick.AddListener(controller.backStep);
+        guideClose.OnClick.AddListener(popup.Hide);
+        backButton.OnClick.AddListener(controls.Leave);
+        slider.OnValueChanged.AddListener(_ => setVol.SetVolSlider());
+
+        // The guide sits above everything else.
+        guide.SetAsLastSibling();
+    }
+
+    private static Sprite? Load(string path) => Sprite.Load(path);
+
+    private static Button IconButton(string name, Transform parent, Vector2 position, float size, string sprite)
+    {
+        var b = UIBuilder.Button(name, parent, position, new Vector2(size, size), Color.White, sprite: Load(sprite));
+        ((Image)b.SceneObject.GetComponent<Image>()!).PreserveAspect = true;
+        b.SceneObject.AddComponent<NButton>();
+        b.SceneObject.AddComponent<NPlayClick>();
+        return b;
+    }
+
+    private static SceneObject Marker(string name, Transform parent, string sprite)
+    {
+        var img = UIBuilder.Image(name, parent, Vector2.Zero, Vector2.Zero, Color.White, Load(sprite));
+        ((RectTransform)img.Transform).Stretch();
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        img.SceneObject.SetActive(false);
+        return img.SceneObject;
+    }
+
+    private static void Caption(string name, Transform parent, Vector2 position, string text)
+    {
+        var t = UIBuilder.Text(name, parent, position, new Vector2(260, 60), text, 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
+        t.RaycastTarget = false;
+    }
+
+    private static Slider VolumeSlider(Transform parent, Vector2 position, Vector2 size)
+    {
+        var track = UIBuilder.Image("volume", parent, position, size, Color.White, Load("art/ui/slider_track.png"));
+        if (track.Sprite is { HasBorder: true }) track.Type = ImageType.Sliced;
+        var fillArea = UIBuilder.Element("fillArea", track.Transform, Vector2.Zero, Vector2.Zero);
+        fillArea.Stretch(20, 22, 20, 22);
+        var fill = UIBuilder.Image("fill", fillArea, Vector2.Zero, Vector2.Zero, Gold);
+        var fillRect = (RectTransform)fill.Transform;
+        fillRect.AnchorMin = new Vector2(0, 0);
+        fillRect.AnchorMax = new Vector2(0, 1);
+        fillRect.Pivot = new Vector2(0, 0.5f);
+        fillRect.SizeDelta = Vector2.Zero;
+        fill.RaycastTarget = false;
+        var handleArea = UIBuilder.Element("handleArea", track.Transform, Vector2.Zero, Vector2.Zero);
+        handleArea.Stretch(20, 0, 20, 0);
+        var knob = UIBuilder.Image("knob", handleArea, Vector2.Zero, new Vector2(84, 84), Color.White, Load("art/ui/slider_knob.png"));
+        var knobRect = (RectTransform)knob.Transform;
+        knobRect.AnchorMin = new Vector2(0, 0.5f);
+        knobRect.AnchorMax = new Vector2(0, 0.5f);
+        knob.RaycastTarget = false;
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.FillRect = fillRect;
+        slider.HandleRect = knobRect;
+        slider.TargetGraphic = knob;
+        return slider;
+    }
+
+    private static Transform GuidePopup(Transform root, out NPopup popup, out Text stepText, out Image stepImage,
+        out Button next, out Button back, out Button close)
+    {
+        var rt = UIBuilder.Stretched("HelpPopup", root);
+        var group = rt.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var animator = rt.SceneObject.AddComponent<Animator>();
+        animator.AddState(new AnimationState("Show", false,
+            new AnimationTrack(AnimatedProperty.Alpha, new[] { new Keyframe(0f, 0f), new Keyframe(0.2f, 1f) }, smooth: true),
+            new AnimationTrack(AnimatedProperty.Scale, new[] { new Keyframe(0f, 0.92f), new Keyframe(0.2f, 1f) }, smooth: true),
+            new AnimationTrack(AnimatedProperty.BlocksRaycasts, new[] { new Keyframe(0f, 1f) }),
+            new AnimationTrack(AnimatedProperty.Interactable, new[] { new Keyframe(0f, 1f) })));
+        animator.AddState(new AnimationState("Hide", false,
+            new AnimationTrack(AnimatedProperty.Alpha, new[] { new Keyframe(0f, 1f), new Keyframe(0.15f, 0f) }, smooth: true),
+            new AnimationTrack(AnimatedProperty.BlocksRaycasts, new[] { new Keyframe(0f, 0f) }),
+            new AnimationTrack(AnimatedProperty.Interactable, new[] { new Keyframe(0f, 0f) })));
+        popup = rt.SceneObject.AddComponent<NPopup>();
+        popup.animator = animator;
+
+        var dim = UIBuilder.Image("dim", rt, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.02f, 0.06f, 0.72f));
+        ((RectTransform)dim.Transform).Stretch();
+
+        var panel = UIBuilder.Image("panel", rt, new Vector2(0, 20), new Vector2(940, 1400), Color.White, Load("art/ui/panel.png"));
+        if (panel.Sprite is { HasBorder: true }) panel.Type = ImageType.Sliced;
+        var heading = UIBuilder.Text("guideTitle", panel.Transform, new Vector2(0, 590), new Vector2(760, 100), "Turn on vibration", 60, Ink, TextAnchor.MiddleCenter, Font.Black);
+        heading.RaycastTarget = false;
+        stepImage = UIBuilder.Image("guideImage", panel.Transform, new Vector2(0, 120), new Vector2(720, 720), Color.White, Load("art/guide/guide_0.png"));
+        stepImage.PreserveAspect = true;
+        stepImage.RaycastTarget = false;
+        stepText = UIBuilder.Text("guideText", panel.Transform, new Vector2(0, -350), new Vector2(820, 150), GameController.GuideTexts[0], 48, Ink, TextAnchor.MiddleCenter, Font.Bold);
+        stepText.RaycastTarget = false;
+
+        var buttonSprite = Load("art/ui/button.png");
+        back = UIBuilder.Button("guideBack", panel.Transform, new Vector2(-220, -560), new Vector2(340, 130), Color.White, "Back", 50, Ink, buttonSprite);
+        next = UIBuilder.Button("guideNext", panel.Transform, new Vector2(220, -560), new Vector2(340, 130), Color.White, "Next", 50, Ink, buttonSprite);
+        back.SceneObject.AddComponent<NPlayClick>();
+        next.SceneObject.AddComponent<NPlayClick>();
+        close = UIBuilder.Button("guideClose", panel.Transform, new Vector2(390, 600), new Vector2(110, 110), new Color(0.9f, 0.25f, 0.3f, 1f), "X", 56, Ink);
+        close.SceneObject.AddComponent<NPlayClick>();
+        return rt;
+    }
+}

@@ -1,0 +1,98 @@
+using Plumdrop.App;
+using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
+using Zam;
+
+namespace Plumdrop.Screens;
+
+/// <summary>
+/// The tool screen's own wiring: the keyboard (Space taps the tool, F and V the switches, H the
+/// guide, Escape closes the guide or leaves), the hint under the tool, the coins the screen pays
+/// (one per gun tap, one for every 5 s a tool runs) and the tint of the overlay while a tool runs.
+/// </summary>
+public sealed class GameScreenControls : Component
+{
+    public const float SecondsPerCoin = 5f;
+
+    public GameController? controller;
+    public NPopup? guide;
+    public Text? hint;
+
+    private VoidDelegate payCoin = null!;
+
+    protected override void Awake() => payCoin = PayCoin;
+
+    protected override void Start() => RefreshHint();
+
+    protected override void Update()
+    {
+        bool guideOpen = guide != null && guide.IsShown;
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (guideOpen) guide!.Hide();
+            else Leave();
+            return;
+        }
+        if (Input.GetKeyDown(Key.H))
+        {
+            if (guideOpen) guide!.Hide();
+            else guide?.Show();
+            return;
+        }
+        if (guideOpen) return;
+        if (Input.GetKeyDown(Key.Space)) TapTool();
+        if (Input.GetKeyDown(Key.F)) controller?.SetFlash();
+        if (Input.GetKeyDown(Key.V)) controller?.SetVibrate();
+    }
+
+    /// <summary>A tap on the tool.</summary>
+    public void TapTool()
+    {
+        var c = controller;
+        if (c == null) return;
+        c.OnClickTool();
+        if (GameController.itemType == ToolList.ItemType.gun)
+        {
+            c.GetCoin();
+        }
+        else if (c.isRazorOn)
+        {
+            // Switching off removes every timer, this one with them.
+            ZamTime.Add(payCoin, SecondsPerCoin, 0);
+            if (c.effect != null) c.effect.Color = TintOf(GameController.itemType);
+        }
+        RefreshHint();
+    }
+
+    private void PayCoin() => controller?.GetCoin();
+
+    /// <summary>The back control: stop everything, then leave even if stopping failed.</summary>
+    public void Leave()
+    {
+        try
+        {
+            controller?.ResetScene();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "leaving the tool screen");
+        }
+        if (Engine.HasScene(GameScreen.ExitScene)) Engine.LoadScene(GameScreen.ExitScene);
+        else Engine.Quit();
+    }
+
+    private void RefreshHint()
+    {
+        if (hint == null || controller == null) return;
+        hint.Value = GameController.itemType == ToolList.ItemType.gun ? "Tap the gun to fire"
+            : controller.isRazorOn ? "Tap to switch it off" : "Tap the tool to switch it on";
+    }
+
+    private static Color TintOf(ToolList.ItemType kind) => kind switch
+    {
+        ToolList.ItemType.electric => new Color(0.45f, 0.65f, 1f, 0.14f),
+        ToolList.ItemType.razor => new Color(0.6f, 0.85f, 1f, 0.08f),
+        ToolList.ItemType.saw => new Color(1f, 0.75f, 0.3f, 0.10f),
+        _ => new Color(1f, 0.6f, 0.25f, 0.10f),
+    };
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using Plumdrop.App;
+using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
+
+namespace Plumdrop.Screens;
+
+/// <summary>
+/// Opens the tool screen on a tool from the catalogue, writing the tool screen's shared fields the
+/// way a tap on a selection card does. Used by the command line's "--tool KIND:N".
+/// </summary>
+public static class ToolLauncher
+{
+    /// <summary>The catalogue file in the assets folder.</summary>
+    public static string CatalogPath => UIAssets.Resolve(ToolCatalog.FileName);
+
+    /// <summary>Parses "KIND:N" (N counts from 0 within the kind, in file order).</summary>
+    public static bool TryParse(string text, out ToolList.ItemType kind, out int n)
+    {
+        kind = default;
+        n = -1;
+        int colon = text.IndexOf(':');
+        string kindText = colon < 0 ? text : text[..colon];
+        string nText = colon < 0 ? "0" : text[(colon + 1)..];
+        return ToolCatalog.TryParseKind(kindText, out kind)
+            && int.TryParse(nText, NumberStyles.None, CultureInfo.InvariantCulture, out n);
+    }
+
+    /// <summary>Chooses the tool and loads "Game" now. False (with a log line) when it cannot.</summary>
+    public static bool Open(Engine engine, string spec)
+    {
+        if (!TryParse(spec, out var kind, out int n))
+        {
+            Log.Write($"--tool {spec}: expected KIND:N with KIND one of driller, saw, razor, electric, gun");
+            return false;
+        }
+        var catalog = ToolCatalog.Load(CatalogPath);
+        var entry = catalog.Find(kind, n);
+        if (entry == null)
+        {
+            Log.Write($"--tool {spec}: the catalogue has {catalog.OfKind(kind).Count} {kind} tools");
+            return false;
+        }
+        Choose(entry);
+        engine.LoadSceneNow(GameScreen.SceneName);
+        return true;
+    }
+
+    /// <summary>Writes the tool screen's shared fields for <paramref name="entry"/>.</summary>
+    public static void Choose(ToolCatalogEntry entry)
+    {
+        var card = new SceneObject("chosen " + entry.Id, o => new RectTransform(o));
+        var item = card.AddComponent<Item>();
+        item.ID = entry.Id;
+        item.ItemType = entry.Kind;
+        item.sound = entry.Sound;
+        item.isHorn = entry.IsHorn;
+        item.isLock = false;
+        item.spriteOn1 = ToolPictures.Load(entry.On1);
+        item.spriteOn2 = ToolPictures.Load(entry.On2);
+        item.title = card.AddComponent<Text>();
+        item.title.Value = entry.Title;
+        card.SetActive(false);
+
+        GameController.itemOff = ToolPictures.Load(entry.Off);
+        GameController.itemOn1 = item.spriteOn1;
+        GameController.itemOn2 = item.spriteOn2;
+        GameController.itemType = entry.Kind;
+        GameController.item = item;
+    }
+}

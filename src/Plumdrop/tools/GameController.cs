@@ -1,0 +1,286 @@
+using System.Collections;
+using System.Numerics;
+using Plumdrop.Platform;
+using Plumdrop.Platform.Audio;
+using Plumdrop.Platform.Services;
+using Plumdrop.Platform.UI;
+using Zam;
+
+namespace Plumdrop.App;
+
+/// <summary>
+/// The tool screen "Game": switches the chosen tool on and off (or fires the gun), and while it
+/// runs loops its sound, flips its two on pictures every 0.025 s, re-arms a 10 s vibration every
+/// 10 s and pulses the torch every 0.125 s (lit for 0.05 s). The razor also cuts while the
+/// proximity sensor reports something near. Everything runs on the main thread: from the screen's
+/// start, its controls, the timer service's tick and the proximity events.
+/// </summary>
+public sealed class GameController : Component
+{
+    public const string FirstPlayKey = "fplay";
+
+    // Written by the selection screen just before this screen loads.
+    public static Sprite? itemOff;
+    public static Sprite? itemOn1;
+    public static Sprite? itemOn2;
+    public static ToolList.ItemType itemType;
+    public static Item? item;
+
+    public static readonly string[] GuideTexts =
+    {
+        "Step 1: Touch the Settings icon.",
+        "Step 2: Select the General option.",
+        "Step 3: Tap the Accessibility button.",
+        "Step 4: Touch the Vibration option.",
+        "Step 5: Tap on vibration",
+    };
+
+    public Image? effect;
+    public Tool? tool;
+    public List<string> stepTurnOnVibrate = new();
+    public List<Sprite> stepImageTurnOnVibrate = new();
+    public bool isRazorOn;
+    public SceneObject? GetCoinObject;
+    public Text? step;
+    public Image? imageStep;
+    public Button? next;
+    public Button? back;
+    public int currentstep;
+    public SceneObject? off_flash;
+    public SceneObject? off_vibrate;
+    public bool isFlash = true;
+    public bool isVibrate = true;
+    public AudioSource? effect_cut;
+    public bool isOpen1;
+
+    private static readonly WaitForSeconds FlashOnTime = new(0.05f);
+    private static readonly Vector3 RecoilTilt = new(0f, 0f, -95f);
+    private static readonly Vector3 RestTilt = new(0f, 0f, -90f);
+
+    // Bound once: the timer service keys on the binding, and a tap should not allocate new ones.
+    private VoidDelegate toolOpen = null!;
+    private VoidDelegate reArmVibration = null!;
+    private VoidDelegate pulseFlash = null!;
+    private VoidDelegate shot = null!;
+    private VoidDelegate hideCoin = null!;
+    private int pulsesLit;
+
+    protected override void Awake()
+    {
+        toolOpen = ToolOpen;
+        reArmVibration = ReArmVibration;
+        pulseFlash = PulseFlash;
+        shot = Shot;
+        hideCoin = HideCoin;
+    }
+
+    protected override void OnEnable() => Log.Write("EnableDevice");
+
+    protected override void Start()
+    {
+        var sensor = ProximitySensorManager.Instance;
+        if (sensor != null)
+        {
+            sensor.objectEnteredProximityEvent += OnObjectEnterProximity;
+            sensor.objectExitedProximityEvent += OnObjectExitProximity;
+        }
+        if (BoolSetting.Get(FirstPlayKey, true))
+        {
+            NPopup.OpenPopUpByObjectName("HelpPopup");
+            BoolSetting.Set(FirstPlayKey, false);
+        }
+        stepTurnOnVibrate.AddRange(GuideTexts);
+        back?.SceneObject.SetActive(false);
+        if (tool?.toolImage != null) tool.toolImage.Sprite = itemOff;
+        SetSize();
+        if (itemType == ToolList.ItemType.razor) SetFlash();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) AppOpenAdManager.Instance.ShowAdIfAvailable();
+    }
+
+    protected override void OnDestroy()
+    {
+        var sensor = ProximitySensorManager.Instance;
+        if (sensor != null)
+        {
+            sensor.objectEnteredProximityEvent -= OnObjectEnterProximity;
+            sensor.objectExitedProximityEvent -= OnObjectExitProximity;
+        }
+        // The pulse's off step is a routine of this screen and dies with it; without this a torch
+        // lit at the moment of leaving would stay on.
+        if (pulsesLit > 0)
+        {
+            pulsesLit = 0;
+            NCamera.SetFlash(false);
+        }
+    }
+
+    /// <summary>The tool picture's button: switch on or off, or fire the gun.</summary>
+    public void OnClickTool()
+    {
+        Log.Write("On Click");
+        if (itemType == ToolList.ItemType.gun)
+        {
+            CheckAndPlaySound();
+            if (item != null && item.isHorn) ZamTime.Add(shot, 0.2f, 4);
+            else Shot();
+            return;
+        }
+
+        isRazorOn = !isRazorOn;
+        if (!isRazorOn)
+        {
+            ZamCanary.Mute();
+            if (tool?.toolImage != null) tool.toolImage.Sprite = itemOff;
+            if (effect != null) effect.Color = new Color(0f, 0f, 0f, 0f);
+            ZamTime.RemoveAll();
+            NCamera.StopVibrator();
+            GetCoinObject?.SetActive(false);
+            return;
+        }
+
+        CheckAndPlaySound();
+        ZamTime.Add(toolOpen, 0.025f, 0);
+        if (isVibrate)
+        {
+            NCamera.SetVibrator(10000, 255);
+            ZamTime.Add(reArmVibration, 10f, 9999);
+        }
+        if (isFlash) ZamTime.Add(pulseFlash, 0.125f, 9999);
+    }
+
+    private void ReArmVibration() => NCamera.SetVibrator(10000, 255);
+
+    private void PulseFlash()
+    {
+        NCamera.SetFlash(true);
+        pulsesLit++;
+        StartRoutine(FlashOffSoon());
+    }
+
+    private IEnumerator FlashOffSoon()
+    {
+        yield return FlashOnTime;
+        pulsesLit--;
+        NCamera.SetFlash(false);
+    }
+
+    /// <summary>One gun shot: a short vibration, a torch blink and the recoil.</summary>
+    private void Shot()
+    {
+        if (isVibrate) NCamera.SetVibrator(100, 255);
+        if (isFlash)
+        {
+            NCamera.SetFlash(true);
+            NCamera.SetFlash(false);
+        }
+        if (tool?.toolImage == null) return;
+        var t = tool.toolImage.Transform;
+        // A shot during the last one's recoil starts a fresh recoil instead of fighting it.
+        Tweens.Kill(t);
+        Tweens.MoveLocalY(t, 150f, 0.1f).OnComplete(() => Tweens.MoveLocalY(t, 250f, 0.05f));
+        Tweens.RotateLocal(t, RecoilTilt, 0.1f).OnComplete(() => Tweens.RotateLocal(t, RestTilt, 0.05f));
+    }
+
+    public void SetFlash()
+    {
+        isFlash = !isFlash;
+        off_flash?.SetActive(!isFlash);
+    }
+
+    public void SetVibrate()
+    {
+        isVibrate = !isVibrate;
+        off_vibrate?.SetActive(!isVibrate);
+    }
+
+    public void nextStep()
+    {
+        int n = stepTurnOnVibrate.Count;
+        if (currentstep + 1 >= n) return;
+        currentstep++;
+        ShowPage();
+        if (currentstep == n - 1) next?.SceneObject.SetActive(false);
+        if (currentstep == 1) back?.SceneObject.SetActive(true);
+    }
+
+    public void backStep()
+    {
+        int n = stepTurnOnVibrate.Count;
+        if (currentstep <= 0) return;
+        currentstep--;
+        ShowPage();
+        if (currentstep == 0) back?.SceneObject.SetActive(false);
+        if (currentstep == n - 2) next?.SceneObject.SetActive(true);
+    }
+
+    private void ShowPage()
+    {
+        if (imageStep != null && currentstep < stepImageTurnOnVibrate.Count) imageStep.Sprite = stepImageTurnOnVibrate[currentstep];
+        if (step != null && currentstep < stepTurnOnVibrate.Count) step.Value = stepTurnOnVibrate[currentstep];
+    }
+
+    /// <summary>The flip timer: show the other on picture.</summary>
+    public void ToolOpen()
+    {
+        if (tool?.toolImage != null) tool.toolImage.Sprite = isOpen1 ? itemOn2 : itemOn1;
+        isOpen1 = !isOpen1;
+    }
+
+    public void CheckAndPlaySound()
+    {
+        ZamCanary.PlaySoundGameClips(item?.sound ?? "", false, 1.0f);
+        if (itemType != ToolList.ItemType.gun) ZamCanary.SetLoopCurrentLoop();
+    }
+
+    public void SetSize()
+    {
+        if (tool == null) return;
+        float s = itemType switch
+        {
+            ToolList.ItemType.razor => 2.0f,
+            ToolList.ItemType.electric => 2.0f,
+            ToolList.ItemType.gun => 1.25f,
+            _ => 1.5f,
+        };
+        tool.Transform.LocalScale = new Vector3(s, s, s);
+    }
+
+    public void GetCoin()
+    {
+        var wallet = NCoin.Instance;
+        if (wallet != null) wallet.coin = wallet.coin + 1;
+        GetCoinObject?.SetActive(true);
+        ZamTime.Add(hideCoin, 0.25f, 1);
+    }
+
+    private void HideCoin() => GetCoinObject?.SetActive(false);
+
+    /// <summary>The way out: silence and stop everything this screen started.</summary>
+    public void ResetScene()
+    {
+        ZamCanary.Mute();
+        ZamTime.RemoveAll();
+        Vibration.Cancel();
+    }
+
+    public void LoopVibration() => Vibration.Vibrate(999999);
+
+    public void OnObjectEnterProximity()
+    {
+        if (itemType != ToolList.ItemType.razor || !isRazorOn) return;
+        effect_cut = ZamCanary.PlaySoundGameClips("effect_cut", false, 1.0f);
+        ZamCanary.SetLoopCurrentLoop(effect_cut);
+    }
+
+    public void OnObjectExitProximity()
+    {
+        if (itemType != ToolList.ItemType.razor || !isRazorOn) return;
+        if (effect_cut == null) return;
+        effect_cut.Stop();
+        effect_cut.Mute = true;
+    }
+}
