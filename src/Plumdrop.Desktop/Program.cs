@@ -131,9 +131,10 @@ public static partial class Program
         AddAudioSystems(options, engine, hostSystems);
         foreach (var s in hostSystems) engine.AddSystem(s);
         engine.AddSystem(renderer);
+        Device.DesktopDevices.Attach(engine, renderer);
 
         Log.Write($"Plumdrop desktop: scene {scene}, window {engine.Screen.Width}x{engine.Screen.Height}, data in {engine.Settings.Path}");
-        engine.LoadSceneNow(scene);
+        if (options.ToolKind == null || !Screens.ToolLauncher.Open(engine, $"{options.ToolKind}:{options.ToolIndex ?? 0}")) engine.LoadSceneNow(scene);
 
         int frames = 0;
         long allocatedAtWarmUp = 0;

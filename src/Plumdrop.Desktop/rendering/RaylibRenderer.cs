@@ -43,6 +43,12 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>Number of graphics drawn last frame.</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>Drawn over the canvases every frame with the target's width and height in pixels (y down): the phone stand-ins.</summary>
+    public Action<int, int>? Overlay { get; set; }
+
+    /// <summary>Where the frame sits in the window, in pixels; the vibrator shakes it.</summary>
+    public Vector2 ContentOffset { get; set; }
+
     /// <summary>Writes the next rendered frame to a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => pendingShot = path;
 
@@ -62,6 +68,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         DrawList(h);
+        Overlay?.Invoke(w, h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
@@ -75,7 +82,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, RlColor.White);
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), ContentOffset, RlColor.White);
         Raylib.EndDrawing();
     }
 

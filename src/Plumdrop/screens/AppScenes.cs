@@ -11,6 +11,7 @@ public static class AppScenes
 
     public static void Register(Engine e)
     {
+        Plumdrop.Screens.GameScreen.Register(e);
         e.RegisterScene("Start", _ =>
         {
             var canvas = UIBuilder.Canvas("Canvas");
