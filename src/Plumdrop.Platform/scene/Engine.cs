@@ -51,6 +51,7 @@ public sealed class Engine : IDisposable
         options ??= new EngineOptions();
         Options = options;
         Random = new EngineRandom(options.RandomSeed);
+        Clock = options.Clock;
         Settings = new SettingsStore(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, SettingsStore.FileName));
         current?.Dispose();
         current = this;
@@ -64,6 +65,12 @@ public sealed class Engine : IDisposable
     public EngineOptions Options { get; }
     public EngineTime Time { get; } = new();
     public EngineRandom Random { get; }
+
+    /// <summary>
+    /// The only wall clock game code reads; frame timing uses <see cref="Time"/> instead.
+    /// Settable so a test can swap in a fake after its host was made.
+    /// </summary>
+    public TimeProvider Clock { get; set; }
     public SettingsStore Settings { get; }
     public Screen Screen { get; } = new();
 
@@ -223,7 +230,7 @@ public sealed class Engine : IDisposable
             var c = components[i];
             if (c.started && c.enabledCalled && !c.destroyed)
             {
-                try { c.Update(); }
+                try { c.CallUpdate(); }
                 catch (Exception e) { Log.Exception(e, $"{c}.Update"); }
             }
         }
@@ -233,7 +240,7 @@ public sealed class Engine : IDisposable
             var c = components[i];
             if (c.started && c.enabledCalled && !c.destroyed)
             {
-                try { c.LateUpdate(); }
+                try { c.CallLateUpdate(); }
                 catch (Exception e) { Log.Exception(e, $"{c}.LateUpdate"); }
             }
         }
@@ -275,7 +282,7 @@ public sealed class Engine : IDisposable
             var c = startingNow[i];
             if (c.destroyed || c.started || !c.enabledCalled) continue;
             c.started = true;
-            try { c.Start(); }
+            try { c.CallStart(); }
             catch (Exception e) { Log.Exception(e, $"{c}.Start"); }
         }
         startingNow.Clear();
@@ -290,7 +297,7 @@ public sealed class Engine : IDisposable
         {
             var c = components[i];
             if (c.destroyed || !c.awoken) continue;
-            try { c.OnApplicationPause(paused); }
+            try { c.CallOnApplicationPause(paused); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnApplicationPause"); }
         }
     }
@@ -331,7 +338,7 @@ public sealed class Engine : IDisposable
                 return;
             }
             c.awoken = true;
-            try { c.Awake(); }
+            try { c.CallAwake(); }
             catch (Exception e) { Log.Exception(e, $"{c}.Awake"); }
             if (c.destroyed) return;
         }
@@ -339,14 +346,14 @@ public sealed class Engine : IDisposable
         if (shouldBeEnabled && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            try { c.OnEnable(); }
+            try { c.CallOnEnable(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnEnable"); }
             if (!c.started) pendingStart.Add(c);
         }
         else if (!shouldBeEnabled && c.enabledCalled)
         {
             c.enabledCalled = false;
-            try { c.OnDisable(); }
+            try { c.CallOnDisable(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnDisable"); }
         }
     }
@@ -405,13 +412,13 @@ public sealed class Engine : IDisposable
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            try { c.OnDisable(); }
+            try { c.CallOnDisable(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnDisable"); }
         }
         c.destroyed = true;
         if (c.awoken)
         {
-            try { c.OnDestroy(); }
+            try { c.CallOnDestroy(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnDestroy"); }
         }
         c.SceneObject.components.Remove(c);
