@@ -180,9 +180,9 @@ public sealed class AudioSource : Component
     private static float Clamp(float value, float min, float max) =>
         float.IsNaN(value) ? min : Math.Clamp(value, min, max);
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Stop();
         if (voice >= 0)
@@ -192,7 +192,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnCloned(Component source)
+    protected override void OnCloned(Component source)
     {
         // The copy gets its own settings and its own voice when it first plays.
         parameters = ((AudioSource)source).parameters.CopyOf();

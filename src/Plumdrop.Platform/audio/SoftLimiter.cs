@@ -9,8 +9,8 @@ namespace Plumdrop.Platform.Audio;
 /// </summary>
 internal sealed class SoftLimiter
 {
-    /// <summary>About −1 dBFS.</summary>
-    public const float Threshold = 0.891f;
+    /// <summary>About −0.9 dBFS: just above the −1 dBFS peaks of the app's own sounds, so one of them passes untouched.</summary>
+    public const float Threshold = 0.9f;
 
     private readonly float recoveryPerFrame;
     private readonly int holdFrames;

@@ -4,11 +4,11 @@ namespace Plumdrop.Tests.Audio;
 
 internal static class TestClips
 {
-    /// <summary>A mono sine of <paramref name="cycles"/> periods over the clip (not whole: the seam has its own step).</summary>
-    public static AudioClip Sine(int frames, double cycles, float amplitude = 0.5f, int rate = 44100, string name = "sine")
+    /// <summary>A mono sine of <paramref name="cycles"/> periods over the clip; whole periods make a seamless loop.</summary>
+    public static AudioClip Sine(int frames, double cycles, float amplitude = 0.5f, int rate = 44100, string name = "sine", double phase = 0)
     {
         var d = new float[frames];
-        for (int i = 0; i < frames; i++) d[i] = amplitude * (float)Math.Sin(2 * Math.PI * cycles * i / frames);
+        for (int i = 0; i < frames; i++) d[i] = amplitude * (float)Math.Sin(2 * Math.PI * cycles * i / frames + phase);
         return new AudioClip(name, d, 1, rate);
     }
 
