@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plumdrop.Desktop.Rendering;
 using Plumdrop.Platform;
+using Plumdrop.Platform.Audio;
 using Plumdrop.Platform.Device;
 using Plumdrop.Platform.UI;
 using Raylib_cs;
@@ -31,26 +32,21 @@ public sealed class DesktopDevices : IEngineSystem
 
     private readonly RaylibRenderer renderer;
     private readonly DeviceSet devices;
-    private readonly Action<Engine, float>? applyMasterVolume;
     private float lastLevel = -1f;
     private int width = 1, height = 1;
     private bool pointerOnDot;
 
-    private DesktopDevices(Engine engine, RaylibRenderer renderer, Action<Engine, float>? applyMasterVolume)
+    private DesktopDevices(Engine engine, RaylibRenderer renderer)
     {
         this.renderer = renderer;
-        this.applyMasterVolume = applyMasterVolume;
         devices = DeviceSet.For(engine);
         renderer.Overlay = Draw;
     }
 
-    /// <summary>
-    /// Plugs the stand-ins into the frame. <paramref name="applyMasterVolume"/> sets the audio
-    /// mixer's master volume; without audio the media volume is kept but not heard.
-    /// </summary>
-    public static DesktopDevices Attach(Engine engine, RaylibRenderer renderer, Action<Engine, float>? applyMasterVolume = null)
+    /// <summary>Plugs the stand-ins into the frame.</summary>
+    public static DesktopDevices Attach(Engine engine, RaylibRenderer renderer)
     {
-        var d = new DesktopDevices(engine, renderer, applyMasterVolume);
+        var d = new DesktopDevices(engine, renderer);
         engine.AddSystem(d);
         return d;
     }
@@ -73,10 +69,10 @@ public sealed class DesktopDevices : IEngineSystem
         if (sensor != null) sensor.Near = input.GetKey(Key.P) || pointerOnDot;
 
         float level = devices.MediaVolume.Level;
-        if (level != lastLevel && applyMasterVolume != null)
+        if (level != lastLevel)
         {
             lastLevel = level;
-            applyMasterVolume(engine, level);
+            AudioEngine.Of(engine).MasterVolume = level;
         }
 
         var vib = devices.Vibrator;

@@ -3,6 +3,7 @@ using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
 using Plumdrop.Platform.UI;
 using Plumdrop.Screens;
+using Zam;
 
 namespace Plumdrop.Tests.Tools;
 
@@ -15,6 +16,7 @@ public sealed class GameHost : IDisposable
     {
         Log.Clear();
         Host = new HeadlessHost(dataDir, register: GameScreen.Register);
+        CanaryTemplate.Register(Host.Engine);
         before?.Invoke(Host.Engine);
         Assert.True(ToolLauncher.TryParse(tool, out var kind, out int n));
         ToolLauncher.Choose(Catalog.Find(kind, n)!);
