@@ -61,7 +61,8 @@ public static class GameScreen
             toolImage.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
         }
         var toolButton = toolImage.SceneObject.AddComponent<Button>();
-        toolButton.Colors = ColorBlock.Default;
+        // The tool answers a tap by imitating itself; a pressed or hover tint would only dull its picture.
+        toolButton.Colors = new ColorBlock { Normal = Color.White, Highlighted = Color.White, Pressed = Color.White, Disabled = Color.White };
         var tool = toolImage.SceneObject.AddComponent<Tool>();
         tool.toolImage = toolImage;
 

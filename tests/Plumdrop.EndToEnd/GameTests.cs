@@ -1,0 +1,305 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Raylib_cs;
+
+namespace Plumdrop.EndToEnd;
+
+/// <summary>
+/// The tool screen in the real executable, under Xvfb: scripted taps and keys, then checks on the
+/// recorded audio, screenshots, the device timelines the desktop stand-ins write at exit, and the
+/// settings file.
+/// </summary>
+public sealed class GameTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "plumdrop-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public GameTests() => Directory.CreateDirectory(dir);
+
+    /// <summary>Set PLUMDROP_E2E_KEEP=1 to keep each run's folder (screenshots, recording, timelines, log) for a look.</summary>
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("PLUMDROP_E2E_KEEP") == "1")
+        {
+            Console.Error.WriteLine($"kept {dir}");
+            return;
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_drill_loops_without_a_break_flips_pulses_and_vibrates_until_the_second_tap()
+    {
+        Run("--tool driller:0", """
+            0.3 screenshot off.png
+            0.5 tap tool
+            1.0 screenshot on_a.png
+            1.117 screenshot on_b.png
+            1.25 screenshot on_c.png
+            1.367 screenshot on_d.png
+            1.5 screenshot on_e.png
+            1.617 screenshot on_f.png
+            1.75 screenshot on_g.png
+            1.867 screenshot on_h.png
+            3.5 tap tool
+            4.2 quit
+            """, record: true);
+
+        var audio = Wav.Read(Path.Combine(dir, "rec.wav"));
+        // Unbroken: no 20 ms stretch of the 3 s run falls silent.
+        for (double t = 0.65; t < 3.45; t += 0.02) Assert.True(audio.Rms(t, 0.02) > 0.02, $"the loop broke at {t:F2} s");
+        Assert.True(audio.Peak(3.65, 4.1) < 1e-4, "sound after the second tap");
+
+        var off = Png.ToolRegion(Path.Combine(dir, "off.png"));
+        var on = "abcdefgh".Select(n => Png.ToolRegion(Path.Combine(dir, $"on_{n}.png"))).ToList();
+        Assert.All(on, o => Assert.True(Png.Difference(off, o) > Png.Same, "an off picture while running"));
+        // The two on pictures alternate: the shots fall into exactly two looks.
+        var looks = new List<float[]>();
+        foreach (var o in on)
+            if (!looks.Any(l => Png.Difference(l, o) <= Png.Same)) looks.Add(o);
+        Assert.Equal(2, looks.Count);
+
+        var torch = Timeline("torch");
+        Assert.True(torch.Count >= 2 * 18, $"only {torch.Count} torch switches in 3 s");
+        for (int i = 0; i + 1 < torch.Count; i += 2)
+        {
+            Assert.Equal("on", torch[i].Rest);
+            Assert.Equal("off", torch[i + 1].Rest);
+            Assert.InRange(torch[i + 1].Time - torch[i].Time, 0.045, 0.1);
+        }
+        var gaps = new List<double>();
+        for (int i = 2; i < torch.Count; i += 2) gaps.Add(torch[i].Time - torch[i - 2].Time);
+        // 0.125 s, rounded up to whole frames at 60 frames a second.
+        Assert.InRange(Median(gaps), 0.12, 0.145);
+        Assert.Equal("off", torch[^1].Rest);
+
+        var vib = Timeline("vibrator");
+        Assert.Equal(2, vib.Count);
+        Assert.Equal("oneshot 10000 255", vib[0].Rest);
+        Assert.Equal("cancel", vib[1].Rest);
+        Assert.InRange(vib[1].Time, 3.4, 3.8);
+        Assert.True(torch[^1].Time < vib[1].Time + 0.1, "the torch kept pulsing after the tool was switched off");
+    }
+
+    [Fact]
+    public void A_razor_starts_without_the_torch_and_cuts_while_P_is_held()
+    {
+        Run("--tool razor:0", """
+            0.5 tap tool
+            1.5 hold p 1.5
+            3.5 tap tool
+            3.9 quit
+            """, record: true);
+        Assert.Empty(Timeline("torch"));
+        var audio = Wav.Read(Path.Combine(dir, "rec.wav"));
+        double before = audio.Rms(0.7, 0.7), held = audio.Rms(1.65, 1.2), after = audio.Rms(3.1, 0.35);
+        Assert.True(held > before * 1.15, $"no cutting sound while near: {held:F3} against {before:F3}");
+        Assert.InRange(after, before * 0.8, before * 1.2);
+        var near = Timeline("proximity");
+        Assert.Equal(new[] { "0", "5" }, near.Select(e => e.Rest));
+    }
+
+    [Fact]
+    public void A_burst_gun_fires_four_shots_a_fifth_of_a_second_apart_and_comes_to_rest()
+    {
+        Run("--tool gun:3", """
+            0.4 screenshot before.png
+            0.5 tap tool
+            2.0 screenshot after.png
+            2.1 quit
+            """);
+        var vib = Timeline("vibrator");
+        Assert.Equal(4, vib.Count);
+        Assert.All(vib, e => Assert.Equal("oneshot 100 255", e.Rest));
+        for (int i = 1; i < 4; i++) Assert.InRange(vib[i].Time - vib[i - 1].Time, 0.18, 0.25);
+        Assert.InRange(vib[0].Time, 0.6, 0.8);
+        Assert.Equal(8, Timeline("torch").Count);
+        float moved = Png.Difference(Png.ToolRegion(Path.Combine(dir, "before.png")), Png.ToolRegion(Path.Combine(dir, "after.png")));
+        Assert.True(moved <= Png.Same, $"the gun did not come back to where it rested (difference {moved:F1})");
+    }
+
+    [Fact]
+    public void Fplay_is_cleared_once_and_coins_earned_survive_a_restart()
+    {
+        Run("--tool gun:0", """
+            0.5 tap tool
+            0.9 tap tool
+            1.3 tap tool
+            1.8 quit
+            """);
+        var first = Settings();
+        Assert.Equal(53, first.GetProperty("NCoin").GetInt32());
+        Assert.Equal(0, first.GetProperty("fplay").GetInt32());
+
+        Run("--tool driller:0", """
+            0.3 screenshot restart.png
+            0.5 quit
+            """);
+        Assert.Equal(53, Settings().GetProperty("NCoin").GetInt32());
+    }
+
+    // ---- running the executable ------------------------------------------------------------
+
+    private void Run(string args, string script, bool record = false)
+    {
+        var scriptPath = Path.Combine(dir, "input.script");
+        File.WriteAllText(scriptPath, string.Join('\n', script.Split('\n').Select(l => AbsoluteShots(l.Trim()))));
+        var exe = Path.Combine(RepoRoot, "src", "Plumdrop.Desktop", "bin", Configuration, "net10.0", "Plumdrop.Desktop.dll");
+        Assert.True(File.Exists(exe), $"build the desktop first: {exe}");
+        var all = $"{exe} --data-dir {dir} {args} --script {scriptPath} --frames 1200" + (record ? $" --record-audio {Path.Combine(dir, "rec.wav")}" : "");
+        var psi = HasXvfbRun
+            ? new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x1024x24\" dotnet {all}")
+            : new ProcessStartInfo("dotnet", all);
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardOutput = true;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the app did not finish");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}{output.Result}");
+    }
+
+    private string AbsoluteShots(string line)
+    {
+        var t = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return t.Length == 3 && t[1] == "screenshot" ? $"{t[0]} screenshot {Path.Combine(dir, t[2])}" : line;
+    }
+
+    private static bool HasXvfbRun =>
+        Environment.GetEnvironmentVariable("PATH")!.Split(':').Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
+
+    private static string Configuration => AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+
+    private static string RepoRoot
+    {
+        get
+        {
+            var d = new DirectoryInfo(AppContext.BaseDirectory);
+            while (d != null && !File.Exists(Path.Combine(d.FullName, "Plumdrop.slnx"))) d = d.Parent;
+            return d?.FullName ?? throw new InvalidOperationException("repository root not found");
+        }
+    }
+
+    private JsonElement Settings()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, "settings.json")));
+        return doc.RootElement.GetProperty("ints").Clone();
+    }
+
+    private readonly record struct DeviceLine(double Time, string Rest);
+
+    private List<DeviceLine> Timeline(string device)
+    {
+        var list = new List<DeviceLine>();
+        foreach (var line in File.ReadAllLines(Path.Combine(dir, "device-timeline.txt")))
+        {
+            var t = line.Split(' ', 3);
+            if (t[0] == device) list.Add(new DeviceLine(double.Parse(t[1], CultureInfo.InvariantCulture), t[2]));
+        }
+        return list;
+    }
+
+    private static double Median(List<double> v)
+    {
+        var s = v.OrderBy(x => x).ToList();
+        return s.Count == 0 ? double.NaN : s[s.Count / 2];
+    }
+
+    /// <summary>The recording: 32-bit float stereo WAV.</summary>
+    private sealed class Wav
+    {
+        private float[] mono = Array.Empty<float>();
+        private int rate;
+
+        public static Wav Read(string path)
+        {
+            var d = File.ReadAllBytes(path);
+            var w = new Wav { rate = BitConverter.ToInt32(d, 24) };
+            int channels = BitConverter.ToInt16(d, 22);
+            int i = 12;
+            while (i + 8 <= d.Length)
+            {
+                int len = BitConverter.ToInt32(d, i + 4);
+                if (d[i] == 'd' && d[i + 1] == 'a' && d[i + 2] == 't' && d[i + 3] == 'a')
+                {
+                    int frames = len / 4 / channels;
+                    w.mono = new float[frames];
+                    for (int f = 0; f < frames; f++)
+                    {
+                        float sum = 0;
+                        for (int c = 0; c < channels; c++) sum += BitConverter.ToSingle(d, i + 8 + (f * channels + c) * 4);
+                        w.mono[f] = sum / channels;
+                    }
+                    break;
+                }
+                i += 8 + len;
+            }
+            return w;
+        }
+
+        public double Rms(double start, double length)
+        {
+            int a = (int)(start * rate), b = Math.Min(mono.Length, (int)((start + length) * rate));
+            double sum = 0;
+            for (int i = a; i < b; i++) sum += mono[i] * mono[i];
+            return b > a ? Math.Sqrt(sum / (b - a)) : 0;
+        }
+
+        public double Peak(double start, double end)
+        {
+            int a = (int)(start * rate), b = Math.Min(mono.Length, (int)(end * rate));
+            double peak = 0;
+            for (int i = a; i < b; i++) peak = Math.Max(peak, Math.Abs(mono[i]));
+            return peak;
+        }
+    }
+
+    /// <summary>Screenshots, decoded with raylib (no window needed).</summary>
+    private static class Png
+    {
+        /// <summary>Block difference (0..255) at or below which two regions count as the same picture.</summary>
+        public const float Same = 4f;
+
+        private const int Columns = 135, Block = 8;
+
+        /// <summary>The largest mean brightness difference over 8 × 8-sample blocks: a small moving part still shows.</summary>
+        public static float Difference(float[] a, float[] b)
+        {
+            int rows = a.Length / Columns;
+            float worst = 0;
+            for (int by = 0; by + Block <= rows; by += Block)
+                for (int bx = 0; bx + Block <= Columns; bx += Block)
+                {
+                    double sum = 0;
+                    for (int y = by; y < by + Block; y++)
+                        for (int x = bx; x < bx + Block; x++) sum += Math.Abs(a[y * Columns + x] - b[y * Columns + x]);
+                    worst = Math.Max(worst, (float)(sum / (Block * Block)));
+                }
+            return worst;
+        }
+
+        /// <summary>Brightness samples of the middle of the screen, where the tool sits (the torch glow and coin counter are outside it).</summary>
+        public static float[] ToolRegion(string path)
+        {
+            var img = Raylib.LoadImage(path);
+            try
+            {
+                Assert.True(img.Width > 0, $"no screenshot at {path}");
+                int y0 = img.Height * 2 / 9, y1 = img.Height * 6 / 9;
+                var samples = new List<float>();
+                for (int y = y0; y < y1; y += 2)
+                    for (int i = 0; i < Columns; i++)
+                    {
+                        int x = img.Width / 8 + i * (img.Width * 3 / 4) / Columns;
+                        var c = Raylib.GetImageColor(img, x, y);
+                        samples.Add(0.3f * c.R + 0.59f * c.G + 0.11f * c.B);
+                    }
+                return samples.ToArray();
+            }
+            finally
+            {
+                Raylib.UnloadImage(img);
+            }
+        }
+    }
+}
