@@ -59,7 +59,7 @@ public class ZamObject : Component
     public virtual void SetX(float value)
     {
         _x = value;
-        if (_AutoProjection) SetXOfTransform(value);
+        if (_AutoProjection) ZamMath.SetX(Transform, value);
     }
 
     public virtual float GetY()
@@ -71,7 +71,7 @@ public class ZamObject : Component
     public virtual void SetY(float value)
     {
         _y = value;
-        if (_AutoProjection) SetYOfTransform(value);
+        if (_AutoProjection) ZamMath.SetY(Transform, value);
     }
 
     public virtual float GetZ()
@@ -83,25 +83,7 @@ public class ZamObject : Component
     public virtual void SetZ(float value)
     {
         _z = value;
-        if (_AutoProjection) SetZOfTransform(value);
-    }
-
-    private void SetXOfTransform(float value)
-    {
-        var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(value, p.Y, p.Z);
-    }
-
-    private void SetYOfTransform(float value)
-    {
-        var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X, value, p.Z);
-    }
-
-    private void SetZOfTransform(float value)
-    {
-        var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X, p.Y, value);
+        if (_AutoProjection) ZamMath.SetZ(Transform, value);
     }
 
     /// <summary>The cached position, without filling the cache.</summary>
