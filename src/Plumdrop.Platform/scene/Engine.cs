@@ -556,7 +556,11 @@ public sealed class Engine : IDisposable
                 continue;
             }
             try { m.Invoke(p.Target, m.GetParameters().Length == 0 ? null : new object?[] { null }); }
-            catch (System.Reflection.TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"{p.Target}.{p.Method}"); }
+            catch (Exception e)
+            {
+                // Anything escaping here would leave this frame's due list behind to run again.
+                Log.Exception(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e, $"{p.Target}.{p.Method}");
+            }
         }
         dueInvokes.Clear();
         dueIndex = -1;
