@@ -162,6 +162,7 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
                 Log.Exception(e, "closing the sound device");
             }
             hasDevice = false;
+            if (ring == null) Log.Write($"Audio: the sound device played {audio.Mixer.FramesMixed} frames");
         }
         active = null;
         audio.PulledByFrame = true;
