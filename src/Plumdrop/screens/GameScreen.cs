@@ -22,6 +22,8 @@ public static class GameScreen
     /// <summary>The gun rests rotated a quarter turn (barrel up in its picture, pointing right on screen) at local y 250.</summary>
     public const float GunRestY = 250f;
 
+    private const float ToolBox = 440f, ToolCentreY = 125f;
+
     public static void Register(Engine engine) => engine.RegisterScene(SceneName, Build);
 
     private static readonly Color Ink = new(1f, 1f, 1f, 1f);
@@ -52,8 +54,9 @@ public static class GameScreen
         // The gun's picture is tilted a quarter turn and lifted by its rest height; the holder
         // takes that back out so the gun still sits in the middle.
         bool gun = kind == ToolList.ItemType.gun;
-        var holder = UIBuilder.Element("toolHolder", root, new Vector2(0, gun ? 90 - GunRestY : 90), new Vector2(520, 520));
-        var toolImage = UIBuilder.Image("tool", holder, Vector2.Zero, new Vector2(520, 520), Color.White, GameController.itemOff);
+        // Sized so the largest kind scale (2.0) still fits between the caption and the hint.
+        var holder = UIBuilder.Element("toolHolder", root, new Vector2(0, gun ? ToolCentreY - GunRestY : ToolCentreY), new Vector2(ToolBox, ToolBox));
+        var toolImage = UIBuilder.Image("tool", holder, Vector2.Zero, new Vector2(ToolBox, ToolBox), Color.White, GameController.itemOff);
         toolImage.PreserveAspect = true;
         if (gun)
         {
@@ -66,9 +69,9 @@ public static class GameScreen
         var tool = toolImage.SceneObject.AddComponent<Tool>();
         tool.toolImage = toolImage;
 
-        var hint = UIBuilder.Text("hint", root, new Vector2(0, -370), new Vector2(960, 80), "", 46, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
+        var hint = UIBuilder.Text("hint", root, new Vector2(0, -395), new Vector2(960, 80), "", 46, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
         hint.RaycastTarget = false;
-        var subHint = UIBuilder.Text("subHint", root, new Vector2(0, -440), new Vector2(960, 60), "", 34, SoftInk, TextAnchor.MiddleCenter);
+        var subHint = UIBuilder.Text("subHint", root, new Vector2(0, -458), new Vector2(960, 56), "", 34, SoftInk, TextAnchor.MiddleCenter);
         subHint.RaycastTarget = false;
         if (kind == ToolList.ItemType.razor) subHint.Value = "Hold P or cover the dot at the top to cut";
 
@@ -240,7 +243,7 @@ public static class GameScreen
         next = UIBuilder.Button("guideNext", panel.Transform, new Vector2(220, -560), new Vector2(340, 130), Color.White, "Next", 50, Ink, buttonSprite);
         back.SceneObject.AddComponent<NPlayClick>();
         next.SceneObject.AddComponent<NPlayClick>();
-        close = UIBuilder.Button("guideClose", panel.Transform, new Vector2(390, 600), new Vector2(110, 110), new Color(0.9f, 0.25f, 0.3f, 1f), "X", 56, Ink);
+        close = UIBuilder.Button("guideClose", panel.Transform, new Vector2(375, 585), new Vector2(104, 104), Color.White, "X", 50, Ink, buttonSprite);
         close.SceneObject.AddComponent<NPlayClick>();
         return rt;
     }
