@@ -61,12 +61,16 @@ public sealed class GameTests : IDisposable
 
         var torch = Timeline("torch");
         Assert.True(torch.Count >= 2 * 18, $"only {torch.Count} torch switches in 3 s");
+        var lit = new List<double>();
         for (int i = 0; i + 1 < torch.Count; i += 2)
         {
             Assert.Equal("on", torch[i].Rest);
             Assert.Equal("off", torch[i + 1].Rest);
-            Assert.InRange(torch[i + 1].Time - torch[i].Time, 0.045, 0.1);
+            lit.Add(torch[i + 1].Time - torch[i].Time);
         }
+        // 0.05 s, ending on the first frame after it; a frame slowed by a screenshot may stretch one pulse.
+        Assert.InRange(Median(lit), 0.045, 0.075);
+        Assert.All(lit, d => Assert.InRange(d, 0.045, 0.25));
         var gaps = new List<double>();
         for (int i = 2; i < torch.Count; i += 2) gaps.Add(torch[i].Time - torch[i - 2].Time);
         // 0.125 s, rounded up to whole frames at 60 frames a second.
