@@ -10,10 +10,24 @@ namespace Zam;
 /// </summary>
 public sealed class GalleryController : Component
 {
-    public ScrollRect? Scroll { get; set; }
+    private ScrollRect? scroll;
+    private float scrollPosition;
+    private bool popupShown = true;
+
     public Animator? Popup { get; set; }
 
-    private bool popupShown = true;
+    /// <summary>The list; its position is followed as it changes, because at exit the list goes before the gallery does.</summary>
+    public ScrollRect? Scroll
+    {
+        get => scroll;
+        set
+        {
+            scroll = value;
+            if (value == null) return;
+            scrollPosition = value.HorizontalNormalizedPosition;
+            value.OnValueChanged.AddListener(p => scrollPosition = p.X);
+        }
+    }
 
     public void Clicked(string what) => Log.Write($"Gallery {what} clicked");
 
@@ -31,7 +45,7 @@ public sealed class GalleryController : Component
 
     protected override void OnDestroy()
     {
-        if (Scroll != null && Scroll.Content != null && Scroll.Content.SceneObject.IsAlive)
-            Log.Write(string.Create(CultureInfo.InvariantCulture, $"Gallery scroll position {Scroll.HorizontalNormalizedPosition:0.000}"));
+        if (scroll != null)
+            Log.Write(string.Create(CultureInfo.InvariantCulture, $"Gallery scroll position {scrollPosition:0.000}"));
     }
 }
