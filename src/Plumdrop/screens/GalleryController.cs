@@ -31,8 +31,21 @@ public sealed class GalleryController : Component
 
     public void Clicked(string what) => Log.Write($"Gallery {what} clicked");
 
-    public void SliderChanged(float value) =>
+    /// <summary>Settings key of the slider, so a run shows the value the last one left.</summary>
+    public const string SliderKey = "GallerySlider";
+
+    public Slider? Slider { get; set; }
+
+    protected override void Start()
+    {
+        if (Slider != null) Slider.SetValueWithoutNotify(Engine.Settings.GetFloat(SliderKey, 0.5f));
+    }
+
+    public void SliderChanged(float value)
+    {
+        Engine.Settings.SetFloat(SliderKey, value);
         Log.Write(string.Create(CultureInfo.InvariantCulture, $"Gallery slider value {value:0.00}"));
+    }
 
     public void TogglePopup()
     {
