@@ -57,8 +57,8 @@ public class GalleryEndToEndTests
     {
         using var small = RunGallery("1.0 screenshot small.png\n1.1 quit\n");
         using var large = RunGallery("1.0 screenshot large.png\n1.1 quit\n", "--window", "1080x1920");
-        var a = PngImage.Load(small.PathOf("small.png"));
-        var b = PngImage.Load(large.PathOf("large.png"));
+        var a = Screenshot(small, "small.png");
+        var b = Screenshot(large, "large.png");
         Assert.Equal((540, 960), (a.Width, a.Height));
         Assert.Equal((1080, 1920), (b.Width, b.Height));
 
@@ -79,9 +79,9 @@ public class GalleryEndToEndTests
     public void The_popup_hides_and_shows_through_its_animation_states()
     {
         using var run = RunGallery("0.5 screenshot shown.png\n0.6 tap PopupToggle\n1.5 screenshot hidden.png\n1.6 tap PopupToggle\n2.5 screenshot again.png\n2.6 quit\n");
-        var shown = PngImage.Load(run.PathOf("shown.png"));
-        var hidden = PngImage.Load(run.PathOf("hidden.png"));
-        var again = PngImage.Load(run.PathOf("again.png"));
+        var shown = Screenshot(run, "shown.png");
+        var hidden = Screenshot(run, "hidden.png");
+        var again = Screenshot(run, "again.png");
         // A point on the popup's face, away from its caption.
         var (x, y) = (290, 856);
         AssertNear((242, 242, 250), shown[x, y]);
@@ -89,6 +89,12 @@ public class GalleryEndToEndTests
         AssertNear((242, 242, 250), again[x, y]);
         Assert.Contains("Gallery popup Hide", run.LogLines);
         Assert.Contains("Gallery popup Show", run.LogLines);
+    }
+
+    private static PngImage Screenshot(DesktopRun run, string name)
+    {
+        Assert.True(File.Exists(run.PathOf(name)), $"no {name}: {run}");
+        return PngImage.Load(run.PathOf(name));
     }
 
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual, int tolerance = 8)

@@ -20,7 +20,7 @@ internal static class Cloner
             foreach (var (from, to) in pairs)
             {
                 CopyFields(from, to, map);
-                to.OnCloned(from);
+                to.CallOnCloned(from);
             }
         }
         finally

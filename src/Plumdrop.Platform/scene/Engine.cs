@@ -32,6 +32,8 @@ public sealed class Engine : IDisposable
     private List<Component> startingNow = new();
     private readonly List<Routine> routines = new();
     private readonly List<PendingInvoke> invokes = new();
+    private readonly List<PendingInvoke> dueInvokes = new();
+    private int dueIndex = -1;
     private readonly List<IEngineSystem> systems = new();
     private readonly Dictionary<string, Action<Engine>> scenes = new();
     private readonly Dictionary<string, Func<Engine, SceneObject>> templates = new();
@@ -51,6 +53,7 @@ public sealed class Engine : IDisposable
         options ??= new EngineOptions();
         Options = options;
         Random = new EngineRandom(options.RandomSeed);
+        Clock = options.Clock;
         Settings = new SettingsStore(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, SettingsStore.FileName));
         current?.Dispose();
         current = this;
@@ -64,6 +67,12 @@ public sealed class Engine : IDisposable
     public EngineOptions Options { get; }
     public EngineTime Time { get; } = new();
     public EngineRandom Random { get; }
+
+    /// <summary>
+    /// The only wall clock game code reads; frame timing uses <see cref="Time"/> instead.
+    /// Settable so a test can swap in a fake after its host was made.
+    /// </summary>
+    public TimeProvider Clock { get; set; }
     public SettingsStore Settings { get; }
     public Screen Screen { get; } = new();
 
@@ -223,7 +232,7 @@ public sealed class Engine : IDisposable
             var c = components[i];
             if (c.started && c.enabledCalled && !c.destroyed)
             {
-                try { c.Update(); }
+                try { c.CallUpdate(); }
                 catch (Exception e) { Log.Exception(e, $"{c}.Update"); }
             }
         }
@@ -233,7 +242,7 @@ public sealed class Engine : IDisposable
             var c = components[i];
             if (c.started && c.enabledCalled && !c.destroyed)
             {
-                try { c.LateUpdate(); }
+                try { c.CallLateUpdate(); }
                 catch (Exception e) { Log.Exception(e, $"{c}.LateUpdate"); }
             }
         }
@@ -275,7 +284,7 @@ public sealed class Engine : IDisposable
             var c = startingNow[i];
             if (c.destroyed || c.started || !c.enabledCalled) continue;
             c.started = true;
-            try { c.Start(); }
+            try { c.CallStart(); }
             catch (Exception e) { Log.Exception(e, $"{c}.Start"); }
         }
         startingNow.Clear();
@@ -290,7 +299,7 @@ public sealed class Engine : IDisposable
         {
             var c = components[i];
             if (c.destroyed || !c.awoken) continue;
-            try { c.OnApplicationPause(paused); }
+            try { c.CallOnApplicationPause(paused); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnApplicationPause"); }
         }
     }
@@ -331,7 +340,7 @@ public sealed class Engine : IDisposable
                 return;
             }
             c.awoken = true;
-            try { c.Awake(); }
+            try { c.CallAwake(); }
             catch (Exception e) { Log.Exception(e, $"{c}.Awake"); }
             if (c.destroyed) return;
         }
@@ -339,14 +348,14 @@ public sealed class Engine : IDisposable
         if (shouldBeEnabled && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            try { c.OnEnable(); }
+            try { c.CallOnEnable(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnEnable"); }
             if (!c.started) pendingStart.Add(c);
         }
         else if (!shouldBeEnabled && c.enabledCalled)
         {
             c.enabledCalled = false;
-            try { c.OnDisable(); }
+            try { c.CallOnDisable(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnDisable"); }
         }
     }
@@ -405,13 +414,13 @@ public sealed class Engine : IDisposable
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            try { c.OnDisable(); }
+            try { c.CallOnDisable(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnDisable"); }
         }
         c.destroyed = true;
         if (c.awoken)
         {
-            try { c.OnDestroy(); }
+            try { c.CallOnDestroy(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnDestroy"); }
         }
         c.SceneObject.components.Remove(c);
@@ -446,6 +455,7 @@ public sealed class Engine : IDisposable
     {
         r.Until = null;
         r.AtEndOfFrame = false;
+        r.LastStepFrame = Time.FrameCount;
         try
         {
             return r.Step(Time.Time);
@@ -475,6 +485,9 @@ public sealed class Engine : IDisposable
             if (r.AtEndOfFrame != endOfFrame) continue;
             if (!endOfFrame)
             {
+                // Started (or resumed at the end of the frame) during this frame: a wait of one
+                // frame means the next one.
+                if (r.LastStepFrame == Time.FrameCount) continue;
                 if (r.ResumeAt > Time.Time) continue;
                 if (r.Until != null && !SafeCondition(r)) continue;
             }
@@ -497,24 +510,45 @@ public sealed class Engine : IDisposable
     internal void ScheduleInvoke(Component c, string method, float delay) =>
         invokes.Add(new PendingInvoke(c, method, Time.Time + Math.Max(0f, delay)));
 
-    internal void CancelInvoke(Component c, string? method) =>
+    internal void CancelInvoke(Component c, string? method)
+    {
         invokes.RemoveAll(p => p.Target == c && (method == null || p.Method == method));
+        // A call already due this frame but not yet run is cancelled too.
+        for (int i = dueIndex + 1; i < dueInvokes.Count; i++)
+        {
+            var p = dueInvokes[i];
+            if (p.Target == c && (method == null || p.Method == method)) dueInvokes[i] = default;
+        }
+    }
 
     internal bool IsInvoking(Component c, string method)
     {
         foreach (var p in invokes)
             if (p.Target == c && p.Method == method) return true;
+        for (int i = dueIndex + 1; i < dueInvokes.Count; i++)
+            if (dueInvokes[i].Target == c && dueInvokes[i].Method == method) return true;
         return false;
     }
 
+    /// <summary>
+    /// The due calls are taken out before any runs, so a call scheduled by one of them (even with
+    /// no delay) waits for the next frame instead of running in this one, or for ever.
+    /// </summary>
     private void StepInvokes()
     {
+        int kept = 0;
         for (int i = 0; i < invokes.Count; i++)
         {
             var p = invokes[i];
-            if (p.At > Time.Time) continue;
-            invokes.RemoveAt(i--);
-            if (!p.Target.IsAlive) continue;
+            if (p.At > Time.Time) invokes[kept++] = p;
+            else dueInvokes.Add(p);
+        }
+        if (dueInvokes.Count == 0) return;
+        invokes.RemoveRange(kept, invokes.Count - kept);
+        for (dueIndex = 0; dueIndex < dueInvokes.Count; dueIndex++)
+        {
+            var p = dueInvokes[dueIndex];
+            if (p.Target == null || !p.Target.IsAlive) continue;
             var m = MessageCache.Find(p.Target.GetType(), p.Method, null);
             if (m == null)
             {
@@ -522,8 +556,14 @@ public sealed class Engine : IDisposable
                 continue;
             }
             try { m.Invoke(p.Target, m.GetParameters().Length == 0 ? null : new object?[] { null }); }
-            catch (System.Reflection.TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"{p.Target}.{p.Method}"); }
+            catch (Exception e)
+            {
+                // Anything escaping here would leave this frame's due list behind to run again.
+                Log.Exception(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e, $"{p.Target}.{p.Method}");
+            }
         }
+        dueInvokes.Clear();
+        dueIndex = -1;
     }
 
     private readonly record struct PendingInvoke(Component Target, string Method, double At);
@@ -537,8 +577,19 @@ public sealed class Engine : IDisposable
         disposed = true;
         foreach (var s in systems) Guard(s, static (x, e) => x.Shutdown(e));
         Settings.Flush();
-        for (int i = roots.Count - 1; i >= 0; i--)
-            if (!roots[i].destroyed) DestroyObject(roots[i]);
+        // A destroy hook may reach a lazily created service and so make a new object here; keep
+        // destroying until nothing of this engine is left alive.
+        for (int pass = 0; pass < 8; pass++)
+        {
+            bool any = false;
+            for (int i = roots.Count - 1; i >= 0; i--)
+            {
+                if (i >= roots.Count || roots[i].destroyed) continue;
+                any = true;
+                DestroyObject(roots[i]);
+            }
+            if (!any) break;
+        }
         roots.Clear();
         components.Clear();
         routines.Clear();

@@ -11,6 +11,9 @@ public sealed class EngineOptions
     /// <summary>The platform name the app may read ("Desktop", "Headless").</summary>
     public string Platform { get; init; } = "Headless";
 
+    /// <summary>The wall clock for the few real-time uses (reseeding, pacing, dates); tests pass a fake.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>The package identifier, used for store links and launcher entries.</summary>
     public string PackageIdentifier { get; init; } = "com.plumdrop.pranktools";
 }

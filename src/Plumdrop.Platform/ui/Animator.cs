@@ -54,12 +54,12 @@ public sealed class Animator : Component
         Apply();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (current == null && DefaultState != null) Play(DefaultState);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!playing || current == null) return;
         time += UnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime;

@@ -18,7 +18,7 @@ public sealed class Button : Selectable, IPointerClickHandler
         OnClick.Invoke();
     }
 
-    protected internal override void OnCloned(Component source)
+    protected override void OnCloned(Component source)
     {
         // Listeners are added by code at run time (usually when a screen starts), so a copy starts
         // without them and its own start adds its own; sharing the list would run them twice.

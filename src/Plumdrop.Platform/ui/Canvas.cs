@@ -26,19 +26,19 @@ public sealed class Canvas : Component
 
     public RectTransform? RectTransform => Transform as RectTransform;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         EventSystem.Of(Engine);
         FitToScreen();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Live.Add(this);
         orderDirty = true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Live.Remove(this);
     }

@@ -235,14 +235,14 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         scrolling = true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         dragging = false;
         scrolling = false;
         velocity = Vector2.Zero;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Content == null) return;
         UpdateBounds();
@@ -326,7 +326,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         return output;
     }
 
-    protected internal override void OnCloned(Component source)
+    protected override void OnCloned(Component source)
     {
         OnValueChanged = new UIEvent<Vector2>();
         dragging = false;

@@ -43,23 +43,23 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         TargetGraphic ??= SceneObject.GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable() => RefreshTint();
+    protected override void OnEnable() => RefreshTint();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         pointerDown = false;
         pointerInside = false;
         RefreshTint();
     }
 
-    protected internal override void Update() => RefreshTint();
+    protected override void Update() => RefreshTint();
 
-    protected internal override void OnCloned(Component source)
+    protected override void OnCloned(Component source)
     {
         pointerDown = false;
         pointerInside = false;

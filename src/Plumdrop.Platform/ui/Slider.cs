@@ -56,7 +56,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         if (changed && notify) OnValueChanged.Invoke(v);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         UpdateVisuals();
@@ -103,7 +103,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         if (IsActiveAndEnabled && IsInteractable()) MoveTo(eventData);
     }
 
-    protected internal override void OnCloned(Component source)
+    protected override void OnCloned(Component source)
     {
         base.OnCloned(source);
         OnValueChanged = new UIEvent<float>();

@@ -55,7 +55,7 @@ public sealed class Text : Graphic
         RaycastTarget = false;
     }
 
-    protected internal override void OnCloned(Component source)
+    protected override void OnCloned(Component source)
     {
         // The copy must not write into the original's buffer when its own text changes.
         utf8 = (byte[])utf8.Clone();

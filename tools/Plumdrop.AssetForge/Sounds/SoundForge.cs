@@ -1,6 +1,93 @@
+using System.Text;
+
 namespace Plumdrop.AssetForge.Sounds;
 
 public static class SoundForge
 {
-    public static void Run(string outDir) => Directory.CreateDirectory(outDir);
+    public static IReadOnlyList<SoundRecipe> Recipes { get; } =
+    [
+        SoundRecipe.Loop("driller0", "Power drill: brushed-motor buzz at 185 Hz, gear whine at 7x, commutator hiss, a loose chuck ticking.", DrillVoice.PowerDrill),
+        SoundRecipe.Loop("driller1", "Hammer drill: lower motor shuddering under ~44 cam blows a second, each a knock of wood-and-metal resonances.", DrillVoice.HammerDrill),
+        SoundRecipe.Loop("driller2", "Impact driver: 240 Hz whine broken by ~52 hard metallic anvil clacks a second.", DrillVoice.ImpactDriver),
+        SoundRecipe.Loop("driller3", "Dentist drill: air-turbine whine near 6.2 kHz with its half-rate imbalance tone and driving-air hiss.", DrillVoice.DentistDrill),
+        SoundRecipe.Loop("driller4", "Rotary tool: thin, bright 515 Hz motor scream with brush hiss and a faint tick.", DrillVoice.RotaryTool),
+        SoundRecipe.Loop("saw0", "Chainsaw: two-stroke at ~135 firings a second with uneven pops through muffler resonances, chain hiss.", SawVoice.Chainsaw),
+        SoundRecipe.Loop("saw1", "Circular saw: screaming universal motor, blade tooth whine near 2 kHz, blade air whoosh.", SawVoice.CircularSaw),
+        SoundRecipe.Loop("saw2", "Jigsaw: motor load swinging with ~47 strokes a second, shoe buzz and blade clatter at each stroke end.", SawVoice.Jigsaw),
+        SoundRecipe.Loop("saw3", "Pole saw: small high-revving two-stroke (~185 Hz), thinner, with the drive shaft whining.", SawVoice.PoleSaw),
+        SoundRecipe.Loop("saw4", "Log saw: big lumpy engine at ~58 firings a second, deep resonances, heavy chain clatter.", SawVoice.LogSaw),
+        SoundRecipe.Loop("razor0", "Barber clipper: 120 Hz magnetic buzz with hard blade rattle on every stroke.", ClipperVoice.Barber),
+        SoundRecipe.Loop("razor1", "Beard trimmer: lighter 100 Hz buzz, bass trimmed, brighter teeth rattle.", ClipperVoice.BeardTrimmer),
+        SoundRecipe.Loop("razor2", "Foil shaver: 120 Hz buzz under a bright foil sizzle.", ClipperVoice.FoilShaver),
+        SoundRecipe.Loop("razor3", "Rotary shaver: soft 100 Hz buzz with a small motor whirring and the heads swishing.", ClipperVoice.RotaryShaver),
+        SoundRecipe.Loop("razor4", "Pet clipper: heavy, deep 100 Hz buzz with a wide blade rattling hard.", ClipperVoice.PetClipper),
+        SoundRecipe.Loop("electric0", "Stun baton: spark snaps ~60 a second over a jittering arc buzz and a faint hum.", ElectricVoice.StunBaton),
+        SoundRecipe.Loop("electric1", "Pocket taser: hard separate snaps ~19 a second, inverter whine between.", ElectricVoice.PocketTaser),
+        SoundRecipe.Loop("electric2", "Tesla coil: raw 120 Hz spark buzz, streamer crackle, two hard strikes per loop.", ElectricVoice.TeslaCoil),
+        SoundRecipe.Loop("electric3", "Plasma ball: soft 50 Hz hum with a gentle fizz of tiny discharges.", ElectricVoice.PlasmaBall),
+        SoundRecipe.Loop("electric4", "Bug zapper: steady 60 Hz transformer buzz, one long and one short zap per loop.", ElectricVoice.BugZapper),
+        SoundRecipe.Shot("gun0", "Pistol: sharp crack, mid blast, short tail, slide cycling at 55 ms.", GunshotVoice.Pistol),
+        SoundRecipe.Shot("gun1", "Revolver: heavier, lower blast and thump, longer tail.", GunshotVoice.Revolver),
+        SoundRecipe.Shot("gun2", "Shotgun: big low boom with a long rolling tail, pump racked at ~1 s.", GunshotVoice.Shotgun),
+        SoundRecipe.Shot("gun3", "Burst rifle: trigger at once, then four rounds 0.2 s apart in step with the burst.", GunshotVoice.BurstRifle),
+        SoundRecipe.Shot("gun4", "Machine pistol: trigger at once, then four snappy rounds 0.2 s apart.", GunshotVoice.MachinePistol),
+        SoundRecipe.Shot("click", "Soft UI tick.", ClickVoice.Soft),
+        SoundRecipe.Shot("NormalClick_0", "Button click: switch snap then cap bottoming out (lower variant).", r => ClickVoice.Button(r, 0)),
+        SoundRecipe.Shot("NormalClick_1", "Button click: middle variant.", r => ClickVoice.Button(r, 1)),
+        SoundRecipe.Shot("NormalClick_2", "Button click: higher, slightly later variant.", r => ClickVoice.Button(r, 2)),
+        SoundRecipe.Loop("effect_cut", "Hair cutting: crisp strand ticks on every blade stroke, clumps a few times a second, crunch underneath.", HairCutVoice.Cutting, 2.5),
+    ];
+
+    public static void Run(string outDir)
+    {
+        Directory.CreateDirectory(outDir);
+        Parallel.ForEach(Recipes, r => WavWriter.Write(Path.Combine(outDir, r.Name + ".wav"), Render(r)));
+
+        var rows = Recipes.Select(r => SoundReport.Measure(Path.Combine(outDir, r.Name + ".wav"), r.IsLoop)).ToList();
+        string table = SoundReport.Format(rows);
+        Console.WriteLine(table);
+        var problems = SoundReport.Problems(rows);
+        File.WriteAllText(Path.Combine(outDir, "README.md"), Readme(table));
+        if (problems.Count > 0) throw new InvalidOperationException("sound check failed:\n" + string.Join("\n", problems));
+    }
+
+    public static double[] Render(SoundRecipe r)
+    {
+        var rng = r.NewRng();
+        if (!r.IsLoop) return Mastering.OneShot(r.Render(0, rng));
+        int n = Synth.Samples(r.LoopSeconds);
+        var y = r.Render(n, rng);
+        if (y.Length != n) throw new InvalidOperationException($"{r.Name}: loop rendered {y.Length} samples, wanted {n}");
+        return Mastering.Loop(y);
+    }
+
+    private static string Readme(string table)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("# Sounds");
+        sb.AppendLine();
+        sb.AppendLine("Every file here is synthesised by `tools/Plumdrop.AssetForge/Sounds/`; nothing is recorded.");
+        sb.AppendLine("Regenerate (deterministic, overwrites these files and this README):");
+        sb.AppendLine();
+        sb.AppendLine("    dotnet run --project tools/Plumdrop.AssetForge -- sounds");
+        sb.AppendLine();
+        sb.AppendLine("44.1 kHz, 16-bit PCM, mono. Tool loops (driller, saw, razor, electric) and `effect_cut` are seamless:");
+        sb.AppendLine("every component repeats a whole number of times per loop and filters run around the loop, so the");
+        sb.AppendLine("last sample flows into the first. Guns and clicks start at full attack on sample 0.");
+        sb.AppendLine($"Peaks sit at {Mastering.CeilingDb:0} dBFS; loops are levelled to about {Mastering.LoopRmsDb:0} dBFS RMS.");
+        sb.AppendLine();
+        sb.AppendLine("| file | sound |");
+        sb.AppendLine("|---|---|");
+        foreach (var r in Recipes) sb.AppendLine($"| `{r.Name}.wav` | {r.Description} |");
+        sb.AppendLine();
+        sb.AppendLine("## Measurements");
+        sb.AppendLine();
+        sb.AppendLine("Printed by `SoundReport` from the written files. Seam is |last - first| sample of a loop; max step");
+        sb.AppendLine("is the largest jump between neighbouring samples inside the clip, and step near seam the largest");
+        sb.AppendLine("within 2 ms either side of the seam. A seamless loop's seam is just one more ordinary step, so it");
+        sb.AppendLine("stays below both; the generator fails if it exceeds 1.5x the steps near it. DC is the mean sample.");
+        sb.AppendLine();
+        sb.Append(table);
+        return sb.ToString();
+    }
 }

@@ -1,5 +1,0 @@
-namespace Zam;
-
-internal static class AssemblyMarker
-{
-}

@@ -1,0 +1,66 @@
+namespace Zam;
+
+/// <summary>
+/// A map from callback to entry that keeps its entries in slots of a fixed order: a new entry takes
+/// the slot most recently freed, otherwise a new slot at the end; a re-registered key keeps its
+/// slot; <see cref="Clear"/> empties everything so entries fill from the start again.
+/// </summary>
+internal sealed class SlotRegistry<TValue> where TValue : class
+{
+    private readonly Dictionary<VoidDelegate, int> slotOf = new();
+    private readonly List<TValue?> slots = new();
+    private readonly Stack<int> freed = new();
+
+    public int Count => slotOf.Count;
+
+    public bool TryGetValue(VoidDelegate key, out TValue value)
+    {
+        if (slotOf.TryGetValue(key, out int slot))
+        {
+            value = slots[slot]!;
+            return true;
+        }
+        value = null!;
+        return false;
+    }
+
+    public void Add(VoidDelegate key, TValue value)
+    {
+        int slot;
+        if (freed.Count > 0)
+        {
+            slot = freed.Pop();
+            slots[slot] = value;
+        }
+        else
+        {
+            slot = slots.Count;
+            slots.Add(value);
+        }
+        slotOf.Add(key, slot);
+    }
+
+    public bool Remove(VoidDelegate key)
+    {
+        if (!slotOf.Remove(key, out int slot)) return false;
+        slots[slot] = null;
+        freed.Push(slot);
+        return true;
+    }
+
+    public void Clear()
+    {
+        slotOf.Clear();
+        slots.Clear();
+        freed.Clear();
+    }
+
+    /// <summary>A new list of the entries in slot order.</summary>
+    public List<TValue> ToList()
+    {
+        var list = new List<TValue>(slotOf.Count);
+        foreach (var v in slots)
+            if (v != null) list.Add(v);
+        return list;
+    }
+}

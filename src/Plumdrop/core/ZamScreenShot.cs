@@ -1,0 +1,8 @@
+using Plumdrop.Platform;
+
+namespace Zam;
+
+/// <summary>A marker component; it has no behaviour.</summary>
+public class ZamScreenShot : Component
+{
+}

@@ -1,0 +1,274 @@
+using Plumdrop.Platform;
+
+namespace Zam;
+
+/// <summary>
+/// The process-wide timer service and per-frame driver of everything timed. Lives on its own scene
+/// object "Zam Time", which survives scene loads.
+///
+/// Each tick (the component's per-frame call, main thread): step the four time spaces, walk the
+/// timer working list, walk the flash working list, then rebuild both working lists from their
+/// registries if a registry gained or lost an entry. The walk never allocates; the lists are rebuilt
+/// only at the end of a tick that changed them. An exception from a callback ends the tick (the engine
+/// logs it); the next tick runs normally.
+/// </summary>
+public sealed class ZamTime : Component
+{
+    public enum TimeSpaceType
+    {
+        Game = 0,
+        UI = 1,
+        System = 2,
+        Net = 3,
+    }
+
+    private static readonly TimeSpaceType[] AllSpaces = { TimeSpaceType.Game, TimeSpaceType.UI, TimeSpaceType.System, TimeSpaceType.Net };
+
+    private static bool mustCalibrate;
+    private static SceneObject? parentObject;
+    private static ZamTime? _Singleton;
+
+    private Dictionary<TimeSpaceType, TimeSpace> timeSpaces = new();
+    private readonly TimeSpace[] spaceByIndex = new TimeSpace[4];
+    private TimeSpace gameTimeSpace = null!;
+    private readonly SlotRegistry<TimerPair> timeDictionary = new();
+    private readonly SlotRegistry<FlashPair> flashDictionary = new();
+    private List<TimerPair> timeList = new();
+    private List<FlashPair> flashList = new();
+
+    public static ZamTime Singleton
+    {
+        get
+        {
+            if (_Singleton == null || !_Singleton.IsAlive || _Singleton.Engine != Engine.Current)
+            {
+                parentObject = new SceneObject("Zam Time");
+                parentObject.DontDestroyOnLoad();
+                _Singleton = parentObject.AddComponent<ZamTime>();
+                _Singleton.Initialize();
+            }
+            return _Singleton;
+        }
+    }
+
+    /// <summary>The "Zam Time" scene object, owner of timers added without one.</summary>
+    public static SceneObject? ParentObject => parentObject;
+
+    private void Initialize()
+    {
+        timeSpaces = new Dictionary<TimeSpaceType, TimeSpace>();
+        foreach (var type in AllSpaces)
+        {
+            var space = new TimeSpace();
+            timeSpaces.Add(type, space);
+            spaceByIndex[(int)type] = space;
+        }
+        gameTimeSpace = timeSpaces[TimeSpaceType.Game];
+        // One tick at once, so every space has a DeltaTime before the first caller reads it.
+        Tick();
+    }
+
+    protected override void Update() => Tick();
+
+    private void Tick()
+    {
+        float frameTime = Engine.Time.DeltaTime;
+        for (int i = 0; i < spaceByIndex.Length; i++) spaceByIndex[i].Step(frameTime);
+
+        // The field is re-read every step: RemoveAll empties the list in place and ends the walk,
+        // while a rebuild during the walk swaps in new lists and the walk finishes the old one.
+        var timers = timeList;
+        for (int i = 0; i < timers.Count; i++) timers[i].Step();
+        var flashes = flashList;
+        for (int i = 0; i < flashes.Count; i++) flashes[i].Step();
+
+        if (mustCalibrate) CalibrateList();
+    }
+
+    private void CalibrateList()
+    {
+        timeList = timeDictionary.ToList();
+        flashList = flashDictionary.ToList();
+        mustCalibrate = false;
+    }
+
+    // ---- registering ---------------------------------------------------------------------
+
+    public static void Add(TimeSpaceType timeSpaceType, VoidDelegate timeDelegate, SceneObject? originObject, float gapInSeconds, int repeatCount)
+    {
+        var s = Singleton;
+        if (!s.timeDictionary.TryGetValue(timeDelegate, out var pair))
+        {
+            pair = new TimerPair();
+            s.timeDictionary.Add(timeDelegate, pair);
+            mustCalibrate = true;
+        }
+        pair.Initialize(s.spaceByIndex[(int)timeSpaceType], timeDelegate, originObject, gapInSeconds, repeatCount);
+    }
+
+    public static void Add(VoidDelegate timeDelegate, float gapInSeconds, int repeatCount)
+    {
+        _ = Singleton;
+        Add(TimeSpaceType.Game, timeDelegate, parentObject, gapInSeconds, repeatCount);
+    }
+
+    public static void Add(TimeSpaceType timeSpaceType, VoidDelegate timeDelegate, float gapInSeconds, int repeatCount)
+    {
+        _ = Singleton;
+        Add(timeSpaceType, timeDelegate, parentObject, gapInSeconds, repeatCount);
+    }
+
+    public static void Flash(TimeSpaceType timeSpaceType, VoidDelegate flashOn, VoidDelegate flashOff, SceneObject? originObject,
+        float gap, int timesToFlash, VoidDelegate? onComplete)
+    {
+        var s = Singleton;
+        if (!s.flashDictionary.TryGetValue(flashOn, out var pair))
+        {
+            pair = new FlashPair();
+            s.flashDictionary.Add(flashOn, pair);
+            mustCalibrate = true;
+        }
+        pair.Initialize(s.spaceByIndex[(int)timeSpaceType], flashOn, flashOff, onComplete, originObject, gap, timesToFlash);
+        pair.Switch();
+    }
+
+    public static void Flash(VoidDelegate flashOn, VoidDelegate flashOff, float gap, int timesToFlash, VoidDelegate? onComplete)
+    {
+        _ = Singleton;
+        Flash(TimeSpaceType.Game, flashOn, flashOff, parentObject, gap, timesToFlash, onComplete);
+    }
+
+    public static void Flash(TimeSpaceType timeSpaceType, VoidDelegate flashOn, VoidDelegate flashOff, float gap, int timesToFlash, VoidDelegate? onComplete)
+    {
+        _ = Singleton;
+        Flash(timeSpaceType, flashOn, flashOff, parentObject, gap, timesToFlash, onComplete);
+    }
+
+    // ---- removing ------------------------------------------------------------------------
+
+    /// <summary>Removes a timer, or else the flash whose on-callback this is (calling its off once).</summary>
+    public static void Remove(VoidDelegate timerDelegate)
+    {
+        var s = Singleton;
+        if (s.timeDictionary.TryGetValue(timerDelegate, out var timer))
+        {
+            timer.isActive = false;
+            s.timeDictionary.Remove(timerDelegate);
+        }
+        else if (s.flashDictionary.TryGetValue(timerDelegate, out var flash))
+        {
+            flash.isActive = false;
+            flash.FlashOff();
+            s.flashDictionary.Remove(timerDelegate);
+        }
+        mustCalibrate = true;
+    }
+
+    public static void RemoveFromObject(SceneObject? referenceObject)
+    {
+        var s = Singleton;
+        var timers = s.timeList;
+        for (int i = 0; i < timers.Count; i++) timers[i].CheckAndRemove(referenceObject);
+        var flashes = s.flashList;
+        for (int i = 0; i < flashes.Count; i++) flashes[i].CheckAndRemove(referenceObject);
+        mustCalibrate = true;
+    }
+
+    /// <summary>Stops every timer and flash of every space at once; no off-callback is called.</summary>
+    public static void RemoveAll()
+    {
+        var s = Singleton;
+        foreach (var t in s.timeList) t.isActive = false;
+        foreach (var f in s.flashList) f.isActive = false;
+        s.timeDictionary.Clear();
+        s.timeList.Clear();
+        s.flashList.Clear();
+        s.flashDictionary.Clear();
+    }
+
+    public static void RemoveGameTimers()
+    {
+        var s = Singleton;
+        s.RemoveInSpace(s.gameTimeSpace);
+        s.CalibrateList();
+    }
+
+    public static void RemoveGameAndUITimers()
+    {
+        var s = Singleton;
+        s.RemoveInSpace(s.gameTimeSpace);
+        s.RemoveInSpace(s.spaceByIndex[(int)TimeSpaceType.UI]);
+        s.CalibrateList();
+    }
+
+    private void RemoveInSpace(TimeSpace space)
+    {
+        var timers = timeList;
+        for (int i = 0; i < timers.Count; i++) timers[i].CheckAndRemoveIfTimeSpace(space);
+        var flashes = flashList;
+        for (int i = 0; i < flashes.Count; i++) flashes[i].CheckAndRemoveIfTimeSpace(space);
+    }
+
+    internal static void RemoveTimerDirect(VoidDelegate timerDelegate)
+    {
+        var s = Singleton;
+        if (s.timeDictionary.TryGetValue(timerDelegate, out var pair))
+        {
+            pair.isActive = false;
+            s.timeDictionary.Remove(timerDelegate);
+        }
+        mustCalibrate = true;
+    }
+
+    internal static void RemoveFlashDirect(VoidDelegate timerDelegate)
+    {
+        var s = Singleton;
+        if (s.flashDictionary.TryGetValue(timerDelegate, out var pair))
+        {
+            pair.isActive = false;
+            pair.FlashOff();
+            s.flashDictionary.Remove(timerDelegate);
+        }
+        mustCalibrate = true;
+    }
+
+    // ---- time spaces ---------------------------------------------------------------------
+
+    public static void SetTimeScale(TimeSpaceType timeSpaceType, float targetScale, float scaleChangeFactor) =>
+        GetTimeSpaceOf(timeSpaceType).SetTimeScaleTarget(targetScale, scaleChangeFactor);
+
+    public static void Pause(TimeSpaceType timeSpaceType) => GetTimeSpaceOf(timeSpaceType).Pause();
+
+    public static void Resume(TimeSpaceType timeSpaceType) => GetTimeSpaceOf(timeSpaceType).Resume();
+
+    public static void PauseAll()
+    {
+        foreach (var space in Singleton.spaceByIndex) space.Pause();
+    }
+
+    public static void ResumeAll()
+    {
+        foreach (var space in Singleton.spaceByIndex) space.Resume();
+    }
+
+    public static bool IsPausedFor(TimeSpaceType timeSpaceType) => GetTimeSpaceOf(timeSpaceType).IsPaused;
+
+    public static TimeSpace GetTimeSpaceOf(TimeSpaceType timeSpaceType) => Singleton.spaceByIndex[(int)timeSpaceType];
+
+    /// <summary>The Game space's scaled frame time.</summary>
+    public static float DeltaTime => Singleton.gameTimeSpace.DeltaTime;
+
+    /// <summary>A new description of every entry of the timer working list, inactive ones included.</summary>
+    public List<TimeInfo> TimeInfoList
+    {
+        get
+        {
+            var list = new List<TimeInfo>(timeList.Count);
+            foreach (var t in timeList) list.Add(t.TimeInfo);
+            return list;
+        }
+    }
+
+    /// <summary>The time spaces by type, in enumeration order.</summary>
+    public IReadOnlyDictionary<TimeSpaceType, TimeSpace> TimeSpaces => timeSpaces;
+}

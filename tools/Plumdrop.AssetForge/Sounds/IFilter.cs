@@ -1,0 +1,6 @@
+namespace Plumdrop.AssetForge.Sounds;
+
+public interface IFilter
+{
+    double Process(double x);
+}
