@@ -32,6 +32,8 @@ public sealed class Engine : IDisposable
     private List<Component> startingNow = new();
     private readonly List<Routine> routines = new();
     private readonly List<PendingInvoke> invokes = new();
+    private readonly List<PendingInvoke> dueInvokes = new();
+    private int dueIndex = -1;
     private readonly List<IEngineSystem> systems = new();
     private readonly Dictionary<string, Action<Engine>> scenes = new();
     private readonly Dictionary<string, Func<Engine, SceneObject>> templates = new();
@@ -453,6 +455,7 @@ public sealed class Engine : IDisposable
     {
         r.Until = null;
         r.AtEndOfFrame = false;
+        r.LastStepFrame = Time.FrameCount;
         try
         {
             return r.Step(Time.Time);
@@ -482,6 +485,9 @@ public sealed class Engine : IDisposable
             if (r.AtEndOfFrame != endOfFrame) continue;
             if (!endOfFrame)
             {
+                // Started (or resumed at the end of the frame) during this frame: a wait of one
+                // frame means the next one.
+                if (r.LastStepFrame == Time.FrameCount) continue;
                 if (r.ResumeAt > Time.Time) continue;
                 if (r.Until != null && !SafeCondition(r)) continue;
             }
@@ -504,24 +510,45 @@ public sealed class Engine : IDisposable
     internal void ScheduleInvoke(Component c, string method, float delay) =>
         invokes.Add(new PendingInvoke(c, method, Time.Time + Math.Max(0f, delay)));
 
-    internal void CancelInvoke(Component c, string? method) =>
+    internal void CancelInvoke(Component c, string? method)
+    {
         invokes.RemoveAll(p => p.Target == c && (method == null || p.Method == method));
+        // A call already due this frame but not yet run is cancelled too.
+        for (int i = dueIndex + 1; i < dueInvokes.Count; i++)
+        {
+            var p = dueInvokes[i];
+            if (p.Target == c && (method == null || p.Method == method)) dueInvokes[i] = default;
+        }
+    }
 
     internal bool IsInvoking(Component c, string method)
     {
         foreach (var p in invokes)
             if (p.Target == c && p.Method == method) return true;
+        for (int i = dueIndex + 1; i < dueInvokes.Count; i++)
+            if (dueInvokes[i].Target == c && dueInvokes[i].Method == method) return true;
         return false;
     }
 
+    /// <summary>
+    /// The due calls are taken out before any runs, so a call scheduled by one of them (even with
+    /// no delay) waits for the next frame instead of running in this one, or for ever.
+    /// </summary>
     private void StepInvokes()
     {
+        int kept = 0;
         for (int i = 0; i < invokes.Count; i++)
         {
             var p = invokes[i];
-            if (p.At > Time.Time) continue;
-            invokes.RemoveAt(i--);
-            if (!p.Target.IsAlive) continue;
+            if (p.At > Time.Time) invokes[kept++] = p;
+            else dueInvokes.Add(p);
+        }
+        if (dueInvokes.Count == 0) return;
+        invokes.RemoveRange(kept, invokes.Count - kept);
+        for (dueIndex = 0; dueIndex < dueInvokes.Count; dueIndex++)
+        {
+            var p = dueInvokes[dueIndex];
+            if (p.Target == null || !p.Target.IsAlive) continue;
             var m = MessageCache.Find(p.Target.GetType(), p.Method, null);
             if (m == null)
             {
@@ -531,6 +558,8 @@ public sealed class Engine : IDisposable
             try { m.Invoke(p.Target, m.GetParameters().Length == 0 ? null : new object?[] { null }); }
             catch (System.Reflection.TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"{p.Target}.{p.Method}"); }
         }
+        dueInvokes.Clear();
+        dueIndex = -1;
     }
 
     private readonly record struct PendingInvoke(Component Target, string Method, double At);

@@ -24,6 +24,7 @@ public sealed class Routine
     internal double ResumeAt;
     internal WaitUntil? Until;
     internal bool AtEndOfFrame;
+    internal int LastStepFrame = -1;
 
     internal void Stop()
     {

@@ -73,7 +73,8 @@ public class Transform
                 LocalPosition = value;
                 return;
             }
-            Matrix4x4.Invert(parent.LocalToWorld, out var inv);
+            // A parent scaled to nothing has no inverse; a NaN position would poison every child.
+            if (!Matrix4x4.Invert(parent.LocalToWorld, out var inv)) return;
             LocalPosition = ToLocalPosition(Vector3.Transform(value, inv));
         }
     }

@@ -1,0 +1,151 @@
+using System.Globalization;
+
+namespace Plumdrop.Desktop;
+
+/// <summary>Parses the executable's flags. Any mistake gives one line naming it, for an exit with code 2.</summary>
+public static class CommandLine
+{
+    public static readonly string[] ToolKinds = { "driller", "saw", "razor", "electric", "gun" };
+
+    public const string Usage = """
+        Usage: Plumdrop.Desktop [options]
+
+          --data-dir DIR        keep settings.json and plumdrop.log in DIR
+                                (default: settings in $XDG_DATA_HOME/plumdrop or ~/.local/share/plumdrop,
+                                 log in $XDG_STATE_HOME/plumdrop or ~/.local/state/plumdrop)
+          --scene NAME          start in scene NAME (default: the app's first scene; "Gallery" shows the widgets)
+          --tool KIND:N         open tool KIND (driller, saw, razor, electric, gun), card N
+          --offline             the network counts as unreachable
+          --frames N            run N frames, then exit
+          --screenshot FILE     write a PNG of the last frame at exit
+          --record-audio FILE   write what the app plays to a WAV file
+          --script FILE         play timed input from FILE (see below)
+          --window WxH          window size in pixels (default 540x960)
+          --help                show this text
+
+        Script lines: "SECONDS COMMAND ...", blank lines and "# comments" allowed.
+          0.5 tap NAME          tap the centre of the object named NAME
+          0.5 tap X Y           tap window pixel X, Y (from the top-left, as in a screenshot)
+          1.0 key KEY           press and release a key (space, escape or back, enter, p, 1, left, ...)
+          1.2 hold KEY SECONDS  hold a key down (a name that is not a key holds a press on that object)
+          2.0 drag from A to B  drag between two objects (or "X Y" points) over several frames
+          3.0 screenshot FILE   write a PNG of that frame
+          4.0 quit              end the run
+
+        Without a display, run it under a virtual one:
+          xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run --project src/Plumdrop.Desktop
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line and the result null.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                case "--offline":
+                    o.Offline = true;
+                    break;
+                case "--data-dir":
+                    if ((o.DataDirectory = Value()) == null) return Fail(out error, "--data-dir needs a folder");
+                    break;
+                case "--scene":
+                    if ((o.Scene = Value()) == null) return Fail(out error, "--scene needs a scene name");
+                    break;
+                case "--screenshot":
+                    if ((o.ScreenshotPath = Value()) == null) return Fail(out error, "--screenshot needs a file name");
+                    break;
+                case "--record-audio":
+                    if ((o.RecordAudioPath = Value()) == null) return Fail(out error, "--record-audio needs a file name");
+                    break;
+                case "--script":
+                    if ((o.ScriptPath = Value()) == null) return Fail(out error, "--script needs a file name");
+                    break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                        return Fail(out error, $"--frames needs a positive whole number, not '{v}'");
+                    o.Frames = n;
+                    break;
+                }
+                case "--tool":
+                {
+                    var v = Value();
+                    if (!TryParseTool(v, out var kind, out int index))
+                        return Fail(out error, $"--tool needs KIND:N with KIND one of {string.Join(", ", ToolKinds)} and N a card number, not '{v}'");
+                    o.ToolKind = kind;
+                    o.ToolIndex = index;
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Value();
+                    if (!TryParseSize(v, out int w, out int h))
+                        return Fail(out error, $"--window needs WIDTHxHEIGHT in pixels (64 to 8192), such as 540x960, not '{v}'");
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                }
+                default:
+                    return Fail(out error, arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)");
+            }
+            if (inline != null && arg is "--help" or "-h" or "--offline")
+                return Fail(out error, $"{arg} takes no value");
+        }
+        return o;
+    }
+
+    private static DesktopOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+
+    public static bool TryParseTool(string? v, out string kind, out int index)
+    {
+        kind = "";
+        index = 0;
+        if (v == null) return false;
+        int colon = v.IndexOf(':');
+        if (colon <= 0) return false;
+        var k = v[..colon];
+        if (Array.IndexOf(ToolKinds, k) < 0) return false;
+        if (!int.TryParse(v[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out index)) return false;
+        kind = k;
+        return true;
+    }
+
+    public static bool TryParseSize(string? v, out int width, out int height)
+    {
+        width = height = 0;
+        if (v == null) return false;
+        var parts = v.Split('x', 'X');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Plumdrop.Desktop;
+
+/// <summary>What the command line asked for; null means "not given, use the default".</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDirectory { get; set; }
+    public string? Scene { get; set; }
+
+    /// <summary>The tool kind of --tool KIND:N (driller, saw, razor, electric, gun).</summary>
+    public string? ToolKind { get; set; }
+
+    /// <summary>The card index of --tool KIND:N.</summary>
+    public int? ToolIndex { get; set; }
+
+    public bool Offline { get; set; }
+    public int? Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>WAV file the desktop audio output tees the mix into (--record-audio).</summary>
+    public string? RecordAudioPath { get; set; }
+
+    public string? ScriptPath { get; set; }
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+    public bool Help { get; set; }
+}

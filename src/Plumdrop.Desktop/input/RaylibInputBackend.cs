@@ -1,0 +1,62 @@
+using System.Numerics;
+using Plumdrop.Platform.UI;
+using Raylib_cs;
+
+namespace Plumdrop.Desktop.Input;
+
+/// <summary>
+/// The window's mouse and keyboard, read through raylib at the start of each frame (raylib polled
+/// the OS at the end of the previous frame). Raylib's y grows downwards; input reports y-up.
+/// </summary>
+public sealed class RaylibInputBackend : IInputBackend
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
+
+    public void Poll(InputSnapshot into)
+    {
+        var m = Raylib.GetMousePosition();
+        into.MousePosition = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
+        into.MousePresent = Raylib.IsCursorOnScreen();
+        into.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        into.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        into.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        into.MouseWheel = Raylib.GetMouseWheelMoveV();
+        for (int i = 0; i < Map.Length; i++)
+            into.Keys[(int)Map[i].Key] = Raylib.IsKeyDown(Map[i].Raylib);
+    }
+
+    private static (Key, KeyboardKey)[] BuildMap()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.Add((Key.Space, KeyboardKey.Space));
+        list.Add((Key.Enter, KeyboardKey.Enter));
+        list.Add((Key.Escape, KeyboardKey.Escape));
+        list.Add((Key.Backspace, KeyboardKey.Backspace));
+        list.Add((Key.Tab, KeyboardKey.Tab));
+        list.Add((Key.Left, KeyboardKey.Left));
+        list.Add((Key.Right, KeyboardKey.Right));
+        list.Add((Key.Up, KeyboardKey.Up));
+        list.Add((Key.Down, KeyboardKey.Down));
+        list.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        list.Add((Key.RightShift, KeyboardKey.RightShift));
+        list.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        list.Add((Key.RightControl, KeyboardKey.RightControl));
+        list.Add((Key.LeftAlt, KeyboardKey.LeftAlt));
+        list.Add((Key.RightAlt, KeyboardKey.RightAlt));
+        list.Add((Key.Minus, KeyboardKey.Minus));
+        list.Add((Key.Equal, KeyboardKey.Equal));
+        list.Add((Key.Comma, KeyboardKey.Comma));
+        list.Add((Key.Period, KeyboardKey.Period));
+        list.Add((Key.Slash, KeyboardKey.Slash));
+        list.Add((Key.PageUp, KeyboardKey.PageUp));
+        list.Add((Key.PageDown, KeyboardKey.PageDown));
+        list.Add((Key.Home, KeyboardKey.Home));
+        list.Add((Key.End, KeyboardKey.End));
+        list.Add((Key.Delete, KeyboardKey.Delete));
+        list.Add((Key.Insert, KeyboardKey.Insert));
+        return list.ToArray();
+    }
+}

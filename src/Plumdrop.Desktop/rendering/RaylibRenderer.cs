@@ -1,0 +1,303 @@
+using System.Numerics;
+using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
+using Raylib_cs;
+using Color = Plumdrop.Platform.Color;
+using Image = Plumdrop.Platform.UI.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace Plumdrop.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's canvases with raylib in the frame's render phase. The frame is drawn into
+/// an off-screen target of the window's size, then copied to the window; the target keeps the
+/// last frame for screenshots (at exit, or when a script asks) and is immune to parts of the
+/// window lying off the display. Text is rasterised at the exact pixel size it is drawn at once a
+/// label's size has settled; while a label's size animates it borrows the nearest loaded size.
+/// Main thread only.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
+{
+    // GL blend factors: colour blends as usual while the target's alpha stays opaque, so the
+    // copy to the window and the screenshots show what was drawn, not what was translucent.
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    /// <summary>Frames a label's pixel size must hold before the renderer loads that exact size.</summary>
+    public const int SettleFrames = 3;
+
+    private readonly UIRenderList list = new();
+    private readonly TextureCache textures = new();
+    private readonly FontCache fonts = new();
+    private readonly Dictionary<Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly ImageQuad[] quads = new ImageQuad[9];
+    private RenderTexture2D target;
+    private bool hasTarget;
+    private string? pendingShot;
+    private int fontLoadsThisFrame;
+    private int frames;
+    private readonly List<Text> gone = new();
+
+    /// <summary>The colour around the canvas when the window's shape differs from the canvas's.</summary>
+    public RlColor Letterbox { get; set; } = new(12, 12, 14, 255);
+
+    /// <summary>Number of graphics drawn last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    /// <summary>Writes the next rendered frame to a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => pendingShot = path;
+
+    public void Render(Engine engine)
+    {
+        int w = Math.Max(1, engine.Screen.Width), h = Math.Max(1, engine.Screen.Height);
+        EnsureTarget(w, h);
+        fonts.NextFrame();
+        fontLoadsThisFrame = 0;
+        list.Build(engine);
+        if (++frames % 300 == 0) PruneLayouts();
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Letterbox);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        DrawList(h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        if (pendingShot != null)
+        {
+            SaveScreenshot(pendingShot);
+            pendingShot = null;
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, RlColor.White);
+        Raylib.EndDrawing();
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        hasTarget = true;
+    }
+
+    private void DrawList(int screenH)
+    {
+        bool scissor = false;
+        Rect currentClip = default;
+        int drawn = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref var item = ref list[i];
+            if (item.Clipped != scissor || (scissor && item.Clip != currentClip))
+            {
+                if (scissor) Raylib.EndScissorMode();
+                scissor = item.Clipped;
+                currentClip = item.Clip;
+                if (scissor)
+                {
+                    int x0 = (int)MathF.Floor(currentClip.XMin), x1 = (int)MathF.Ceiling(currentClip.XMax);
+                    int y0 = (int)MathF.Floor(screenH - currentClip.YMax), y1 = (int)MathF.Ceiling(screenH - currentClip.YMin);
+                    Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                }
+            }
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(ref item, image, screenH);
+                    break;
+                case Text text:
+                    DrawText(ref item, text, screenH);
+                    break;
+            }
+            drawn++;
+        }
+        if (scissor) Raylib.EndScissorMode();
+        DrawnCount = drawn;
+    }
+
+    private void DrawImage(ref UIDrawItem item, Image image, int screenH)
+    {
+        int n = image.BuildQuads(item.Rect, quads);
+        if (n == 0) return;
+        uint tex = textures.Get(image.Sprite);
+        var c = ToRl(item.Color);
+        for (int i = 0; i < n; i++) DrawQuad(tex, item.World, quads[i].Local, quads[i].Uv, c, screenH);
+    }
+
+    private static void DrawQuad(uint tex, in Matrix4x4 m, Rect local, Rect uv, RlColor c, int screenH)
+    {
+        var tl = ToScreen(local.XMin, local.YMax, m, screenH);
+        var bl = ToScreen(local.XMin, local.YMin, m, screenH);
+        var br = ToScreen(local.XMax, local.YMin, m, screenH);
+        var tr = ToScreen(local.XMax, local.YMax, m, screenH);
+        // Texture rows run top-down while sprite fractions run bottom-up.
+        float u0 = uv.XMin, u1 = uv.XMax, vTop = 1f - uv.YMax, vBottom = 1f - uv.YMin;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, vTop);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, vBottom);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, vBottom);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, vTop);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 ToScreen(float x, float y, in Matrix4x4 m, int screenH)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        return new Vector2(p.X, screenH - p.Y);
+    }
+
+    private void DrawText(ref UIDrawItem item, Text text, int screenH)
+    {
+        if (text.Utf8Length == 0) return;
+        ref readonly var m = ref item.World;
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (sx <= 1e-6f || sy <= 1e-6f) return;
+        int wanted = (int)MathF.Round(text.FontSize * sy);
+        if (wanted < 2) return;
+        wanted = Math.Min(wanted, 512);
+
+        if (!layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            layouts[text] = layout;
+        }
+        layout.StableFrames = layout.LastRequested == wanted ? layout.StableFrames + 1 : 0;
+        layout.LastRequested = wanted;
+
+        int size = PickSize(text.Font, wanted, layout.StableFrames);
+        if (size == 0 || !fonts.TryGet(text.Font, size, out var font)) return;
+
+        // Layout in the font's own pixels; the drawn size may differ a little while animating.
+        float drawSize = wanted;
+        float toFont = font.BaseSize / drawSize;
+        float wrapWidth = item.Rect.Width * sx * toFont;
+        if (layout.Version != text.Version || layout.BaseSize != font.BaseSize || layout.Wrap != text.WordWrap
+            || MathF.Abs(layout.WrapWidth - wrapWidth) > 0.5f)
+        {
+            layout.Build(text.Utf8, font, text.WordWrap, wrapWidth);
+            layout.Version = text.Version;
+            layout.BaseSize = font.BaseSize;
+            layout.WrapWidth = wrapWidth;
+            layout.Wrap = text.WordWrap;
+        }
+
+        // Everything below is in the label's own units (the font's pixels divided by the scale).
+        float lineStep = drawSize * text.LineSpacing / sy;
+        float lineHeight = drawSize / sy;
+        float blockHeight = lineHeight + lineStep * (layout.LineCount - 1);
+        var r = item.Rect;
+        int a = (int)text.Alignment;
+        int row = a / 3, col = a % 3;
+        float top = row switch
+        {
+            0 => r.YMax,
+            1 => r.Center.Y + blockHeight * 0.5f,
+            _ => r.YMin + blockHeight,
+        };
+        float angle = MathF.Atan2(m.M12, m.M11);
+        bool upright = MathF.Abs(angle) < 1e-4f;
+        float rotation = -angle * 180f / MathF.PI;
+        var tint = ToRl(item.Color);
+        fixed (byte* bytes = layout.Bytes)
+        {
+            for (int line = 0; line < layout.LineCount; line++)
+            {
+                float width = layout.LineWidth(line) / toFont / sx;
+                float x = col switch
+                {
+                    0 => r.XMin,
+                    1 => r.Center.X - width * 0.5f,
+                    _ => r.XMax - width,
+                };
+                var pos = ToScreen(x, top - lineStep * line, m, screenH);
+                if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+                Raylib.DrawTextPro(font, (sbyte*)layout.Line(bytes, line), pos, Vector2.Zero, rotation, drawSize, 0f, tint);
+            }
+        }
+    }
+
+    /// <summary>Forgets the layouts of labels that were destroyed (scene loads).</summary>
+    private void PruneLayouts()
+    {
+        gone.Clear();
+        foreach (var kv in layouts)
+            if (!kv.Key.IsAlive) gone.Add(kv.Key);
+        for (int i = 0; i < gone.Count; i++) layouts.Remove(gone[i]);
+        gone.Clear();
+    }
+
+    /// <summary>
+    /// The size to rasterise at: the exact one once it has held for a few frames (or is already
+    /// loaded), otherwise the nearest loaded one, so an animated label does not load a font per frame.
+    /// </summary>
+    private int PickSize(Plumdrop.Platform.UI.Font font, int wanted, int stableFrames)
+    {
+        if (fonts.Has(font, wanted)) return wanted;
+        int nearest = fonts.NearestLoaded(font, wanted);
+        bool settled = stableFrames >= SettleFrames || nearest == 0;
+        if (settled && fontLoadsThisFrame < 4)
+        {
+            fontLoadsThisFrame++;
+            return wanted;
+        }
+        return nearest;
+    }
+
+    private static RlColor ToRl(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    /// <summary>Writes the last rendered frame as a PNG; logged, never thrown.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!hasTarget) return false;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            bool ok;
+            using (var p = new Utf8Path(full)) ok = Raylib.ExportImage(image, p.Pointer);
+            Raylib.UnloadImage(image);
+            Log.Write(ok ? $"Screenshot written to {full}" : $"Screenshot couldn't be written to {full}");
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "screenshot");
+            return false;
+        }
+    }
+
+    public void Shutdown(Engine engine) => Dispose();
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+        layouts.Clear();
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Plumdrop.Desktop.Scripting;
+
+public enum ScriptCommand
+{
+    Tap,
+    Key,
+    HoldKey,
+    HoldPointer,
+    Drag,
+    Screenshot,
+    Quit,
+}

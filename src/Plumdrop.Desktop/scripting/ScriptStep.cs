@@ -1,0 +1,13 @@
+using Plumdrop.Platform.UI;
+
+namespace Plumdrop.Desktop.Scripting;
+
+/// <summary>One line of an input script.</summary>
+public sealed record ScriptStep(int Line, double Time, ScriptCommand Command)
+{
+    public ScriptPoint From { get; init; }
+    public ScriptPoint To { get; init; }
+    public Key Key { get; init; }
+    public double Seconds { get; init; }
+    public string? Path { get; init; }
+}

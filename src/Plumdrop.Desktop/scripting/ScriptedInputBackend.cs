@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Numerics;
+using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
+
+namespace Plumdrop.Desktop.Scripting;
+
+/// <summary>
+/// Plays an input script as if a finger and a keyboard did it, on top of the window's own input
+/// (whose keys still count; its mouse stays, but fingers come only from the script). Steps start
+/// when the engine's unscaled time reaches their time; objects are looked up by name when their
+/// step starts and aimed at the centre of their rectangle. A step that cannot act (no such object)
+/// is logged and skipped. Runs inside the input poll at the start of each frame.
+/// </summary>
+public sealed class ScriptedInputBackend : IInputBackend
+{
+    /// <summary>Frames between a tap's press and release.</summary>
+    public const int TapFrames = 2;
+
+    /// <summary>Frames a drag takes to move from its start to its end.</summary>
+    public const int DragMoveFrames = 15;
+
+    private readonly IInputBackend inner;
+    private readonly InputScript script;
+    private readonly Engine engine;
+    private readonly Action<string> screenshot;
+    private readonly List<Running> running = new();
+    private int next;
+    private int nextFinger;
+
+    public ScriptedInputBackend(IInputBackend inner, InputScript script, Engine engine, Action<string> screenshot)
+    {
+        this.inner = inner;
+        this.script = script;
+        this.engine = engine;
+        this.screenshot = screenshot;
+    }
+
+    /// <summary>True once every step has started and finished.</summary>
+    public bool Finished => next >= script.Steps.Count && running.Count == 0;
+
+    public void Poll(InputSnapshot into)
+    {
+        inner.Poll(into);
+        into.TouchCount = 0;
+        double now = engine.Time.UnscaledTime;
+        while (next < script.Steps.Count && script.Steps[next].Time <= now + 1e-6) Begin(script.Steps[next++], now);
+        for (int i = 0; i < running.Count; i++)
+        {
+            if (!running[i].Step(into, now)) running.RemoveAt(i--);
+        }
+    }
+
+    private void Begin(ScriptStep s, double now)
+    {
+        switch (s.Command)
+        {
+            case ScriptCommand.Screenshot:
+                Log.Write($"Script line {s.Line}: screenshot {s.Path}");
+                screenshot(s.Path!);
+                return;
+            case ScriptCommand.Quit:
+                Log.Write($"Script line {s.Line}: quit");
+                engine.Quit();
+                return;
+            case ScriptCommand.Key:
+                Log.Write($"Script line {s.Line}: key {s.Key}");
+                running.Add(new Running(s, now, -1, default, default));
+                return;
+            case ScriptCommand.HoldKey:
+                Log.Write($"Script line {s.Line}: hold {s.Key} for {s.Seconds.ToString(CultureInfo.InvariantCulture)} s");
+                running.Add(new Running(s, now, -1, default, default));
+                return;
+        }
+        if (!Resolve(s, s.From, out var from)) return;
+        var to = from;
+        if (s.Command == ScriptCommand.Drag && !Resolve(s, s.To, out to)) return;
+        switch (s.Command)
+        {
+            case ScriptCommand.Tap:
+                Log.Write($"Script line {s.Line}: tap {s.From} at {Describe(from)}");
+                break;
+            case ScriptCommand.HoldPointer:
+                Log.Write($"Script line {s.Line}: hold {s.From} at {Describe(from)} for {s.Seconds.ToString(CultureInfo.InvariantCulture)} s");
+                break;
+            case ScriptCommand.Drag:
+                Log.Write($"Script line {s.Line}: drag from {s.From} at {Describe(from)} to {s.To} at {Describe(to)}");
+                break;
+        }
+        running.Add(new Running(s, now, nextFinger++, from, to));
+    }
+
+    /// <summary>A script point in screen pixels, y-up, as input reports them.</summary>
+    private bool Resolve(ScriptStep s, ScriptPoint p, out Vector2 screen)
+    {
+        if (p.ObjectName == null)
+        {
+            screen = new Vector2(p.WindowPixels.X, engine.Screen.Height - p.WindowPixels.Y);
+            return true;
+        }
+        var obj = engine.Find(p.ObjectName);
+        if (obj == null)
+        {
+            Log.Write($"Script line {s.Line}: no active object named '{p.ObjectName}'");
+            screen = default;
+            return false;
+        }
+        if (obj.Transform is RectTransform rt) screen = rt.WorldCenter;
+        else
+        {
+            var w = obj.Transform.Position;
+            screen = new Vector2(w.X, w.Y);
+        }
+        return true;
+    }
+
+    private string Describe(Vector2 screen) =>
+        string.Create(CultureInfo.InvariantCulture, $"({screen.X:0.#}, {engine.Screen.Height - screen.Y:0.#})");
+
+    /// <summary>A step in progress; <see cref="Step"/> writes its part of this frame's input and says whether it goes on.</summary>
+    private sealed class Running
+    {
+        private readonly ScriptStep step;
+        private readonly double startTime;
+        private readonly int finger;
+        private readonly Vector2 from, to;
+        private int frame;
+
+        public Running(ScriptStep step, double startTime, int finger, Vector2 from, Vector2 to)
+        {
+            this.step = step;
+            this.startTime = startTime;
+            this.finger = finger;
+            this.from = from;
+            this.to = to;
+        }
+
+        public bool Step(InputSnapshot into, double now)
+        {
+            int f = frame++;
+            switch (step.Command)
+            {
+                case ScriptCommand.Tap:
+                    if (f >= TapFrames) return false;
+                    into.AddTouch(finger, from);
+                    return true;
+                case ScriptCommand.Key:
+                    if (f >= TapFrames) return false;
+                    into.Keys[(int)step.Key] = true;
+                    return true;
+                case ScriptCommand.HoldKey:
+                    if (now >= startTime + step.Seconds) return false;
+                    into.Keys[(int)step.Key] = true;
+                    return true;
+                case ScriptCommand.HoldPointer:
+                    if (now >= startTime + step.Seconds) return false;
+                    into.AddTouch(finger, from);
+                    return true;
+                case ScriptCommand.Drag:
+                    // Press at the start, move over the middle frames, rest two frames at the end, lift.
+                    if (f > DragMoveFrames + 2) return false;
+                    float t = Math.Clamp(f / (float)DragMoveFrames, 0f, 1f);
+                    into.AddTouch(finger, Vector2.Lerp(from, to, t));
+                    return true;
+                default:
+                    return false;
+            }
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Plumdrop.Platform.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}
