@@ -556,7 +556,11 @@ public sealed class Engine : IDisposable
                 continue;
             }
             try { m.Invoke(p.Target, m.GetParameters().Length == 0 ? null : new object?[] { null }); }
-            catch (System.Reflection.TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"{p.Target}.{p.Method}"); }
+            catch (Exception e)
+            {
+                // Anything escaping here would leave this frame's due list behind to run again.
+                Log.Exception(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e, $"{p.Target}.{p.Method}");
+            }
         }
         dueInvokes.Clear();
         dueIndex = -1;
@@ -573,8 +577,19 @@ public sealed class Engine : IDisposable
         disposed = true;
         foreach (var s in systems) Guard(s, static (x, e) => x.Shutdown(e));
         Settings.Flush();
-        for (int i = roots.Count - 1; i >= 0; i--)
-            if (!roots[i].destroyed) DestroyObject(roots[i]);
+        // A destroy hook may reach a lazily created service and so make a new object here; keep
+        // destroying until nothing of this engine is left alive.
+        for (int pass = 0; pass < 8; pass++)
+        {
+            bool any = false;
+            for (int i = roots.Count - 1; i >= 0; i--)
+            {
+                if (i >= roots.Count || roots[i].destroyed) continue;
+                any = true;
+                DestroyObject(roots[i]);
+            }
+            if (!any) break;
+        }
         roots.Clear();
         components.Clear();
         routines.Clear();

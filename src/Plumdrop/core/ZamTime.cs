@@ -40,7 +40,7 @@ public sealed class ZamTime : Component
     {
         get
         {
-            if (_Singleton == null || !_Singleton.IsAlive)
+            if (_Singleton == null || !_Singleton.IsAlive || _Singleton.Engine != Engine.Current)
             {
                 parentObject = new SceneObject("Zam Time");
                 parentObject.DontDestroyOnLoad();

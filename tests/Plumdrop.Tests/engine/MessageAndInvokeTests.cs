@@ -20,6 +20,8 @@ public sealed class MessageAndInvokeTests : IDisposable
         public void Boom() => throw new InvalidOperationException("receiver failed");
         public void Again() { Got.Add("again"); Invoke(nameof(Again), 0f); }
         public void Later() => Got.Add($"later@{Engine.Time.FrameCount}");
+        public Receiver? Victim;
+        public void CancelVictim() => Victim!.CancelInvoke("Later");
     }
 
     private sealed class Other : Component
@@ -88,5 +90,18 @@ public sealed class MessageAndInvokeTests : IDisposable
         r.Invoke("Again", 0f);
         host.Tick(3);
         Assert.Equal(3, r.Got.Count);
+    }
+
+    [Fact]
+    public void ACallDueInTheSameFrameCanStillBeCancelled()
+    {
+        var a = new SceneObject("a").AddComponent<Receiver>();
+        var b = new SceneObject("b").AddComponent<Receiver>();
+        a.Victim = b;
+        a.Invoke("CancelVictim", 0f);
+        b.Invoke("Later", 0f);
+        host.Tick(2);
+        Assert.Empty(b.Got);
+        Assert.False(b.IsInvoking("Later"));
     }
 }

@@ -1,0 +1,73 @@
+using Plumdrop.Platform;
+using Plumdrop.Platform.Audio;
+
+namespace Plumdrop.Desktop;
+
+/// <summary>
+/// --record-audio: appends every block the engine frame pulls from the mixer to a 32-bit float
+/// stereo WAV file, sample for sample what the mixer produced. The header is brought up to date
+/// about once a second, so a run that is killed still leaves a readable file. Main thread.
+/// </summary>
+internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
+{
+    private readonly WavWriter writer;
+    private long framesSinceHeader;
+    private bool failed;
+
+    private AudioRecorder(WavWriter writer) => this.writer = writer;
+
+    public string Path { get; private init; } = "";
+
+    /// <summary>Opens the file; null (and one log line) when it cannot be created.</summary>
+    public static AudioRecorder? Open(string path)
+    {
+        try
+        {
+            var full = System.IO.Path.GetFullPath(path);
+            var dir = System.IO.Path.GetDirectoryName(full);
+            if (dir != null) Directory.CreateDirectory(dir);
+            var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            return new AudioRecorder(new WavWriter(stream, AudioMixer.Channels, AudioMixer.SampleRate)) { Path = full };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Write($"Audio: cannot record to {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    public long FramesWritten => writer.FramesWritten;
+
+    public void Write(ReadOnlySpan<float> interleavedStereo)
+    {
+        if (failed) return;
+        try
+        {
+            writer.Write(interleavedStereo);
+            framesSinceHeader += interleavedStereo.Length / AudioMixer.Channels;
+            if (framesSinceHeader >= AudioMixer.SampleRate)
+            {
+                framesSinceHeader = 0;
+                writer.UpdateHeader();
+            }
+        }
+        catch (IOException e)
+        {
+            // A full disk ends the recording, not the app.
+            failed = true;
+            Log.Write($"Audio: recording to {Path} stopped: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException e)
+        {
+            Log.Write($"Audio: recording to {Path} could not be finished: {e.Message}");
+        }
+    }
+}

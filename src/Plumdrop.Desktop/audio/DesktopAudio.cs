@@ -1,0 +1,177 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Plumdrop.Platform;
+using Plumdrop.Platform.Audio;
+using Raylib_cs;
+
+namespace Plumdrop.Desktop;
+
+/// <summary>
+/// The desktop's sound output: a raylib audio stream (44 100 Hz, 32-bit float, stereo) whose
+/// callback runs on the device's audio thread and fills each device period straight from the
+/// mixer, so our side adds no buffer of its own; the latency is the device's period buffer
+/// (miniaudio's default 10 ms periods, about 10 to 30 ms depending on the backend).
+///
+/// With --record-audio the engine frame pulls the mixer instead (deterministic, and it works with
+/// no sound card at all): each frame's block goes to the WAV file and, when there is a device, into
+/// a small ring that the callback plays from, about two frames (~33 ms) behind.
+/// With no audio device the app runs silently and says so in one log line.
+/// </summary>
+internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDisposable
+{
+    /// <summary>Frames the ring holds before playback starts, and again after it ran dry.</summary>
+    private const int RingPrefillFrames = 1470;
+
+    private static volatile DesktopAudio? active;
+
+    private readonly AudioEngine audio;
+    private readonly AudioRecorder? recorder;
+    private readonly FrameRing? ring;
+    private AudioStream stream;
+    private bool hasDevice;
+    private volatile bool ringPrimed;
+    private bool callbackFailed;
+    private bool disposed;
+
+    private DesktopAudio(AudioEngine audio, AudioRecorder? recorder, bool useRing)
+    {
+        this.audio = audio;
+        this.recorder = recorder;
+        if (useRing) ring = new FrameRing(8192 * AudioMixer.Channels);
+    }
+
+    /// <summary>Starts the output for <paramref name="engine"/>; the returned system stops it at shutdown.</summary>
+    public static DesktopAudio Start(Engine engine, string? recordPath)
+    {
+        var audio = AudioEngine.Of(engine);
+        var recorder = recordPath == null ? null : AudioRecorder.Open(recordPath);
+        var output = new DesktopAudio(audio, recorder, useRing: recorder != null);
+        if (recorder != null)
+        {
+            audio.AddSink(recorder);
+            Log.Write($"Audio: recording to {recorder.Path}");
+        }
+        output.OpenDevice();
+        return output;
+    }
+
+    public bool HasDevice => hasDevice;
+
+    private void OpenDevice()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Log.Write("Audio: no sound device; the app runs silently");
+                return;
+            }
+            Raylib.SetAudioStreamBufferSizeDefault(512);
+            stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, AudioMixer.Channels);
+            if (!Raylib.IsAudioStreamValid(stream))
+            {
+                Log.Write("Audio: the sound device refused the output stream; the app runs silently");
+                Raylib.CloseAudioDevice();
+                return;
+            }
+            hasDevice = true;
+            if (ring != null) audio.AddSink(this);
+            // The frame must stop pulling before the audio thread starts: the two never mix at once.
+            else audio.PulledByFrame = false;
+            active = this;
+            Raylib.SetAudioStreamCallback(stream, &Fill);
+            Raylib.PlayAudioStream(stream);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Write($"Audio: raylib audio is unavailable ({e.GetType().Name}); the app runs silently");
+            hasDevice = false;
+        }
+    }
+
+    // Main thread, recording with a device: the frame's block is also queued for the speakers.
+    void IAudioFrameSink.Write(ReadOnlySpan<float> interleavedStereo) => ring!.Write(interleavedStereo);
+
+    // Audio thread: raylib asks for the next frames of the stream.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var span = new Span<float>(buffer, (int)frames * AudioMixer.Channels);
+        var self = active;
+        if (self == null)
+        {
+            span.Clear();
+            return;
+        }
+        try
+        {
+            self.FillOnAudioThread(span);
+        }
+        catch (Exception e)
+        {
+            span.Clear();
+            if (!self.callbackFailed)
+            {
+                self.callbackFailed = true;
+                Log.Exception(e, "the audio callback");
+            }
+        }
+    }
+
+    private void FillOnAudioThread(Span<float> span)
+    {
+        if (ring == null)
+        {
+            audio.Mixer.Mix(span);
+            return;
+        }
+        if (!ringPrimed)
+        {
+            if (ring.Available < RingPrefillFrames * AudioMixer.Channels)
+            {
+                span.Clear();
+                return;
+            }
+            ringPrimed = true;
+        }
+        int got = ring.Read(span);
+        if (got < span.Length)
+        {
+            span[got..].Clear();
+            ringPrimed = false;
+        }
+    }
+
+    void IEngineSystem.Shutdown(Engine engine) => Dispose();
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (hasDevice)
+        {
+            try
+            {
+                Raylib.StopAudioStream(stream);
+                Raylib.UnloadAudioStream(stream);
+                Raylib.CloseAudioDevice();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "closing the sound device");
+            }
+            hasDevice = false;
+            if (ring == null) Log.Write($"Audio: the sound device played {audio.Mixer.FramesMixed} frames");
+        }
+        active = null;
+        audio.PulledByFrame = true;
+        if (recorder != null)
+        {
+            audio.RemoveSink(recorder);
+            recorder.Dispose();
+            Log.Write($"Audio: recorded {recorder.FramesWritten} frames to {recorder.Path}");
+        }
+        if (ring != null) audio.RemoveSink(this);
+    }
+}

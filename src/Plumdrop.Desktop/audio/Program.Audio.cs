@@ -1,0 +1,14 @@
+using Plumdrop.Platform;
+using Zam;
+
+namespace Plumdrop.Desktop;
+
+public static partial class Program
+{
+    static partial void AddAudioSystems(DesktopOptions options, Engine engine, List<IEngineSystem> systems)
+    {
+        // The audio manager is built from this template on its first use.
+        if (!engine.HasTemplate(ZamCanary.TemplateName)) CanaryTemplate.Register(engine);
+        systems.Add(DesktopAudio.Start(engine, options.RecordAudioPath));
+    }
+}

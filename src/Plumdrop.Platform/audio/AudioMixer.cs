@@ -1,0 +1,313 @@
+namespace Plumdrop.Platform.Audio;
+
+/// <summary>
+/// The software mixer: sums every playing voice into interleaved stereo float at 44 100 Hz.
+///
+/// Threads. Voices are handed out, played, stopped and moved by the main thread, whose commands
+/// travel through a lock-free queue; a source's volume, pitch, pan, mute and loop are read live from
+/// its <see cref="SourceParameters"/> once per block. <see cref="Mix"/> runs on whichever thread pulls
+/// the output, the device's audio thread or the engine frame, but only ever on one of them at a time.
+///
+/// Per voice and block: pitch and sample-rate conversion by linear interpolation, an equal-power pan,
+/// and a linear glide from the last block's gains to the new ones so volume changes do not click.
+/// A muted voice keeps its place in the clip without adding anything. A looping voice wraps with its
+/// fractional position kept and interpolates across the seam, so the loop has no gap and no step.
+/// The sum goes through the master volume and a <see cref="SoftLimiter"/>.
+/// Nothing is allocated after construction.
+/// </summary>
+public sealed class AudioMixer
+{
+    public const int SampleRate = 44100;
+    public const int Channels = 2;
+    public const int DefaultVoiceCapacity = 256;
+
+    private const float Sqrt2 = 1.41421356f;
+
+    private readonly MixerVoice[] voices;
+    private readonly MixerCommandQueue commands;
+    private readonly SoftLimiter limiter = new(SampleRate);
+
+    // Main thread only.
+    private readonly int[] freeVoices;
+    private int freeCount;
+    private int nextGeneration;
+    private bool overflowLogged;
+
+    private volatile float masterVolume = 1f;
+    private long framesMixed;
+
+    public AudioMixer(int voiceCapacity = DefaultVoiceCapacity, int commandCapacity = 4096)
+    {
+        voices = new MixerVoice[voiceCapacity];
+        freeVoices = new int[voiceCapacity];
+        for (int i = 0; i < voiceCapacity; i++)
+        {
+            voices[i] = new MixerVoice();
+            // Lowest indices first, so a fresh mixer fills its voices in order.
+            freeVoices[i] = voiceCapacity - 1 - i;
+        }
+        freeCount = voiceCapacity;
+        commands = new MixerCommandQueue(commandCapacity);
+    }
+
+    public int VoiceCapacity => voices.Length;
+
+    /// <summary>Voices not handed to a source or a one-shot (main thread).</summary>
+    public int FreeVoiceCount => freeCount;
+
+    /// <summary>Scales the whole mix, 0 to 1; read by the audio thread once per block.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Output frames produced so far.</summary>
+    public long FramesMixed => Volatile.Read(ref framesMixed);
+
+    /// <summary>The limiter's present gain: 1 while the mix stays below its threshold.</summary>
+    public float LimiterGain => limiter.Gain;
+
+    // ---- main thread ----------------------------------------------------------------------
+
+    internal int AllocateVoice() => freeCount == 0 ? -1 : freeVoices[--freeCount];
+
+    /// <summary>Stops the voice and gives it back; the stop reaches the mixer before any later play.</summary>
+    internal void ReleaseVoice(int voice)
+    {
+        Stop(voice);
+        freeVoices[freeCount++] = voice;
+    }
+
+    /// <summary>Starts <paramref name="clip"/> on a voice and returns the play's generation.</summary>
+    internal int Play(int voice, AudioClip clip, SourceParameters parameters, double startFrame, long delayFrames, float volumeScale, bool oneShot = false)
+    {
+        int generation = ++nextGeneration;
+        Send(new MixerCommand
+        {
+            Kind = MixerCommandKind.Play,
+            Voice = voice,
+            Generation = generation,
+            Clip = clip,
+            Parameters = parameters,
+            Position = startFrame,
+            DelayFrames = delayFrames,
+            VolumeScale = volumeScale,
+            OneShot = oneShot,
+        });
+        return generation;
+    }
+
+    internal void Stop(int voice) => Send(new MixerCommand { Kind = MixerCommandKind.Stop, Voice = voice });
+
+    internal void Seek(int voice, int generation, double frame) =>
+        Send(new MixerCommand { Kind = MixerCommandKind.Seek, Voice = voice, Generation = generation, Position = frame });
+
+    /// <summary>Whether the play of that generation ran to its end (or was stopped) in the mixer.</summary>
+    internal bool HasEnded(int voice, int generation) => Volatile.Read(ref voices[voice].EndedGeneration) == generation;
+
+    /// <summary>The clip frame a play has reached, once the mixer has taken the play up.</summary>
+    internal bool TryGetPosition(int voice, int generation, out double frame)
+    {
+        var v = voices[voice];
+        if (Volatile.Read(ref v.AppliedGeneration) != generation)
+        {
+            frame = 0;
+            return false;
+        }
+        frame = Volatile.Read(ref v.PublishedPosition);
+        return true;
+    }
+
+    private void Send(in MixerCommand command)
+    {
+        if (commands.TryEnqueue(command)) return;
+        // Only when nothing has pulled the mixer for thousands of commands (a stalled device).
+        if (!overflowLogged)
+        {
+            overflowLogged = true;
+            Log.Write("Audio: the mixer is not being pulled; sound commands are dropped");
+        }
+    }
+
+    // ---- the pulling thread ---------------------------------------------------------------
+
+    /// <summary>
+    /// Fills <paramref name="output"/> (interleaved stereo, any whole number of frames) with the next
+    /// block of the mix. Runs on the audio thread, or on the main thread when the engine frame pulls.
+    /// </summary>
+    public void Mix(Span<float> output)
+    {
+        int frames = output.Length / Channels;
+        output = output[..(frames * Channels)];
+        ApplyCommands();
+        output.Clear();
+        if (frames == 0) return;
+        var all = voices;
+        for (int i = 0; i < all.Length; i++)
+        {
+            var v = all[i];
+            if (v.Active) Render(v, output, frames);
+        }
+        limiter.Process(output, masterVolume);
+        Volatile.Write(ref framesMixed, framesMixed + frames);
+    }
+
+    private void ApplyCommands()
+    {
+        while (commands.TryDequeue(out var c))
+        {
+            var v = voices[c.Voice];
+            switch (c.Kind)
+            {
+                case MixerCommandKind.Play:
+                    v.Reset(c);
+                    break;
+                case MixerCommandKind.Stop:
+                    if (v.Active) v.Finish();
+                    break;
+                case MixerCommandKind.Seek:
+                    if (v.Active && v.Generation == c.Generation)
+                    {
+                        v.Position = Math.Clamp(c.Position, 0, Math.Max(0, v.Clip!.Samples - 1));
+                        Volatile.Write(ref v.PublishedPosition, v.Position);
+                    }
+                    break;
+            }
+        }
+    }
+
+    private static void Render(MixerVoice v, Span<float> output, int frames)
+    {
+        var p = v.Parameters!;
+        var clip = v.Clip!;
+        int start = 0;
+        if (v.DelayFrames > 0)
+        {
+            long wait = Math.Min(v.DelayFrames, frames);
+            v.DelayFrames -= wait;
+            start = (int)wait;
+            if (start >= frames) return;
+        }
+        int n = clip.Samples;
+        if (n == 0)
+        {
+            v.Finish();
+            return;
+        }
+
+        double step = p.Pitch * (double)clip.Frequency / SampleRate;
+        bool loop = p.Loop && !v.OneShot;
+        float volume = p.Mute ? 0f : p.Volume * v.VolumeScale;
+        float pan = p.Pan;
+        float targetLeft, targetRight;
+        if (volume <= 0f)
+        {
+            targetLeft = targetRight = 0f;
+        }
+        else
+        {
+            // Equal power: left² + right² stays constant across the pan range. Mono is scaled so the
+            // centre plays at full level in both ears; stereo uses the same law as a balance, capped at 1.
+            float l = 1f, r = 1f;
+            if (pan != 0f)
+            {
+                float angle = (pan + 1f) * (MathF.PI / 4f);
+                l = Sqrt2 * MathF.Cos(angle);
+                r = Sqrt2 * MathF.Sin(angle);
+            }
+            if (clip.Channels == 2)
+            {
+                l = MathF.Min(l, 1f);
+                r = MathF.Min(r, 1f);
+            }
+            targetLeft = l * volume;
+            targetRight = r * volume;
+        }
+        if (v.SnapGains)
+        {
+            v.GainLeft = targetLeft;
+            v.GainRight = targetRight;
+            v.SnapGains = false;
+        }
+
+        int count = frames - start;
+        double pos = v.Position;
+        if (targetLeft == 0f && targetRight == 0f && v.GainLeft == 0f && v.GainRight == 0f)
+        {
+            // Silent: only the place in the clip moves on.
+            pos += step * count;
+            if (pos >= n)
+            {
+                if (!loop)
+                {
+                    v.Finish();
+                    return;
+                }
+                pos %= n;
+            }
+            v.Position = pos;
+            Volatile.Write(ref v.PublishedPosition, pos);
+            return;
+        }
+
+        float gl = v.GainLeft, gr = v.GainRight;
+        float dl = (targetLeft - gl) / count, dr = (targetRight - gr) / count;
+        float[] d = clip.Data;
+        bool ended = false;
+        if (clip.Channels == 1)
+        {
+            for (int f = start; f < frames; f++)
+            {
+                int i = (int)pos;
+                float frac = (float)(pos - i);
+                float a = d[i];
+                float b = i + 1 < n ? d[i + 1] : loop ? d[0] : a;
+                float s = a + (b - a) * frac;
+                gl += dl;
+                gr += dr;
+                output[2 * f] += s * gl;
+                output[2 * f + 1] += s * gr;
+                pos += step;
+                if (pos >= n)
+                {
+                    if (!loop) { ended = true; break; }
+                    pos -= n;
+                    if (pos >= n) pos %= n;
+                }
+            }
+        }
+        else
+        {
+            for (int f = start; f < frames; f++)
+            {
+                int i = (int)pos;
+                float frac = (float)(pos - i);
+                int j = i + 1 < n ? i + 1 : loop ? 0 : i;
+                float al = d[2 * i], ar = d[2 * i + 1];
+                float sl = al + (d[2 * j] - al) * frac;
+                float sr = ar + (d[2 * j + 1] - ar) * frac;
+                gl += dl;
+                gr += dr;
+                output[2 * f] += sl * gl;
+                output[2 * f + 1] += sr * gr;
+                pos += step;
+                if (pos >= n)
+                {
+                    if (!loop) { ended = true; break; }
+                    pos -= n;
+                    if (pos >= n) pos %= n;
+                }
+            }
+        }
+        if (ended)
+        {
+            v.Finish();
+            return;
+        }
+        v.GainLeft = targetLeft;
+        v.GainRight = targetRight;
+        v.Position = pos;
+        Volatile.Write(ref v.PublishedPosition, pos);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Plumdrop.Platform.Audio;
+
+internal enum MixerCommandKind : byte
+{
+    Play,
+    Stop,
+    Seek,
+}

@@ -1,0 +1,17 @@
+namespace Plumdrop.Platform.Audio;
+
+/// <summary>
+/// The live settings of one audio source. The main thread writes them through the source's
+/// properties; the audio thread reads them once per mixed block for every voice the source plays
+/// on. Each field is written whole, so a block sees either the old or the new value, never a tear.
+/// </summary>
+internal sealed class SourceParameters
+{
+    public volatile float Volume = 1f;
+    public volatile float Pitch = 1f;
+    public volatile float Pan;
+    public volatile bool Mute;
+    public volatile bool Loop;
+
+    public SourceParameters CopyOf() => new() { Volume = Volume, Pitch = Pitch, Pan = Pan, Mute = Mute, Loop = Loop };
+}

@@ -1,0 +1,111 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+
+namespace Plumdrop.Platform.Audio;
+
+/// <summary>
+/// Streams interleaved float samples into a WAV file, as 32-bit IEEE float (bit-exact with the
+/// mixer's output) or as 16-bit PCM. The header's sizes are rewritten by <see cref="UpdateHeader"/>
+/// and on dispose, so a file cut off by a killed process is still readable up to the last update.
+/// <see cref="Write"/> allocates nothing.
+/// </summary>
+public sealed class WavWriter : IDisposable
+{
+    private const int HeaderBytes = 44;
+    private readonly Stream stream;
+    private readonly bool leaveOpen;
+    private readonly bool floatSamples;
+    private readonly short[] pcmScratch;
+    private long dataBytes;
+    private bool disposed;
+
+    public WavWriter(Stream stream, int channels, int sampleRate, bool floatSamples = true, bool leaveOpen = false)
+    {
+        if (!stream.CanSeek) throw new ArgumentException("The WAV writer needs a seekable stream.", nameof(stream));
+        this.stream = stream;
+        this.leaveOpen = leaveOpen;
+        this.floatSamples = floatSamples;
+        Channels = channels;
+        SampleRate = sampleRate;
+        pcmScratch = floatSamples ? Array.Empty<short>() : new short[4096];
+        WriteHeader();
+    }
+
+    public int Channels { get; }
+
+    public int SampleRate { get; }
+
+    /// <summary>Sample frames written so far.</summary>
+    public long FramesWritten => dataBytes / (Channels * (floatSamples ? 4 : 2));
+
+    /// <summary>Writes a file holding one clip as 16-bit PCM (the format of the app's sound assets).</summary>
+    public static void WriteClip(string path, AudioClip clip, bool floatSamples = false)
+    {
+        using var w = new WavWriter(File.Create(path), clip.Channels, clip.Frequency, floatSamples);
+        w.Write(clip.Data);
+    }
+
+    public void Write(ReadOnlySpan<float> interleaved)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (floatSamples)
+        {
+            var bytes = MemoryMarshal.AsBytes(interleaved);
+            stream.Write(bytes);
+            dataBytes += bytes.Length;
+            return;
+        }
+        while (!interleaved.IsEmpty)
+        {
+            int n = Math.Min(interleaved.Length, pcmScratch.Length);
+            for (int i = 0; i < n; i++)
+            {
+                float v = Math.Clamp(interleaved[i], -1f, 1f);
+                pcmScratch[i] = (short)MathF.Round(v * 32767f);
+            }
+            var bytes = MemoryMarshal.AsBytes(pcmScratch.AsSpan(0, n));
+            stream.Write(bytes);
+            dataBytes += bytes.Length;
+            interleaved = interleaved[n..];
+        }
+    }
+
+    /// <summary>Rewrites the header's sizes for the data written so far and flushes.</summary>
+    public void UpdateHeader()
+    {
+        long end = stream.Position;
+        stream.Position = 0;
+        WriteHeader();
+        stream.Position = end;
+        stream.Flush();
+    }
+
+    private void WriteHeader()
+    {
+        Span<byte> h = stackalloc byte[HeaderBytes];
+        int bytesPerSample = floatSamples ? 4 : 2;
+        uint data = (uint)Math.Min(dataBytes, uint.MaxValue - HeaderBytes);
+        "RIFF"u8.CopyTo(h);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[4..], data + HeaderBytes - 8);
+        "WAVE"u8.CopyTo(h[8..]);
+        "fmt "u8.CopyTo(h[12..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[16..], 16);
+        BinaryPrimitives.WriteUInt16LittleEndian(h[20..], (ushort)(floatSamples ? 3 : 1));
+        BinaryPrimitives.WriteUInt16LittleEndian(h[22..], (ushort)Channels);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[24..], (uint)SampleRate);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[28..], (uint)(SampleRate * Channels * bytesPerSample));
+        BinaryPrimitives.WriteUInt16LittleEndian(h[32..], (ushort)(Channels * bytesPerSample));
+        BinaryPrimitives.WriteUInt16LittleEndian(h[34..], (ushort)(bytesPerSample * 8));
+        "data"u8.CopyTo(h[36..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[40..], data);
+        stream.Write(h);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        UpdateHeader();
+        disposed = true;
+        if (!leaveOpen) stream.Dispose();
+    }
+}

@@ -1,0 +1,354 @@
+using Plumdrop.Platform;
+using Plumdrop.Platform.Audio;
+
+namespace Plumdrop.Tests.Audio;
+
+public class AudioMixerTests
+{
+    private const float Eps = 1e-5f;
+
+    // A sine that starts at a non-zero phase: a gap or a dropped sample at the seam shows as a jump.
+    private static AudioClip SeamlessLoop(int rate) => Sine(1000, 7, 0.5, 1.0, rate);
+
+    private static AudioClip Sine(int frames, int cycles, double amplitude, double phase, int rate)
+    {
+        var d = new float[frames];
+        for (int i = 0; i < frames; i++) d[i] = (float)(amplitude * Math.Sin(2 * Math.PI * cycles * i / frames + phase));
+        return new AudioClip("loop", d, 1, rate);
+    }
+
+    [Theory]
+    [InlineData(44100, 1.0f, 333)]
+    [InlineData(22050, 1.0f, 512)]
+    [InlineData(44100, 0.83f, 735)]
+    [InlineData(32000, 1.1f, 256)]
+    [InlineData(48000, 0.9f, 1024)]
+    public void LoopedClipStaysContinuousAcrossTheSeam(int clipRate, float pitch, int block)
+    {
+        using var f = new AudioFixture();
+        var clip = SeamlessLoop(clipRate);
+        var s = f.Source(clip);
+        s.Loop = true;
+        s.Pitch = pitch;
+        s.Play();
+
+        var left = AudioFixture.Left(f.Mix(8000, block));
+
+        float allowed = TestClips.LargestCircularStep(clip) + Eps;
+        Assert.Equal(clip.Data[0], left[0], 6);
+        for (int k = 1; k < left.Length; k++)
+            Assert.True(Math.Abs(left[k] - left[k - 1]) <= allowed, $"jump of {left[k] - left[k - 1]} at output frame {k}");
+        double step = pitch * clipRate / 44100.0;
+        Assert.True(8000 * step > 3 * clip.Samples, "the run should cross several seams");
+        Assert.Equal(8000 * step % clip.Samples, s.TimeSamples, 1.0);
+    }
+
+    [Fact]
+    public void LoopAtTheOutputRateRepeatsTheClipSampleForSample()
+    {
+        using var f = new AudioFixture();
+        var clip = TestClips.Ramp(1000);
+        var s = f.Source(clip);
+        s.Loop = true;
+        s.Play();
+
+        var left = AudioFixture.Left(f.Mix(3500, block: 333));
+
+        for (int k = 0; k < left.Length; k++) Assert.Equal(clip.Data[k % 1000], left[k]);
+    }
+
+    [Fact]
+    public void MutedSourceAddsNothingWhileItsPositionMovesOn()
+    {
+        using var f = new AudioFixture();
+        var bed = f.Source(TestClips.Constant(100, 0.05f));
+        bed.Loop = true;
+        bed.Play();
+        var loud = TestClips.Ramp(1000);
+        var muted = f.Source(loud);
+        muted.Loop = true;
+        muted.Mute = true;
+        muted.Play();
+
+        var left = AudioFixture.Left(f.Mix(2300));
+        Assert.All(left, v => Assert.Equal(0.05f, v));
+        Assert.Equal(2300 % 1000, muted.TimeSamples);
+
+        // Unmuted, it comes back at the place it had reached (after one block of gain glide).
+        muted.Mute = false;
+        f.Mix(512);
+        left = AudioFixture.Left(f.Mix(512));
+        for (int k = 0; k < left.Length; k++)
+            Assert.Equal(0.05f + loud.Data[(2300 + 512 + k) % 1000], left[k], 5);
+
+        // Muted while playing: silent from the next block on.
+        muted.Mute = true;
+        f.Mix(512);
+        Assert.All(AudioFixture.Left(f.Mix(512)), v => Assert.Equal(0.05f, v));
+    }
+
+    [Theory]
+    [InlineData(1, 0f, 0.5f, 0.5f)]
+    [InlineData(1, -1f, 0.70710677f, 0f)]
+    [InlineData(1, 1f, 0f, 0.70710677f)]
+    [InlineData(1, 0.5f, 0.27059805f, 0.65328148f)]
+    [InlineData(2, 0f, 0.5f, 0.5f)]
+    [InlineData(2, -1f, 0.5f, 0f)]
+    [InlineData(2, 0.5f, 0.27059805f, 0.5f)]
+    public void PanFollowsTheEqualPowerLaw(int channels, float pan, float expectedLeft, float expectedRight)
+    {
+        using var f = new AudioFixture();
+        var s = f.Source(TestClips.Constant(4000, 0.5f, channels));
+        s.PanStereo = pan;
+        s.Play();
+
+        var mix = f.Mix(100);
+
+        Assert.Equal(expectedLeft, mix[0], 5);
+        Assert.Equal(expectedRight, mix[1], 5);
+        if (channels == 1) Assert.Equal(0.5f, mix[0] * mix[0] + mix[1] * mix[1], 5);
+    }
+
+    [Theory]
+    [InlineData(22050, 1.0f, 2205, 4410)]
+    [InlineData(44100, 2.0f, 4410, 2205)]
+    [InlineData(88200, 0.5f, 8820, 8820)]
+    [InlineData(44100, 1.25f, 5000, 4000)]
+    public void PitchAndSampleRateSetHowLongAClipLasts(int clipRate, float pitch, int clipFrames, int expectedOutputFrames)
+    {
+        using var f = new AudioFixture();
+        var clip = TestClips.Ramp(clipFrames, clipRate);
+        var s = f.Source(clip);
+        s.Pitch = pitch;
+        s.Play();
+
+        var left = AudioFixture.Left(f.Mix(expectedOutputFrames - 2));
+        Assert.True(s.IsPlaying);
+        double step = pitch * clipRate / 44100.0;
+        for (int k = 0; k < left.Length; k += 97)
+            Assert.Equal(0.8 * k * step / clipFrames, left[k], 4);
+
+        f.Mix(4);
+        Assert.False(s.IsPlaying);
+        Assert.All(AudioFixture.Left(f.Mix(100)), v => Assert.Equal(0f, v));
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.01f, 441)]
+    [InlineData(0.05f, 2205)]
+    [InlineData(0.1234f, 5442)]
+    public void PlayDelayedStartsOnTheExactFrame(float delay, int onset)
+    {
+        using var f = new AudioFixture();
+        var s = f.Source(TestClips.Constant(10000, 0.5f));
+        s.PlayDelayed(delay);
+        Assert.True(s.IsPlaying);
+
+        var left = AudioFixture.Left(f.Mix(8000, block: 300));
+
+        Assert.Equal(onset, Array.FindIndex(left, v => v != 0f));
+    }
+
+    [Fact]
+    public void OneShotPlaysOverTheSourceAndLeavesItsClip()
+    {
+        using var f = new AudioFixture();
+        var bed = TestClips.Constant(100, 0.25f);
+        var s = f.Source(bed);
+        s.Loop = true;
+        s.Play();
+        s.PlayOneShot(TestClips.Constant(400, 0.5f), 0.5f);
+
+        var left = AudioFixture.Left(f.Mix(1000));
+
+        Assert.Same(bed, s.Clip);
+        Assert.All(left[..400], v => Assert.Equal(0.5f, v, 6));
+        Assert.All(left[400..], v => Assert.Equal(0.25f, v, 6));
+
+        // Stop ends the one-shots too.
+        s.PlayOneShot(TestClips.Constant(4000, 0.5f));
+        f.Mix(10);
+        s.Stop();
+        Assert.All(AudioFixture.Left(f.Mix(500)), v => Assert.Equal(0f, v));
+        Assert.Equal(0, f.Audio.ActiveOneShotCount);
+    }
+
+    [Fact]
+    public void StopSilencesAtOnceAndPlayRestartsFromTheStart()
+    {
+        using var f = new AudioFixture();
+        var clip = TestClips.Ramp(10000);
+        var s = f.Source(clip);
+        s.Play();
+        f.Mix(700);
+        s.Stop();
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0f, s.Time);
+        Assert.All(f.Mix(256), v => Assert.Equal(0f, v));
+
+        s.Play();
+        Assert.Equal(0f, f.Mix(1)[0]);
+        s.Play(); // playing again cuts the play short and starts over
+        var left = AudioFixture.Left(f.Mix(3));
+        Assert.Equal(new[] { clip.Data[0], clip.Data[1], clip.Data[2] }, left);
+    }
+
+    [Fact]
+    public void TimeSetBeforePlayStartsThereAndWhilePlayingJumps()
+    {
+        using var f = new AudioFixture();
+        var clip = TestClips.Ramp(44100);
+        var s = f.Source(clip);
+        s.Time = 0.5f;
+        s.Play();
+        Assert.Equal(0.5f, s.Time, 4);
+        Assert.Equal(0.4f, f.Mix(1)[0], 4);
+
+        s.Time = 0.25f;
+        Assert.Equal(0.2f, f.Mix(1)[0], 4);
+        Assert.Equal(0.25f + 1f / 44100, s.Time, 4);
+    }
+
+    [Fact]
+    public void ChangingClipWhilePlayingStopsTheSource()
+    {
+        using var f = new AudioFixture();
+        var s = f.Source(TestClips.Constant(1000, 0.5f));
+        s.Play();
+        s.Clip = TestClips.Constant(1000, 0.25f);
+        Assert.False(s.IsPlaying);
+        Assert.All(f.Mix(100), v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
+    public void ReplayingAVoiceResetsItsPlace()
+    {
+        // A voice reused for a new play must not carry the last play's place or delay.
+        using var f = new AudioFixture();
+        var s = f.Source(TestClips.Ramp(1000));
+        s.Loop = true;
+        s.PlayDelayed(1f);
+        f.Mix(100);
+        s.Loop = false;
+        s.Clip = TestClips.Constant(300, 0.5f);
+        s.Play();
+        var left = AudioFixture.Left(f.Mix(400));
+        Assert.All(left[..300], v => Assert.Equal(0.5f, v));
+        Assert.All(left[300..], v => Assert.Equal(0f, v));
+        Assert.False(s.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(1, 0.3f)]
+    [InlineData(35, 0.8f)]
+    public void LimiterLeavesQuietMixesAloneAndTurnsLoudOnesDownWhole(int voices, float amplitude)
+    {
+        using var f = new AudioFixture();
+        var clip = Sine(441, 10, amplitude, 0.3, 44100);
+        for (int i = 0; i < voices; i++)
+        {
+            var s = f.Source(clip);
+            s.Loop = true;
+            s.Play();
+        }
+
+        var left = AudioFixture.Left(f.Mix(44100));
+
+        float maxOut = left.Max(Math.Abs);
+        Assert.True(maxOut <= SoftLimiter.Threshold + Eps, $"peak {maxOut}");
+        if (voices == 1)
+        {
+            for (int k = 0; k < left.Length; k++) Assert.Equal(clip.Data[k % 441], left[k]);
+            return;
+        }
+        // After the first peaks the mix is a scaled copy of the plain sum: its shape is kept, not squared off.
+        float ratio = left[44100 - 441 + 5] / (voices * clip.Data[5]);
+        for (int k = 44100 - 441; k < 44100; k++)
+        {
+            float sum = voices * clip.Data[k % 441];
+            if (Math.Abs(sum) > 0.5f) Assert.InRange(left[k] / sum / ratio, 0.99f, 1.01f);
+        }
+        float loudest = voices * clip.Data.Max(Math.Abs);
+        Assert.InRange(ratio, SoftLimiter.Threshold / loudest * 0.99f, SoftLimiter.Threshold / loudest * 1.01f);
+    }
+
+    [Fact]
+    public void MasterVolumeScalesTheMix()
+    {
+        using var f = new AudioFixture();
+        f.Audio.MasterVolume = 0.5f;
+        var s = f.Source(TestClips.Constant(1000, 0.5f));
+        s.Play();
+        Assert.Equal(0.25f, f.Mix(10)[0]);
+        f.Audio.MasterVolume = 7f;
+        Assert.Equal(1f, f.Audio.MasterVolume);
+    }
+
+    [Fact]
+    public void MixingAllocatesNothing()
+    {
+        using var f = new AudioFixture();
+        f.Audio.RemoveSink(f);
+        var mono = SeamlessLoop(22050);
+        var stereo = TestClips.Constant(3000, 0.01f, channels: 2);
+        for (int i = 0; i < 35; i++)
+        {
+            var s = f.Source(i % 2 == 0 ? mono : stereo);
+            s.Loop = i % 3 != 0;
+            s.Pitch = 0.75f + i * 0.01f;
+            s.Mute = i == 7;
+            s.Play();
+        }
+        var buffer = new float[1024];
+        f.Audio.Mixer.Mix(buffer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) f.Audio.Mixer.Mix(buffer);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 60)]
+    [InlineData(1f / 30f, 45)]
+    [InlineData(0.0173f, 100)]
+    public void EngineFramePullsExactlyItsTimeInSamples(float frame, int frames)
+    {
+        using var f = new AudioFixture();
+        f.Host.Tick(frames, frame);
+        Assert.Equal((long)Math.Round((double)frame * frames * 44100), f.Audio.FramesPulled);
+        Assert.Equal(f.Audio.FramesPulled * 2, f.Output.Count);
+    }
+
+    [Fact]
+    public void DestroyedSourcesGiveTheirVoicesBack()
+    {
+        using var f = new AudioFixture();
+        int free = f.Audio.Mixer.FreeVoiceCount;
+        var sources = new List<AudioSource>();
+        for (int i = 0; i < 10; i++)
+        {
+            var s = f.Source(TestClips.Constant(1000, 0.1f));
+            s.Play();
+            sources.Add(s);
+        }
+        Assert.Equal(free - 10, f.Audio.Mixer.FreeVoiceCount);
+        foreach (var s in sources) SceneObject.Destroy(s.SceneObject);
+        Assert.Equal(free, f.Audio.Mixer.FreeVoiceCount);
+        Assert.All(f.Mix(100), v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
+    public void AClonedSourceHasItsOwnSettingsAndVoice()
+    {
+        using var f = new AudioFixture();
+        var a = f.Source(TestClips.Constant(1000, 0.25f));
+        a.Loop = true;
+        a.Play();
+        var b = a.SceneObject.Clone().GetComponent<AudioSource>()!;
+        Assert.False(b.IsPlaying);
+        b.Volume = 0.5f;
+        b.Play();
+        Assert.Equal(1f, a.Volume);
+        Assert.Equal(0.25f + 0.125f, f.Mix(10)[0], 6);
+    }
+}

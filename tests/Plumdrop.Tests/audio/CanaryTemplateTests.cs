@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Plumdrop.Platform;
+using Plumdrop.Platform.Audio;
+using Zam;
+
+namespace Plumdrop.Tests.Audio;
+
+public class CanaryTemplateTests
+{
+    [Fact]
+    public void AppTemplateCarriesEveryToolSoundTheClicksAndNoMusic()
+    {
+        Log.Clear();
+        using var host = new HeadlessHost();
+        CanaryTemplate.Register(host.Engine);
+        var data = ZamCanary.Singleton.SoundEffectData!;
+
+        var assets = CanaryTemplate.FindAssetsFolder()!;
+        using var catalog = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(assets, "catalog.json")));
+        var expected = catalog.RootElement.GetProperty("tools").EnumerateArray().Select(t => t.GetProperty("sound").GetString()!).ToList();
+        Assert.Equal(25, expected.Count);
+        expected.Add("click");
+        expected.Add("effect_cut");
+        Assert.Equal(expected, data.GameClips.Select(c => c.Name));
+        Assert.All(data.GameClips, c => Assert.True(c.Samples > 0));
+
+        var click = data.soundDictionary["NormalClick"];
+        Assert.Equal(new[] { "NormalClick_0", "NormalClick_1", "NormalClick_2" }, click.audioClip.Select(c => c.Name));
+        Assert.Empty(ZamCanary.Singleton.Sets);
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Canary:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ClipsAreLoadedOnceForEveryManagerBuilt()
+    {
+        AudioClip first;
+        using (var host = new HeadlessHost())
+        {
+            CanaryTemplate.Register(host.Engine);
+            first = ZamCanary.Singleton.SoundEffectData!.GameClips[0];
+        }
+        using (var host = new HeadlessHost())
+        {
+            CanaryTemplate.Register(host.Engine);
+            Assert.Same(first, ZamCanary.Singleton.SoundEffectData!.GameClips[0]);
+        }
+    }
+
+    [Fact]
+    public void MissingOrBrokenFilesAreLoggedByNameAndTheTemplateStillBuilds()
+    {
+        var dir = Directory.CreateTempSubdirectory("canary-assets-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "sounds"));
+            File.WriteAllText(Path.Combine(dir, "catalog.json"), """{"tools":[{"sound":"drill"},{"sound":"saw"}]}""");
+            WavWriter.WriteClip(Path.Combine(dir, "sounds", "drill.wav"), TestClips.Constant(100, 0.5f));
+            File.WriteAllText(Path.Combine(dir, "sounds", "saw.wav"), "not a wav");
+            WavWriter.WriteClip(Path.Combine(dir, "sounds", "NormalClick_1.wav"), TestClips.Constant(10, 0.5f));
+            Log.Clear();
+            using var host = new HeadlessHost();
+            CanaryTemplate.Register(host.Engine, dir);
+
+            var data = ZamCanary.Singleton.SoundEffectData!;
+
+            Assert.Equal(new[] { "drill" }, data.GameClips.Select(c => c.Name));
+            Assert.Equal(new[] { "NormalClick_1" }, data.soundDictionary["NormalClick"].audioClip.Select(c => c.Name));
+            var problems = Log.Lines.Where(l => l.StartsWith("Canary:", StringComparison.Ordinal)).ToList();
+            Assert.Equal(5, problems.Count);
+            Assert.Contains(problems, l => l.Contains("saw.wav could not be read"));
+            foreach (var missing in new[] { "click.wav", "effect_cut.wav", "NormalClick_0.wav", "NormalClick_2.wav" })
+                Assert.Contains(problems, l => l.EndsWith(Path.Combine(dir, "sounds", missing) + " is missing", StringComparison.Ordinal));
+            Assert.Equal("noClip", ZamCanary.PlaySoundGameClips("saw", false, 1f)!.Clip!.Name);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using System.Buffers.Binary;
+using Plumdrop.Platform.Audio;
+
+namespace Plumdrop.Tests.Audio;
+
+public class WavDecoderTests
+{
+    /// <summary>Builds a WAV file by hand: a format chunk, optional extra chunks, then the data.</summary>
+    private static byte[] Wav(ushort format, ushort channels, int rate, ushort bits, byte[] data, bool extensible = false, byte[]? junk = null, int? declaredDataSize = null)
+    {
+        using var ms = new MemoryStream();
+        var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8); w.Write(0); w.Write("WAVE"u8);
+        if (junk != null)
+        {
+            w.Write("LIST"u8); w.Write(junk.Length); w.Write(junk);
+            if (junk.Length % 2 == 1) w.Write((byte)0);
+        }
+        w.Write("fmt "u8); w.Write(extensible ? 40 : 16);
+        w.Write(extensible ? (ushort)0xFFFE : format); w.Write(channels); w.Write(rate);
+        w.Write(rate * channels * bits / 8); w.Write((ushort)(channels * bits / 8)); w.Write(bits);
+        if (extensible)
+        {
+            w.Write((ushort)22); w.Write(bits); w.Write(channels == 1 ? 4 : 3);
+            w.Write(format); w.Write(new byte[14]);
+        }
+        w.Write("data"u8); w.Write(declaredDataSize ?? data.Length); w.Write(data);
+        w.Flush();
+        var bytes = ms.ToArray();
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), bytes.Length - 8);
+        return bytes;
+    }
+
+    private static byte[] Int16(params short[] v) { var b = new byte[v.Length * 2]; for (int i = 0; i < v.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(2 * i), v[i]); return b; }
+    private static byte[] Float32(params float[] v) { var b = new byte[v.Length * 4]; for (int i = 0; i < v.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(b.AsSpan(4 * i), v[i]); return b; }
+
+    public static TheoryData<string, byte[], int, int, float[]> Files => new()
+    {
+        { "16-bit mono", Wav(1, 1, 44100, 16, Int16(0, 16384, -32768, 32767)), 1, 44100, new[] { 0f, 0.5f, -1f, 32767f / 32768 } },
+        { "16-bit stereo", Wav(1, 2, 22050, 16, Int16(16384, -16384, 8192, 0)), 2, 22050, new[] { 0.5f, -0.5f, 0.25f, 0f } },
+        { "float mono", Wav(3, 1, 48000, 32, Float32(0.1f, -0.7f, 1.2f)), 1, 48000, new[] { 0.1f, -0.7f, 1.2f } },
+        { "float stereo, extensible", Wav(3, 2, 44100, 32, Float32(0.25f, -0.25f), extensible: true), 2, 44100, new[] { 0.25f, -0.25f } },
+        { "16-bit, extensible", Wav(1, 1, 8000, 16, Int16(-16384), extensible: true), 1, 8000, new[] { -0.5f } },
+        { "8-bit", Wav(1, 1, 11025, 8, new byte[] { 128, 192, 0 }), 1, 11025, new[] { 0f, 0.5f, -1f } },
+        { "24-bit", Wav(1, 1, 44100, 24, new byte[] { 0, 0, 0x40, 0, 0, 0xC0 }), 1, 44100, new[] { 0.5f, -0.5f } },
+        { "odd-sized chunk before the format", Wav(1, 1, 44100, 16, Int16(8192), junk: new byte[] { 1, 2, 3 }), 1, 44100, new[] { 0.25f } },
+        { "non-finite float becomes silence", Wav(3, 1, 44100, 32, Float32(float.NaN, float.PositiveInfinity, 0.5f)), 1, 44100, new[] { 0f, 0f, 0.5f } },
+        { "data chunk cut short keeps whole frames", Wav(1, 2, 44100, 16, Int16(16384, 16384, 8192), declaredDataSize: 400), 2, 44100, new[] { 0.5f, 0.5f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void DecodesSupportedFormats(string what, byte[] file, int channels, int rate, float[] samples)
+    {
+        var clip = WavDecoder.Decode(file, what);
+        Assert.Equal(channels, clip.Channels);
+        Assert.Equal(rate, clip.Frequency);
+        Assert.Equal(samples.Length / channels, clip.Samples);
+        for (int i = 0; i < samples.Length; i++) Assert.Equal(samples[i], clip.Data[i], 6);
+    }
+
+    public static TheoryData<string, byte[]> BadFiles => new()
+    {
+        { "not RIFF", "RIFX\0\0\0\0WAVE"u8.ToArray() },
+        { "too short", "RIFF"u8.ToArray() },
+        { "no data chunk", Wav(1, 1, 44100, 16, Array.Empty<byte>())[..36] },
+        { "three channels", Wav(1, 3, 44100, 16, Int16(0, 0, 0)) },
+        { "compressed format", Wav(2, 1, 44100, 4, new byte[4]) },
+        { "12-bit integers", Wav(1, 1, 44100, 12, new byte[4]) },
+        { "zero sample rate", Wav(1, 1, 0, 16, Int16(0)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void RejectsMalformedFiles(string what, byte[] file)
+    {
+        Assert.Throws<InvalidDataException>(() => WavDecoder.Decode(file, what));
+    }
+
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 1f / 32767)]
+    public void WriterOutputDecodesBack(bool floatSamples, float tolerance)
+    {
+        var samples = new float[] { 0f, 0.5f, -0.5f, 0.123456f, 1f, -1f, 0.75f, -0.001f };
+        using var ms = new MemoryStream();
+        using (var w = new WavWriter(ms, 2, 44100, floatSamples, leaveOpen: true))
+        {
+            w.Write(samples.AsSpan(0, 4));
+            w.UpdateHeader();
+            w.Write(samples.AsSpan(4));
+            Assert.Equal(4, w.FramesWritten);
+        }
+        var clip = WavDecoder.Decode(ms.ToArray(), "round trip");
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(4, clip.Samples);
+        for (int i = 0; i < samples.Length; i++) Assert.InRange(clip.Data[i] - samples[i], -tolerance, tolerance);
+    }
+}
