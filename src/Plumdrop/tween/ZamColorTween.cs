@@ -1,4 +1,5 @@
 using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
 
 namespace Zam;
 
@@ -7,6 +8,7 @@ public class ZamColorTween : ZamTween
 {
     public Color startColor;
     public Color endColor;
+    public Graphic? proxyGraphic;
 
     public void SetColor(Color endColor) => this.endColor = endColor;
 
@@ -18,6 +20,12 @@ public class ZamColorTween : ZamTween
             zamObject.SetFirstLocal();
             startColor = zamObject.GetColor();
         }
+        else if (sceneObject != null)
+        {
+            // Without a graphic the tween keeps its default start and only reports progress.
+            proxyGraphic = sceneObject.GetComponent<Graphic>();
+            if (proxyGraphic != null) startColor = proxyGraphic.Color;
+        }
     }
 
     protected override void OnProgress(float progress)
@@ -25,10 +33,21 @@ public class ZamColorTween : ZamTween
         onProgress?.Invoke(progress);
         var c = Color.Lerp(startColor, endColor, progress);
         if (zamObject != null) zamObject.Color = c;
+        else if (sceneObject != null && proxyGraphic != null) proxyGraphic.Color = c;
     }
 
     /// <summary>Every copy fades from the model's start colour to the model's end colour, whatever its subject shows now.</summary>
     public override ZamTween CopyTo(ZamObject subject, ZamTween? tween = null)
+    {
+        var copy = new ZamColorTween();
+        base.CopyTo(subject, copy);
+        copy.startColor = startColor;
+        copy.endColor = endColor;
+        return copy;
+    }
+
+    /// <summary>The same rule on a bare scene object: its graphic fades from the model's start to the model's end.</summary>
+    public override ZamTween CopyTo(SceneObject subject, ZamTween? tween = null)
     {
         var copy = new ZamColorTween();
         base.CopyTo(subject, copy);
