@@ -41,10 +41,9 @@ public class ZamButtonAnimatorCore : Component
 
     public SceneObject? TargetObject => targetObject;
 
-    // Screens built in code set the fields after the component was added, so the creation step runs
-    // again before the first frame to pick them up.
-    protected override void Awake() => Initialize();
-
+    // The creation step waits for the start before the first frame: screens built in code set the
+    // colours after adding the component, and an earlier step would paint the graphic with the
+    // default black.
     protected override void Start() => Initialize();
 
     private void Initialize()

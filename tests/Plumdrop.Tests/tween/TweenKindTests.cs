@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
 using Zam;
 
 namespace Plumdrop.Tests.Tween;
@@ -256,5 +257,25 @@ public sealed class TweenKindTests : FrameFixture
         Frames(60);
         Assert.Contains(xs, x => x != -6f);
         Assert.Equal(new Vector3(-6, 2, 0), so.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_colour_tween_on_a_scene_object_drives_its_graphic_and_one_without_a_graphic_only_reports()
+    {
+        var withImage = new SceneObject("img");
+        var image = withImage.AddComponent<Image>();
+        image.Color = Color.Black;
+        var bare = new SceneObject("bare");
+        int reports = 0;
+        InFrame(() =>
+        {
+            ZamTween.ColorTo(withImage, Color.White, 0.5f);
+            ZamTween.ColorTo(bare, Color.White, 0.5f, null, EaseType.Linear, ZamTime.TimeSpaceType.Game, false, _ => reports++);
+        });
+        Frames(15);
+        Assert.Equal(0.5f, image.Color.r, 4);
+        Frames(30);
+        Assert.Equal(Color.White, image.Color);
+        Assert.InRange(reports, 30, 31);
     }
 }
