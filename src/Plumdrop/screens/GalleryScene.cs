@@ -67,6 +67,7 @@ public static class GalleryScene
         SectionCaption(root, "Slider", -935);
         var slider = BuildSlider(root, -1005);
         slider.OnValueChanged.AddListener(controller.SliderChanged);
+        controller.Slider = slider;
 
         // Horizontal scroll view with a dozen cards.
         SectionCaption(root, "Scroll view: drag sideways", -1085);
