@@ -35,9 +35,12 @@ public class ZamButtonAnimatorCore : Component
     public float sizeStep;
     public float sizeMag;
 
-    private readonly VoidDelegate run;
+    private VoidDelegate run;
 
     public ZamButtonAnimatorCore() => run = Run;
+
+    /// <summary>A copy animates itself: its timer callback is rebound rather than the source's copied.</summary>
+    protected override void OnCloned(Component source) => run = Run;
 
     public SceneObject? TargetObject => targetObject;
 

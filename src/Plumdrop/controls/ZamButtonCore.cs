@@ -70,15 +70,24 @@ public class ZamButtonCore : ZamInteractable,
     public Component? methodTarget;
 
     // Bound once, so adding and removing these timers finds the same key and allocates nothing.
-    private readonly VoidDelegate zamOnHold;
-    private readonly VoidDelegate executeClickAction;
-    private readonly VoidDelegate runDrag;
+    private VoidDelegate zamOnHold = null!;
+    private VoidDelegate executeClickAction = null!;
+    private VoidDelegate runDrag = null!;
 
-    public ZamButtonCore()
+    public ZamButtonCore() => BindTimerCallbacks();
+
+    private void BindTimerCallbacks()
     {
         zamOnHold = ZamOnHold;
         executeClickAction = ExecuteClickAction;
         runDrag = RunDrag;
+    }
+
+    /// <summary>A copy's fields arrive from its source; its timer callbacks must be its own, not the source's.</summary>
+    protected override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        BindTimerCallbacks();
     }
 
     public bool IsEngaged

@@ -282,6 +282,33 @@ public sealed class ZamButtonCoreTests : UIFixture
     }
 
     [Fact]
+    public void The_copy_left_behind_is_a_working_button_of_its_own()
+    {
+        var b = Button("dragme", new Vector2(-200, 0), withAnimator: true);
+        b.isDraggable = true;
+        b.cloneOnDrag = true;
+        b.SetActionDelegate(Clicked);
+        b.SetHoldDelegate(Held);
+        Press(b);
+        DragTo(new Vector2(400, 700));
+        Release();
+        Frames(2);
+        actions.Clear();
+        var copy = host.Engine.Find("dragme")!.GetComponent<ZamButtonCore>()!;
+        Press(copy);
+        Frames(3);
+        Assert.True(copy.Transform.LocalScale.X < 1f); // its own press animation runs
+        Wait(0.4f);
+        Release();
+        Assert.Equal(new[] { "hold" }, actions); // its own hold timer disengaged it: no click
+        var home = copy.Transform.Position;
+        Press(copy);
+        DragTo(new Vector2(100, 100));
+        Frames(20);
+        Assert.NotEqual(home, copy.Transform.Position);
+    }
+
+    [Fact]
     public void An_undropped_drag_glides_back_at_35_percent_a_frame_and_snaps_within_1()
     {
         var b = Button("glider", Vector2.Zero);
