@@ -9,6 +9,7 @@ public static class AppScenes
 
     public static void Register(Engine e)
     {
+        ShowcaseScene.Register(e);
         StartScene.Register(e);
     }
 }
