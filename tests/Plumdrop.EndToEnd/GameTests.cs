@@ -27,7 +27,7 @@ public sealed class GameTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    [Fact]
+    [XvfbFact]
     public void A_drill_loops_without_a_break_flips_pulses_and_vibrates_until_the_second_tap()
     {
         Run("--tool driller:0", """
@@ -85,7 +85,7 @@ public sealed class GameTests : IDisposable
         Assert.True(torch[^1].Time < vib[1].Time + 0.1, "the torch kept pulsing after the tool was switched off");
     }
 
-    [Fact]
+    [XvfbFact]
     public void A_razor_starts_without_the_torch_and_cuts_while_P_is_held()
     {
         Run("--tool razor:0", """
@@ -103,7 +103,7 @@ public sealed class GameTests : IDisposable
         Assert.Equal(new[] { "0", "5" }, near.Select(e => e.Rest));
     }
 
-    [Fact]
+    [XvfbFact]
     public void A_burst_gun_fires_four_shots_a_fifth_of_a_second_apart_and_comes_to_rest()
     {
         Run("--tool gun:3", """
@@ -122,7 +122,7 @@ public sealed class GameTests : IDisposable
         Assert.True(moved <= Png.Same, $"the gun did not come back to where it rested (difference {moved:F1})");
     }
 
-    [Fact]
+    [XvfbFact]
     public void Fplay_is_cleared_once_and_coins_earned_survive_a_restart()
     {
         Run("--tool gun:0", """

@@ -111,6 +111,9 @@ public sealed class ScriptedInputBackend : IInputBackend
             var w = obj.Transform.Position;
             screen = new Vector2(w.X, w.Y);
         }
+        // Still played, since that may be the point, but a tap off the window rarely is.
+        if (screen.X < 0 || screen.Y < 0 || screen.X >= engine.Screen.Width || screen.Y >= engine.Screen.Height)
+            Log.Write($"Script line {s.Line}: the centre of '{p.ObjectName}' {Describe(screen)} is outside the window");
         return true;
     }
 

@@ -10,6 +10,7 @@ public static class AppScenes
     public static void Register(Engine e)
     {
         Plumdrop.Screens.GameScreen.Register(e);
+        ShowcaseScene.Register(e);
         StartScene.Register(e);
     }
 }

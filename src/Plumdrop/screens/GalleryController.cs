@@ -10,15 +10,42 @@ namespace Zam;
 /// </summary>
 public sealed class GalleryController : Component
 {
-    public ScrollRect? Scroll { get; set; }
+    private ScrollRect? scroll;
+    private float scrollPosition;
+    private bool popupShown = true;
+
     public Animator? Popup { get; set; }
 
-    private bool popupShown = true;
+    /// <summary>The list; its position is followed as it changes, because at exit the list goes before the gallery does.</summary>
+    public ScrollRect? Scroll
+    {
+        get => scroll;
+        set
+        {
+            scroll = value;
+            if (value == null) return;
+            scrollPosition = value.HorizontalNormalizedPosition;
+            value.OnValueChanged.AddListener(p => scrollPosition = p.X);
+        }
+    }
 
     public void Clicked(string what) => Log.Write($"Gallery {what} clicked");
 
-    public void SliderChanged(float value) =>
+    /// <summary>Settings key of the slider, so a run shows the value the last one left.</summary>
+    public const string SliderKey = "GallerySlider";
+
+    public Slider? Slider { get; set; }
+
+    protected override void Start()
+    {
+        if (Slider != null) Slider.SetValueWithoutNotify(Engine.Settings.GetFloat(SliderKey, 0.5f));
+    }
+
+    public void SliderChanged(float value)
+    {
+        Engine.Settings.SetFloat(SliderKey, value);
         Log.Write(string.Create(CultureInfo.InvariantCulture, $"Gallery slider value {value:0.00}"));
+    }
 
     public void TogglePopup()
     {
@@ -31,7 +58,7 @@ public sealed class GalleryController : Component
 
     protected override void OnDestroy()
     {
-        if (Scroll != null && Scroll.Content != null && Scroll.Content.SceneObject.IsAlive)
-            Log.Write(string.Create(CultureInfo.InvariantCulture, $"Gallery scroll position {Scroll.HorizontalNormalizedPosition:0.000}"));
+        if (scroll != null)
+            Log.Write(string.Create(CultureInfo.InvariantCulture, $"Gallery scroll position {scrollPosition:0.000}"));
     }
 }

@@ -67,6 +67,7 @@ public static class GalleryScene
         SectionCaption(root, "Slider", -935);
         var slider = BuildSlider(root, -1005);
         slider.OnValueChanged.AddListener(controller.SliderChanged);
+        controller.Slider = slider;
 
         // Horizontal scroll view with a dozen cards.
         SectionCaption(root, "Scroll view: drag sideways", -1085);
@@ -92,24 +93,30 @@ public static class GalleryScene
         controller.Popup = BuildPopup(root, new Vector2(230, -1745));
     }
 
-    /// <summary>A PNG from the art folder when there is one, so file sprites show too; else the checkerboard.</summary>
+    /// <summary>A tool picture from the art folder when there is one, so file sprites show too; else the checkerboard.</summary>
     private static Sprite SampleArt()
     {
+        var pictures = ToolPictures();
+        return pictures.Count > 0 ? pictures[0] : GallerySprites.Checker;
+    }
+
+    /// <summary>The tools' "off" pictures, in name order; empty when the art is not there.</summary>
+    private static List<Sprite> ToolPictures()
+    {
+        var found = new List<Sprite>();
         try
         {
-            var dir = UIAssets.Resolve("art");
-            if (Directory.Exists(dir))
-            {
-                var files = Directory.GetFiles(dir, "*.png", SearchOption.AllDirectories);
-                Array.Sort(files, StringComparer.Ordinal);
-                foreach (var f in files)
-                    if (Sprite.Load(f) is { } s) return s;
-            }
+            var dir = UIAssets.Resolve("art/tools");
+            if (!Directory.Exists(dir)) return found;
+            var files = Directory.GetFiles(dir, "*_off.png");
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var f in files)
+                if (Sprite.Load(f) is { } s) found.Add(s);
         }
         catch (IOException)
         {
         }
-        return GallerySprites.Checker;
+        return found;
     }
 
     private static T Top<T>(T component) where T : Component
@@ -163,12 +170,24 @@ public static class GalleryScene
         float width = gap + CardCount * (cardWidth + gap);
         content.SizeDelta = new Vector2(width, 0f);
         content.AnchoredPosition = Vector2.Zero;
+        var pictures = ToolPictures();
         for (int i = 0; i < CardCount; i++)
         {
             int index = i;
             float hue = i / (float)CardCount;
             var card = UIBuilder.Button($"Card{i}", content, Vector2.Zero, new Vector2(cardWidth, cardHeight), Hue(hue), $"Card {i}", 40, sprite: GallerySprites.Rounded);
             var crt = (RectTransform)card.Transform;
+            if (pictures.Count > 0)
+            {
+                // A picture above the caption, spread over the kinds of tool.
+                var picture = UIBuilder.Image("Picture", crt, new Vector2(0, 22), new Vector2(cardWidth - 30, cardHeight - 74), Color.White,
+                    pictures[i * 5 % pictures.Count]);
+                picture.PreserveAspect = true;
+                picture.RaycastTarget = false;
+                var label = (RectTransform)crt.Find("Label")!;
+                label.Stretch(bottom: 0, top: cardHeight - 56);
+                label.SceneObject.GetComponent<Text>()!.FontSize = 34;
+            }
             crt.AnchorMin = crt.AnchorMax = new Vector2(0f, 0.5f);
             crt.Pivot = new Vector2(0f, 0.5f);
             crt.AnchoredPosition = new Vector2(gap + i * (cardWidth + gap), 0f);

@@ -1,6 +1,6 @@
 using Plumdrop.Platform;
 
-namespace Plumdrop.Tests.Engine;
+namespace Plumdrop.Tests.EngineLayer;
 
 public sealed class EngineRandomTests
 {

@@ -1,6 +1,6 @@
 using Plumdrop.Platform;
 
-namespace Plumdrop.Tests.Engine;
+namespace Plumdrop.Tests.EngineLayer;
 
 /// <summary>Writes every lifecycle call it gets, as "name.Call", into one journal shared by all probes.</summary>
 public class Probe : Component

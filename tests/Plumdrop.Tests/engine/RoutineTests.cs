@@ -1,7 +1,7 @@
 using System.Collections;
 using Plumdrop.Platform;
 
-namespace Plumdrop.Tests.Engine;
+namespace Plumdrop.Tests.EngineLayer;
 
 public sealed class RoutineTests : IDisposable
 {

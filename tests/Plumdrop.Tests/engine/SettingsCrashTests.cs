@@ -4,7 +4,7 @@ using Plumdrop.Platform;
 using Plumdrop.SettingsStress;
 using Xunit.Abstractions;
 
-namespace Plumdrop.Tests.Engine;
+namespace Plumdrop.Tests.EngineLayer;
 
 /// <summary>
 /// Kills a process that saves the settings store in a tight loop, at random moments, again and

@@ -1,4 +1,4 @@
-namespace Plumdrop.Tests.Engine;
+namespace Plumdrop.Tests.EngineLayer;
 
 /// <summary>A fresh folder under the system's temporary folder, removed again on dispose.</summary>
 public sealed class TempFolder : IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plumdrop.Platform;
 
-namespace Plumdrop.Tests.Engine;
+namespace Plumdrop.Tests.EngineLayer;
 
 public sealed class TransformTests : IDisposable
 {

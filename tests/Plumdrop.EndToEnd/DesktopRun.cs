@@ -1,0 +1,122 @@
+using System.Diagnostics;
+
+namespace Plumdrop.EndToEnd;
+
+/// <summary>
+/// One run of the real desktop executable, optionally under xvfb-run, in a fresh temporary folder
+/// that is also its --data-dir. The executable is the one built beside these tests (same
+/// configuration first), found from the repository root above the test assembly.
+/// </summary>
+public sealed class DesktopRun : IDisposable
+{
+    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+    public const string XvfbScreen = "-screen 0 1280x2048x24";
+
+    public DesktopRun()
+    {
+        Folder = Directory.CreateTempSubdirectory("plumdrop-e2e-").FullName;
+    }
+
+    public string Folder { get; }
+    public int ExitCode { get; private set; }
+    public string StandardOutput { get; private set; } = "";
+    public string StandardError { get; private set; } = "";
+
+    public string PathOf(string name) => Path.Combine(Folder, name);
+
+    public string LogText => File.Exists(PathOf("plumdrop.log")) ? File.ReadAllText(PathOf("plumdrop.log")) : "";
+
+    public string[] LogLines => LogText.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    public string WriteScript(string text)
+    {
+        var path = PathOf("script.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <summary>Runs the executable with <paramref name="args"/> (plus --data-dir) and waits for it.</summary>
+    public DesktopRun Run(bool underXvfb, params string[] args)
+    {
+        var dll = DesktopDll();
+        var psi = new ProcessStartInfo { WorkingDirectory = Folder, RedirectStandardOutput = true, RedirectStandardError = true };
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
+        if (underXvfb)
+        {
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add(XvfbScreen);
+            psi.ArgumentList.Add(dotnet);
+        }
+        else
+        {
+            psi.FileName = dotnet;
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(Folder);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop run did not end: {string.Join(' ', args)}");
+        }
+        StandardOutput = stdout.Result;
+        StandardError = stderr.Result;
+        ExitCode = p.ExitCode;
+        return this;
+    }
+
+    private static string DesktopDll()
+    {
+        var root = RepositoryRoot();
+#if DEBUG
+        string[] order = { "Debug", "Release" };
+#else
+        string[] order = { "Release", "Debug" };
+#endif
+        foreach (var config in order)
+        {
+            var dll = Path.Combine(root, "src", "Plumdrop.Desktop", "bin", config, "net10.0", "Plumdrop.Desktop.dll");
+            if (File.Exists(dll)) return dll;
+        }
+        throw new FileNotFoundException("Build src/Plumdrop.Desktop first; its Plumdrop.Desktop.dll was not found under bin/.");
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Plumdrop.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("Plumdrop.slnx was not found above the test assembly.");
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var f = Path.Combine(dir, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    public override string ToString() => $"exit {ExitCode}\nstderr:\n{StandardError}\nlog:\n{LogText}";
+}

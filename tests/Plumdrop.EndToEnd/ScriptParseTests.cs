@@ -1,0 +1,70 @@
+using System.Numerics;
+using Plumdrop.Desktop;
+using Plumdrop.Desktop.Scripting;
+using Plumdrop.Platform.UI;
+
+namespace Plumdrop.EndToEnd;
+
+/// <summary>The script and flag parsers on their own, without starting the executable.</summary>
+public class ScriptParseTests
+{
+    [Theory]
+    [InlineData("0.5 tap razor0", ScriptCommand.Tap, "razor0", null)]
+    [InlineData("0.5 tap 270 480", ScriptCommand.Tap, "270 480", null)]
+    [InlineData("1.0 key space", ScriptCommand.Key, null, Key.Space)]
+    [InlineData("1.0 key back", ScriptCommand.Key, null, Key.Escape)]
+    [InlineData("1.2 hold p 2.0", ScriptCommand.HoldKey, null, Key.P)]
+    [InlineData("1.2 hold ButtonA 0.5", ScriptCommand.HoldPointer, "ButtonA", null)]
+    [InlineData("2.0 drag from Card3 to Card0", ScriptCommand.Drag, "Card3", null)]
+    [InlineData("2.0 drag from 10 20 to Card0", ScriptCommand.Drag, "10 20", null)]
+    [InlineData("3.0 screenshot out.png   # the end", ScriptCommand.Screenshot, null, null)]
+    [InlineData("4 QUIT", ScriptCommand.Quit, null, null)]
+    public void Each_kind_of_line_parses(string line, ScriptCommand command, string? from, Key? key)
+    {
+        var script = InputScript.Parse("# header\n\n" + line + "\n", "s", out var error);
+        Assert.Null(error);
+        var step = Assert.Single(script!.Steps);
+        Assert.Equal(command, step.Command);
+        Assert.Equal(3, step.Line);
+        if (from != null) Assert.Equal(from, step.From.ToString());
+        if (key != null) Assert.Equal(key, step.Key);
+    }
+
+    [Theory]
+    [InlineData("soon tap A", "line 1: expected a time in seconds, found 'soon'")]
+    [InlineData("-1 tap A", "line 1: expected a time")]
+    [InlineData("1.0", "line 1: a command is missing")]
+    [InlineData("1.0 tap", "line 1: expected an object name or two pixel coordinates")]
+    [InlineData("1.0 tap 10", "line 1: expected an object name or two pixel coordinates")]
+    [InlineData("1.0 key hyper", "line 1: unknown key 'hyper'")]
+    [InlineData("1.0 hold p", "line 1: hold takes")]
+    [InlineData("1.0 hold p -2", "line 1: hold takes")]
+    [InlineData("1.0 drag A B", "line 1: drag takes \"from A to B\"")]
+    [InlineData("1.0 screenshot", "line 1: screenshot takes one file name")]
+    [InlineData("1.0 quit now", "line 1: quit takes nothing")]
+    [InlineData("1.0 fly A", "line 1: unknown command 'fly'")]
+    public void A_line_that_is_not_understood_fails_the_script_naming_it(string line, string message)
+    {
+        Assert.Null(InputScript.Parse(line, "s", out var error));
+        Assert.StartsWith("s " + message, error);
+    }
+
+    [Fact]
+    public void Steps_run_in_time_order_and_equal_times_keep_the_file_order()
+    {
+        var script = InputScript.Parse("2 tap B\n1 tap A\n1 tap C\n", "s", out _)!;
+        Assert.Equal(new[] { "A", "C", "B" }, script.Steps.Select(s => s.From.ObjectName));
+        Assert.Equal(new Vector2(270, 480), InputScript.Parse("0 tap 270 480", "s", out _)!.Steps[0].From.WindowPixels);
+    }
+
+    [Fact]
+    public void Flags_fill_the_options_in_either_spelling()
+    {
+        var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--scene=Gallery", "--tool", "razor:2", "--offline", "--frames", "120",
+            "--screenshot", "s.png", "--record-audio", "a.wav", "--script", "t.txt", "--window", "1080x1920" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(("/tmp/x", "Gallery", "razor", 2), (o!.DataDirectory, o.Scene, o.ToolKind, o.ToolIndex));
+        Assert.True(o.Offline);
+        Assert.Equal((120, "s.png", "a.wav", "t.txt", 1080, 1920), (o.Frames, o.ScreenshotPath, o.RecordAudioPath, o.ScriptPath, o.WindowWidth, o.WindowHeight));
+    }
+}

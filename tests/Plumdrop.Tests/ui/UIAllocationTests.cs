@@ -1,0 +1,40 @@
+using System.Numerics;
+using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
+using Zam;
+
+namespace Plumdrop.Tests.UI;
+
+public class UIAllocationTests
+{
+    /// <summary>
+    /// The gallery sitting idle with the mouse over a button: input poll, canvas fitting, hover
+    /// raycasts, control updates, scroll view and animator steps, and the renderer's walk of the
+    /// canvases. None of it may allocate once warmed up.
+    /// </summary>
+    [Fact]
+    public void The_idle_gallery_frame_allocates_nothing()
+    {
+        using var ui = new UIHost();
+        GalleryScene.Register(ui.Engine);
+        ui.Host.Start(GalleryScene.Name);
+        var list = new UIRenderList();
+        ui.Manual.MoveMouse(ui.CenterOf("ButtonA"));
+        for (int i = 0; i < 120; i++)
+        {
+            ui.Tick();
+            list.Build(ui.Engine);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            ui.Tick();
+            list.Build(ui.Engine);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(list.Count > 40, $"only {list.Count} graphics listed");
+        Assert.Equal(0L, allocated);
+    }
+}
