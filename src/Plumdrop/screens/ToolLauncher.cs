@@ -27,18 +27,18 @@ public static class ToolLauncher
     }
 
     /// <summary>Chooses the tool and loads "Game" now. False (with a log line) when it cannot.</summary>
-    public static bool Open(Engine engine, string spec)
+    public static bool Open(Engine engine, string argument)
     {
-        if (!TryParse(spec, out var kind, out int n))
+        if (!TryParse(argument, out var kind, out int n))
         {
-            Log.Write($"--tool {spec}: expected KIND:N with KIND one of driller, saw, razor, electric, gun");
+            Log.Write($"--tool {argument}: expected KIND:N with KIND one of driller, saw, razor, electric, gun");
             return false;
         }
         var catalog = ToolCatalog.Load(CatalogPath);
         var entry = catalog.Find(kind, n);
         if (entry == null)
         {
-            Log.Write($"--tool {spec}: the catalogue has {catalog.OfKind(kind).Count} {kind} tools");
+            Log.Write($"--tool {argument}: the catalogue has {catalog.OfKind(kind).Count} {kind} tools");
             return false;
         }
         Choose(entry);
