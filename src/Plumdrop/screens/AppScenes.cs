@@ -12,5 +12,7 @@ public static class AppScenes
         Plumdrop.Screens.GameScreen.Register(e);
         ShowcaseScene.Register(e);
         StartScene.Register(e);
+        Plumdrop.Screens.SelectScene.Register(e);
+        StartController.NextScene = Plumdrop.Screens.SelectScene.SceneName;
     }
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Plumdrop.App;
+using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
+
+namespace Plumdrop.Screens;
+
+/// <summary>
+/// The reward popup of the selection screen: a dimmed backdrop, a panel with the locked tool's
+/// picture and name, a coin button, an advert button and a close control. It fades in and out
+/// through its "Show" and "Hide" states and takes no taps while hidden.
+/// </summary>
+public static class SelectPopup
+{
+    public static NPopup Build(Transform root, out Button coin, out Button advert, out Button close, out SelectPopupView view)
+    {
+        var rt = UIBuilder.Stretched("RewardPopup", root);
+        var group = rt.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var animator = rt.SceneObject.AddComponent<Animator>();
+        animator.AddState(new AnimationState("Show", false,
+            new AnimationTrack(AnimatedProperty.Alpha, new[] { new Keyframe(0f, 0f), new Keyframe(0.2f, 1f) }, smooth: true),
+            new AnimationTrack(AnimatedProperty.Scale, new[] { new Keyframe(0f, 0.92f), new Keyframe(0.2f, 1f) }, smooth: true),
+            new AnimationTrack(AnimatedProperty.BlocksRaycasts, new[] { new Keyframe(0f, 1f) }),
+            new AnimationTrack(AnimatedProperty.Interactable, new[] { new Keyframe(0f, 1f) })));
+        animator.AddState(new AnimationState("Hide", false,
+            new AnimationTrack(AnimatedProperty.Alpha, new[] { new Keyframe(0f, 1f), new Keyframe(0.15f, 0f) }, smooth: true),
+            new AnimationTrack(AnimatedProperty.BlocksRaycasts, new[] { new Keyframe(0f, 0f) }),
+            new AnimationTrack(AnimatedProperty.Interactable, new[] { new Keyframe(0f, 0f) })));
+        var popup = rt.SceneObject.AddComponent<NPopup>();
+        popup.animator = animator;
+
+        var dim = UIBuilder.Image("dim", rt, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.02f, 0.06f, 0.75f));
+        ((RectTransform)dim.Transform).Stretch();
+
+        var panel = UIBuilder.Image("panel", rt, new Vector2(0, 0), new Vector2(880, 1180), Color.White, SelectScene.Load("art/ui/panel.png"));
+        var p = panel.Transform;
+        var heading = UIBuilder.Text("popupHeading", p, new Vector2(0, 500), new Vector2(680, 100), "Unlock this tool", 62, SelectScene.Ink, TextAnchor.MiddleCenter, Font.Black);
+        heading.RaycastTarget = false;
+        var picture = UIBuilder.Image("popupPicture", p, new Vector2(0, 190), new Vector2(460, 460), Color.White);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        var title = UIBuilder.Text("popupTitle", p, new Vector2(0, -85), new Vector2(760, 80), "", 54, SelectScene.Gold, TextAnchor.MiddleCenter, Font.Bold);
+        title.RaycastTarget = false;
+
+        var sprite = SelectScene.Load("art/ui/button.png");
+        coin = UIBuilder.Button("popupCoin", p, new Vector2(0, -250), new Vector2(680, 150), Color.White, "Unlock for 50 coins", 48, SelectScene.Ink, sprite);
+        var coinLabel = (RectTransform)coin.Transform.Find("Label")!;
+        coinLabel.Stretch(left: 90);
+        var coinIcon = UIBuilder.Image("popupCoinIcon", coin.Transform, new Vector2(-255, 2), new Vector2(84, 84), Color.White, SelectScene.Load("art/ui/coin.png"));
+        coinIcon.RaycastTarget = false;
+        advert = UIBuilder.Button("popupAdvert", p, new Vector2(0, -430), new Vector2(680, 150), new Color(0.55f, 0.72f, 1f), "Watch an advert", 48, SelectScene.Ink, sprite);
+        close = UIBuilder.Button("popupClose", p, new Vector2(360, 510), new Vector2(104, 104), Color.White, "X", 50, SelectScene.Ink, sprite);
+        foreach (var b in new[] { coin, advert, close }) b.SceneObject.AddComponent<NPlayClick>();
+
+        view = rt.SceneObject.AddComponent<SelectPopupView>();
+        view.picture = picture;
+        view.title = title;
+        return popup;
+    }
+}

@@ -1,0 +1,24 @@
+using Plumdrop.App;
+using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
+
+namespace Plumdrop.Screens;
+
+/// <summary>Shows the card the reward popup is about: its picture and its name, refreshed when the card changes.</summary>
+public sealed class SelectPopupView : Component
+{
+    public SelectController? controller;
+    public Image? picture;
+    public Text? title;
+
+    private Item? shown;
+
+    protected override void Update()
+    {
+        var item = controller?.selectItem;
+        if (item == shown) return;
+        shown = item;
+        if (picture != null) picture.Sprite = item?.image?.Sprite;
+        if (title != null) title.Value = item?.title?.Value ?? "";
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Plumdrop.App;
+using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
+
+namespace Plumdrop.Screens;
+
+/// <summary>
+/// Builds the selection screen "Select" on a 1080 × 1920 canvas: background, a header with the
+/// app's name and the coin counter, the kind buttons, the horizontal list of cards between two
+/// arrow buttons, a line of help, and the reward popup on top. The top centre stays clear for
+/// the phone's camera and sensor. Object names are stable so scripts can tap them: razor0 … gun24,
+/// catRazor … catGun, arrowBack, arrowNext, popupCoin, popupAdvert, popupClose.
+/// </summary>
+public static class SelectScene
+{
+    public const string SceneName = "Select";
+
+    public const float CardWidth = 460f, CardHeight = 613f, CardGap = 36f, ListPadding = 48f;
+    public const float ViewWidth = 1080f, ViewHeight = 700f, ListY = 60f;
+
+    internal static readonly Color Ink = new(1f, 1f, 1f, 1f);
+    internal static readonly Color SoftInk = new(0.80f, 0.82f, 0.92f, 1f);
+    internal static readonly Color Gold = Color.FromBytes(255, 210, 90);
+    internal static readonly Color DarkGlass = new(0.05f, 0.06f, 0.12f, 0.55f);
+
+    private static readonly (string Label, string Name, ToolList.ItemType Kind)[] Kinds =
+    {
+        ("Razor", "catRazor", ToolList.ItemType.razor),
+        ("Electric", "catElectric", ToolList.ItemType.electric),
+        ("Saw", "catSaw", ToolList.ItemType.saw),
+        ("Drill", "catDrill", ToolList.ItemType.driller),
+        ("Gun", "catGun", ToolList.ItemType.gun),
+    };
+
+    public static void Register(Engine engine) => engine.RegisterScene(SceneName, Build);
+
+    public static void Build(Engine engine)
+    {
+        var canvas = UIBuilder.Canvas("SelectCanvas");
+        var root = canvas.Transform;
+
+        var bg = UIBuilder.Image("background", root, Vector2.Zero, Vector2.Zero, Color.White, Load("art/ui/background.png"));
+        ((RectTransform)bg.Transform).Stretch();
+        bg.RaycastTarget = false;
+        if (bg.Sprite == null) bg.Color = new Color(0.09f, 0.08f, 0.13f);
+
+        Header(root);
+
+        var scroll = CardList(root, out var content);
+        KindButtons(root, scroll);
+        var back = Arrow("arrowBack", root, new Vector2(-420, -380), flip: false, scroll);
+        var next = Arrow("arrowNext", root, new Vector2(420, -380), flip: true, scroll);
+
+        var help = UIBuilder.Text("help", root, new Vector2(0, -380), new Vector2(620, 80), "Swipe the cards or use the arrows", 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
+        help.RaycastTarget = false;
+        var legendIcon = UIBuilder.Image("legendLock", root, new Vector2(-300, -500), new Vector2(70, 70), Color.White, Load("art/ui/lock_badge.png"));
+        legendIcon.PreserveAspect = true;
+        legendIcon.RaycastTarget = false;
+        var legend = UIBuilder.Text("legend", root, new Vector2(60, -500), new Vector2(620, 70), "Locked: 50 coins or a test advert", 36, SoftInk, TextAnchor.MiddleLeft);
+        legend.RaycastTarget = false;
+
+        var toolList = content.SceneObject.AddComponent<ToolList>();
+        var list = content.SceneObject.AddComponent<ItemController>();
+        list.toolList = toolList;
+        list.itemTemplate = SelectCards.Template(root);
+        SelectCards.Build(list, ToolCatalog.Load(ToolLauncher.CatalogPath));
+        SelectCards.LayOut(content);
+
+        var popup = SelectPopup.Build(root, out var coinButton, out var advertButton, out var closeButton, out var view);
+
+        var controller = new SceneObject("SelectController").AddComponent<SelectController>();
+        controller.rewardPopup = popup;
+        controller.coinBtn = coinButton;
+        coinButton.OnClick.AddListener(controller.CoinUnlock);
+        advertButton.OnClick.AddListener(controller.Unlock);
+        closeButton.OnClick.AddListener(controller.ClosePopup);
+
+        var keys = controller.SceneObject.AddComponent<SelectKeys>();
+        keys.popup = popup;
+        keys.back = back;
+        keys.next = next;
+        view.controller = controller;
+    }
+
+    internal static Sprite? Load(string path) => Sprite.Load(path);
+
+    private static void Header(Transform root)
+    {
+        var name = UIBuilder.Text("appName", root, new Vector2(-230, 840), new Vector2(560, 120), "Plumdrop", 88, Ink, TextAnchor.MiddleLeft, Font.Black);
+        name.RaycastTarget = false;
+        var tagline = UIBuilder.Text("tagline", root, new Vector2(-230, 760), new Vector2(560, 56), "Pick a prank tool", 40, SoftInk, TextAnchor.MiddleLeft, Font.Bold);
+        tagline.RaycastTarget = false;
+
+        var coinPanel = UIBuilder.Image("coins", root, new Vector2(350, 830), new Vector2(300, 120), DarkGlass, Load("art/ui/button.png"));
+        coinPanel.RaycastTarget = false;
+        var coinIcon = UIBuilder.Image("coinIcon", coinPanel.Transform, new Vector2(-90, 0), new Vector2(90, 90), Color.White, Load("art/ui/coin.png"));
+        coinIcon.RaycastTarget = false;
+        var coinText = UIBuilder.Text("coinText", coinPanel.Transform, new Vector2(40, 0), new Vector2(170, 100), "", 60, Gold, TextAnchor.MiddleCenter, Font.Black);
+        coinText.RaycastTarget = false;
+        var wallet = coinPanel.SceneObject.AddComponent<NCoin>();
+        wallet.coin_text = coinText;
+        wallet.SetCoinText();
+    }
+
+    private static void KindButtons(Transform root, ScrollRect scroll)
+    {
+        const float width = 196f, height = 96f, step = 204f, y = 580f;
+        var sprite = Load("art/ui/button.png");
+        for (int i = 0; i < Kinds.Length; i++)
+        {
+            var k = Kinds[i];
+            var b = UIBuilder.Button(k.Name, root, new Vector2((i - 2) * step, y), new Vector2(width, height), Color.White, k.Label, 38, Ink, sprite);
+            b.SceneObject.AddComponent<NPlayClick>();
+            var category = b.SceneObject.AddComponent<Category>();
+            category.itemType = k.Kind;
+            category.scrollRect = scroll;
+            category.background = b.SceneObject.GetComponent<Image>();
+            category.otherColor = DarkGlass;
+        }
+    }
+
+    private static ScrollRect CardList(Transform root, out RectTransform content)
+    {
+        var view = UIBuilder.Element("cardList", root, new Vector2(0, ListY), new Vector2(ViewWidth, ViewHeight));
+        // Catches drags in the gaps between cards too.
+        var hit = view.SceneObject.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        view.SceneObject.AddComponent<RectMask>();
+        content = UIBuilder.Element("cards", view);
+        content.AnchorMin = new Vector2(0f, 0f);
+        content.AnchorMax = new Vector2(0f, 1f);
+        content.Pivot = new Vector2(0f, 0.5f);
+        content.SizeDelta = new Vector2(ViewWidth, 0f);
+        content.AnchoredPosition = Vector2.Zero;
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.Inertia = true;
+        return scroll;
+    }
+
+    private static Button Arrow(string name, Transform root, Vector2 position, bool flip, ScrollRect scroll)
+    {
+        var b = UIBuilder.Button(name, root, position, new Vector2(110, 110), Color.White, sprite: Load("art/ui/back.png"));
+        b.SceneObject.GetComponent<Image>()!.PreserveAspect = true;
+        if (flip) b.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        b.SceneObject.AddComponent<NButton>();
+        b.SceneObject.AddComponent<NPlayClick>();
+        var arrows = b.SceneObject.AddComponent<NScrollButton>();
+        arrows.scrollRect = scroll;
+        if (flip) b.OnClick.AddListener(arrows.Next);
+        else b.OnClick.AddListener(arrows.Back);
+        return b;
+    }
+}

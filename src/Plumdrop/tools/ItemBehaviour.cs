@@ -1,0 +1,83 @@
+using System.Numerics;
+using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
+using Zam;
+
+namespace Plumdrop.App;
+
+/// <summary>
+/// What a selection card does. A tap on an unlocked card hands its tool to the tool screen and
+/// opens "Game" 0.15 s later; a tap on a locked card opens the reward popup about it. The lock
+/// flag lives in the settings store under the card's <see cref="ID"/> (1 = locked).
+/// </summary>
+public partial class Item
+{
+    public const string GameScene = "Game";
+    public const float OpenDelay = 0.15f;
+
+    /// <summary>
+    /// One open step for the whole app: the timer service keys on it, so a second card tapped
+    /// within the wait restarts the wait and the tool of the last tap opens.
+    /// </summary>
+    public static readonly VoidDelegate OpenGame = LoadGame;
+
+    /// <summary>
+    /// Reads the stored flag back, a missing key keeping the lock this card was prepared with, so
+    /// a tool paid for in an earlier run stays unlocked. Also binds the card's button; a card copy
+    /// starts without listeners.
+    /// </summary>
+    protected override void Start()
+    {
+        isLock = BoolSetting.Get(ID, isLock);
+        ShowLock();
+        GetComponent<Button>()?.OnClick.AddListener(OnClick);
+    }
+
+    public void OnClick()
+    {
+        if (isLock)
+        {
+            var select = SelectController.Instance;
+            if (select == null || !select.IsAlive) return;
+            select.rewardPopup?.Show();
+            select.selectItem = this;
+            return;
+        }
+
+        NAdManager.Instance.ShowAds(false);
+        GameController.itemOff = image?.Sprite;
+        GameController.itemOn1 = spriteOn1;
+        GameController.itemOn2 = spriteOn2;
+        GameController.itemType = ItemType;
+        GameController.item = this;
+        var list = ItemController.Instance;
+        if (list != null && list.IsAlive)
+        {
+            var p = list.Transform.Position;
+            ItemController.lastScrollPos = new Vector2(p.X, p.Y);
+        }
+        ZamTime.Add(OpenGame, OpenDelay, 1);
+    }
+
+    /// <summary>Reads the stored flag, missing meaning locked, and shows the badge to match.</summary>
+    public void SetLock()
+    {
+        isLock = BoolSetting.Get(ID, true);
+        ShowLock();
+    }
+
+    public void Unlock()
+    {
+        BoolSetting.Set(ID, false);
+        SetLock();
+    }
+
+    private void ShowLock() => locked?.SceneObject.SetActive(isLock);
+
+    private static void LoadGame()
+    {
+        var card = GameController.item;
+        Log.Write(card == null ? "Opening Game" : $"Opening Game with {card.Name} ({card.ItemType}, {card.title?.Value})");
+        Engine.Current.LoadScene(GameScene);
+    }
+}

@@ -1,0 +1,69 @@
+using Plumdrop.Platform;
+using Plumdrop.Platform.UI;
+
+namespace Plumdrop.App;
+
+/// <summary>
+/// The selection screen and its reward popup: a locked card is unlocked for 50 coins or for a
+/// rewarded advert watched to the end. Too few coins, or an advert without reward, change nothing
+/// and leave the popup open.
+/// </summary>
+public sealed class SelectController : Component
+{
+    public const int UnlockPrice = 50;
+
+    public static SelectController? Instance;
+
+    public Button? coinBtn;
+    public NPopup? rewardPopup;
+    public Item? selectItem;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        // The remote switch "bannerShow" defaults to on, and this build has no remote configuration.
+        NAdManager.Instance.ShowBannerAd();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) AppOpenAdManager.Instance.ShowAdIfAvailable();
+    }
+
+    /// <summary>The popup's advert button.</summary>
+    public void Unlock()
+    {
+        // The reward belongs to the card the advert was asked for, even if it arrives late.
+        var card = selectItem;
+        if (card == null) return;
+        NAdManager.Instance.ShowRewardedAd(() =>
+        {
+            card.Unlock();
+            var screen = Instance;
+            if (screen != null && screen.IsAlive) screen.rewardPopup?.Hide();
+        });
+    }
+
+    /// <summary>The popup's coin button.</summary>
+    public void CoinUnlock()
+    {
+        var wallet = NCoin.Instance;
+        var card = selectItem;
+        if (wallet == null || card == null) return;
+        if (!card.isLock)
+        {
+            // Already unlocked (by an advert): nothing to pay for.
+            rewardPopup?.Hide();
+            return;
+        }
+        int balance = wallet.coin;
+        if (balance < UnlockPrice) return;
+        card.Unlock();
+        wallet.coin = wallet.coin - UnlockPrice;
+        rewardPopup?.Hide();
+    }
+
+    /// <summary>The popup's close control.</summary>
+    public void ClosePopup() => rewardPopup?.Hide();
+}
