@@ -1,0 +1,89 @@
+using Plumdrop.App;
+using Plumdrop.Platform;
+using Plumdrop.Platform.Services;
+
+namespace Plumdrop.Tests.Select;
+
+public sealed class UnlockTests
+{
+    [Theory]
+    [InlineData(49, true, 49, true)]
+    [InlineData(50, false, 0, false)]
+    [InlineData(51, false, 1, false)]
+    [InlineData(0, true, 0, true)]
+    public void Coins_unlock_a_card_only_from_fifty_up(int coins, bool stillLocked, int coinsAfter, bool popupOpen)
+    {
+        using var s = new SelectHost(before: e => e.Settings.SetInt("NCoin", coins));
+        s.Tap("saw13");
+        s.Tap("popupCoin");
+        Assert.Equal(stillLocked, s.Card("saw13").isLock);
+        Assert.Equal(coinsAfter, s.Coins);
+        Assert.Equal(popupOpen, s.Popup.IsShown);
+        Assert.Equal(stillLocked ? -1 : 0, s.Engine.Settings.GetInt(s.Card("saw13").ID, -1));
+        Assert.Equal(coinsAfter.ToString(), s.Find("coinText").GetComponent<Plumdrop.Platform.UI.Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_second_coin_tap_on_the_same_card_does_not_charge_again()
+    {
+        using var s = new SelectHost(before: e => e.Settings.SetInt("NCoin", 200));
+        s.Tap("saw13");
+        s.Controller.CoinUnlock();
+        s.Controller.CoinUnlock();
+        Assert.Equal(150, s.Coins);
+    }
+
+    public enum Watch { ToTheEnd, SkipAtTwoSeconds, Offline, NoFill }
+
+    [Theory]
+    [InlineData(Watch.ToTheEnd, false)]
+    [InlineData(Watch.SkipAtTwoSeconds, true)]
+    [InlineData(Watch.Offline, true)]
+    [InlineData(Watch.NoFill, true)]
+    public void An_advert_unlocks_the_card_only_when_watched_to_the_end(Watch how, bool stillLocked)
+    {
+        using var s = new SelectHost();
+        s.Adverts.Offline = how == Watch.Offline;
+        s.Adverts.HasRewardedFill = how != Watch.NoFill;
+        s.Tap("driller18");
+        s.Tap("popupAdvert");
+        Assert.Equal(how is Watch.ToTheEnd or Watch.SkipAtTwoSeconds, s.Adverts.IsShowing);
+        if (how == Watch.SkipAtTwoSeconds)
+        {
+            s.Seconds(2f);
+            Assert.False(s.Visible(TestAdvertOverlay.CloseName));
+            s.Tap(TestAdvertOverlay.SkipName);
+        }
+        else if (how == Watch.ToTheEnd)
+        {
+            s.Seconds(4.5f);
+            // Not yet: the close control that pays comes only at the end.
+            Assert.False(s.Visible(TestAdvertOverlay.CloseName));
+            s.Seconds(0.6f);
+            Assert.False(s.Visible(TestAdvertOverlay.SkipName));
+            s.Tap(TestAdvertOverlay.CloseName);
+        }
+        s.Host.Tick(2);
+        Assert.False(s.Adverts.IsShowing);
+        Assert.Equal(stillLocked, s.Card("driller18").isLock);
+        Assert.Equal(stillLocked, s.Popup.IsShown);
+        Assert.Equal(50, s.Coins);
+        if (how == Watch.Offline) Assert.Contains("Test advert: offline, no rewarded advert", Log.Lines);
+        if (how == Watch.NoFill) Assert.Contains("Test advert: no rewarded advert to show", Log.Lines);
+    }
+
+    [Fact]
+    public void The_advert_covers_the_screen_so_taps_do_not_reach_the_cards_below()
+    {
+        using var s = new SelectHost();
+        s.Tap("driller18");
+        s.Tap("popupAdvert");
+        var overlay = s.Find("TestAdvert").GetComponent<Plumdrop.Platform.UI.Canvas>()!;
+        var select = s.Find("SelectCanvas").GetComponent<Plumdrop.Platform.UI.Canvas>()!;
+        Assert.True(overlay.SortOrder > select.SortOrder);
+        var canvases = new List<Plumdrop.Platform.UI.Canvas>();
+        Plumdrop.Platform.UI.Canvas.GetCanvases(s.Engine, canvases);
+        Assert.Same(overlay, canvases[^1]);
+        Assert.True(s.Find("backdrop").GetComponent<Plumdrop.Platform.UI.Image>()!.RaycastTarget);
+    }
+}
