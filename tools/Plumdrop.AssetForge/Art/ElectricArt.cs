@@ -126,15 +126,17 @@ internal static class ElectricArt
         });
         if (f.IsOn())
         {
-            Glow(c, cx, 136, 170, Violet, 0.35f);
+            // Glow and arcs keep well inside the picture: its edges are the sprite's edges, and
+            // anything drawn past them shows as a hard cut on the tool screen.
+            Glow(c, cx, 140, 120, Violet, 0.35f);
             int bolts = 4 + rng.Next(2);
             for (int i = 0; i < bolts; i++)
             {
                 float side = i % 2 == 0 ? -1 : 1;
                 var from = new SKPoint(cx + side * (60 + rng.Next(50)), 130 + rng.Next(20));
                 float a = (-90 + side * (20 + rng.NextSingle() * 80)) * MathF.PI / 180;
-                float d = 120 + rng.NextSingle() * 110;
-                var to = new SKPoint(Math.Clamp(from.X + MathF.Cos(a) * d, 36, 476), Math.Clamp(from.Y + MathF.Sin(a) * d, 10, 300));
+                float d = 90 + rng.NextSingle() * 80;
+                var to = new SKPoint(Math.Clamp(from.X + MathF.Cos(a) * d, 80, 432), Math.Clamp(from.Y + MathF.Sin(a) * d, 70, 280));
                 Bolt(c, from, to, rng, 3.5f, i % 2 == 0 ? Cyan : Violet);
             }
         }
