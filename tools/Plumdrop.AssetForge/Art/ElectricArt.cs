@@ -178,9 +178,9 @@ internal static class ElectricArt
             c.DrawCircle(cx, cy, 28, core);
         if (f.IsOn()) Glow(c, cx, cy, 80, Paint.Hex(0xff7ad9), 0.7f);
         using (var rim = Paint.Stroke(SKColors.White.WithAlpha(0.35f), 3)) c.DrawCircle(cx, cy, r, rim);
-        using var spec = new SKPath();
-        spec.AddArc(new SKRect(cx - r + 22, cy - r + 22, cx + r - 22, cy + r - 22), 200, 60);
-        using (var sp = Paint.Stroke(SKColors.White.WithAlpha(0.6f), 10).Blurred(2)) c.DrawPath(spec, sp);
+        using var specular = new SKPath();
+        specular.AddArc(new SKRect(cx - r + 22, cy - r + 22, cx + r - 22, cy + r - 22), 200, 60);
+        using (var sp = Paint.Stroke(SKColors.White.WithAlpha(0.6f), 10).Blurred(2)) c.DrawPath(specular, sp);
         using (var dot = Paint.Fill(SKColors.White.WithAlpha(0.75f)).Blurred(2)) c.DrawCircle(cx + 90, cy - 110, 8, dot);
     }
 
