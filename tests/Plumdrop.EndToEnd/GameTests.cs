@@ -123,6 +123,34 @@ public sealed class GameTests : IDisposable
     }
 
     [XvfbFact]
+    public void A_gunshot_answers_the_tap_within_50_ms()
+    {
+        Run("--tool gun:0", """
+            0.5 tap tool
+            1.4 quit
+            """, record: true);
+        var audio = Wav.Read(Path.Combine(dir, "rec.wav"));
+        // The shot's vibration is armed in the same call that asks for the sound: it dates the request.
+        var request = Assert.Single(Timeline("vibrator")).Time;
+        double onset = audio.FirstAbove(0.01);
+        Assert.True(onset >= 0, "no shot in the recording");
+        Assert.InRange(onset - request, -0.02, 0.05);
+    }
+
+    [XvfbFact]
+    public void A_looped_tool_sound_runs_unbroken_for_ten_seconds()
+    {
+        Run("--tool saw:0", """
+            0.5 tap tool
+            11.2 quit
+            """, record: true);
+        var audio = Wav.Read(Path.Combine(dir, "rec.wav"));
+        for (double t = 0.7; t < 10.7; t += 0.02) Assert.True(audio.Rms(t, 0.02) > 0.02, $"the loop broke at {t:F2} s");
+        // The clip is 3 s long, so three seams fall inside; none may click.
+        Assert.True(audio.LargestStep(0.7, 10.7) < 0.5, "a jump in the waveform");
+    }
+
+    [XvfbFact]
     public void Fplay_is_cleared_once_and_coins_earned_survive_a_restart()
     {
         Run("--tool gun:0", """
@@ -247,6 +275,22 @@ public sealed class GameTests : IDisposable
             double sum = 0;
             for (int i = a; i < b; i++) sum += mono[i] * mono[i];
             return b > a ? Math.Sqrt(sum / (b - a)) : 0;
+        }
+
+        /// <summary>Seconds to the first sample louder than <paramref name="level"/>; −1 when there is none.</summary>
+        public double FirstAbove(double level)
+        {
+            for (int i = 0; i < mono.Length; i++)
+                if (Math.Abs(mono[i]) > level) return (double)i / rate;
+            return -1;
+        }
+
+        public double LargestStep(double start, double end)
+        {
+            int a = Math.Max(1, (int)(start * rate)), b = Math.Min(mono.Length, (int)(end * rate));
+            double step = 0;
+            for (int i = a; i < b; i++) step = Math.Max(step, Math.Abs(mono[i] - mono[i - 1]));
+            return step;
         }
 
         public double Peak(double start, double end)

@@ -61,6 +61,7 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
     {
         try
         {
+            AlsaMessages.Silence();
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {

@@ -81,16 +81,4 @@ internal sealed class CanaryFixture : IDisposable, IAudioFrameSink
     }
 
     public void Dispose() => Host.Dispose();
-
-    private sealed class FrameDriver : Component
-    {
-        public Action? Next;
-
-        protected override void Update()
-        {
-            var a = Next;
-            Next = null;
-            a?.Invoke();
-        }
-    }
 }

@@ -29,18 +29,6 @@ public sealed class ZamTimeTests : IDisposable
         host.Tick(1, dt);
     }
 
-    private sealed class FrameDriver : Component
-    {
-        public Action? Next;
-
-        protected override void Update()
-        {
-            var a = Next;
-            Next = null;
-            a?.Invoke();
-        }
-    }
-
     private sealed class Recorder
     {
         public int Count;

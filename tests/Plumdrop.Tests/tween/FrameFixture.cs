@@ -13,12 +13,12 @@ public class FrameFixture : IDisposable
     public const float Dt = 1f / 60f;
 
     protected readonly HeadlessHost host = new();
-    private readonly Driver driver;
+    private readonly FrameDriver driver;
 
     public FrameFixture()
     {
         Log.Clear();
-        driver = new SceneObject("driver").AddComponent<Driver>();
+        driver = new SceneObject("driver").AddComponent<FrameDriver>();
         _ = ZamTime.Singleton;
         host.Tick(1);
     }
@@ -42,17 +42,5 @@ public class FrameFixture : IDisposable
         T result = default!;
         InFrame(() => { result = make(); }, dt);
         return result;
-    }
-
-    private sealed class Driver : Component
-    {
-        public Action? Next;
-
-        protected override void Update()
-        {
-            var a = Next;
-            Next = null;
-            a?.Invoke();
-        }
     }
 }

@@ -126,15 +126,17 @@ internal static class ElectricArt
         });
         if (f.IsOn())
         {
-            Glow(c, cx, 136, 170, Violet, 0.35f);
+            // Glow and arcs keep well inside the picture: its edges are the sprite's edges, and
+            // anything drawn past them shows as a hard cut on the tool screen.
+            Glow(c, cx, 140, 120, Violet, 0.35f);
             int bolts = 4 + rng.Next(2);
             for (int i = 0; i < bolts; i++)
             {
                 float side = i % 2 == 0 ? -1 : 1;
                 var from = new SKPoint(cx + side * (60 + rng.Next(50)), 130 + rng.Next(20));
                 float a = (-90 + side * (20 + rng.NextSingle() * 80)) * MathF.PI / 180;
-                float d = 120 + rng.NextSingle() * 110;
-                var to = new SKPoint(Math.Clamp(from.X + MathF.Cos(a) * d, 36, 476), Math.Clamp(from.Y + MathF.Sin(a) * d, 10, 300));
+                float d = 90 + rng.NextSingle() * 80;
+                var to = new SKPoint(Math.Clamp(from.X + MathF.Cos(a) * d, 80, 432), Math.Clamp(from.Y + MathF.Sin(a) * d, 70, 280));
                 Bolt(c, from, to, rng, 3.5f, i % 2 == 0 ? Cyan : Violet);
             }
         }
@@ -176,9 +178,9 @@ internal static class ElectricArt
             c.DrawCircle(cx, cy, 28, core);
         if (f.IsOn()) Glow(c, cx, cy, 80, Paint.Hex(0xff7ad9), 0.7f);
         using (var rim = Paint.Stroke(SKColors.White.WithAlpha(0.35f), 3)) c.DrawCircle(cx, cy, r, rim);
-        using var spec = new SKPath();
-        spec.AddArc(new SKRect(cx - r + 22, cy - r + 22, cx + r - 22, cy + r - 22), 200, 60);
-        using (var sp = Paint.Stroke(SKColors.White.WithAlpha(0.6f), 10).Blurred(2)) c.DrawPath(spec, sp);
+        using var specular = new SKPath();
+        specular.AddArc(new SKRect(cx - r + 22, cy - r + 22, cx + r - 22, cy + r - 22), 200, 60);
+        using (var sp = Paint.Stroke(SKColors.White.WithAlpha(0.6f), 10).Blurred(2)) c.DrawPath(specular, sp);
         using (var dot = Paint.Fill(SKColors.White.WithAlpha(0.75f)).Blurred(2)) c.DrawCircle(cx + 90, cy - 110, 8, dot);
     }
 

@@ -52,14 +52,14 @@ public static class GunshotVoice
     private const int BurstRounds = 4;
     private const double BurstGap = 0.2;
 
-    private static double[] Burst(Rng rng, ShotSpec spec, double mechanismLow, double mechanismHigh)
+    private static double[] Burst(Rng rng, ShotSpec shot, double mechanismLow, double mechanismHigh)
     {
         double last = BurstGap * BurstRounds;
-        var y = new double[Synth.Samples(last + spec.LengthSec)];
+        var y = new double[Synth.Samples(last + shot.LengthSec)];
         Synth.AddAt(y, Mechanism(rng, mechanismLow, mechanismHigh), 0, 0.5);
         for (int i = 0; i < BurstRounds; i++)
         {
-            var round = Shot(rng, spec with { BlastLowpass = spec.BlastLowpass * (1 - 0.04 * i) });
+            var round = Shot(rng, shot with { BlastLowpass = shot.BlastLowpass * (1 - 0.04 * i) });
             Synth.AddAt(y, round, Synth.Samples(BurstGap * (i + 1)), 1 - 0.04 * i);
             Synth.AddAt(y, Mechanism(rng, mechanismLow, mechanismHigh), Synth.Samples(BurstGap * (i + 1) + 0.045), 0.1);
         }
