@@ -16,8 +16,8 @@ public static class SelectScene
 {
     public const string SceneName = "Select";
 
-    public const float CardWidth = 460f, CardHeight = 613f, CardGap = 36f, ListPadding = 48f;
-    public const float ViewWidth = 1080f, ViewHeight = 700f, ListY = 60f;
+    public const float CardWidth = 540f, CardHeight = 720f, CardGap = 40f, ListPadding = 48f;
+    public const float ViewWidth = 1080f, ViewHeight = 800f, ListY = 0f;
 
     internal static readonly Color Ink = new(1f, 1f, 1f, 1f);
     internal static readonly Color SoftInk = new(0.80f, 0.82f, 0.92f, 1f);
@@ -49,15 +49,15 @@ public static class SelectScene
 
         var scroll = CardList(root, out var content);
         KindButtons(root, scroll);
-        var back = Arrow("arrowBack", root, new Vector2(-420, -380), flip: false, scroll);
-        var next = Arrow("arrowNext", root, new Vector2(420, -380), flip: true, scroll);
+        var back = Arrow("arrowBack", root, new Vector2(-420, -490), flip: false, scroll);
+        var next = Arrow("arrowNext", root, new Vector2(420, -490), flip: true, scroll);
 
-        var help = UIBuilder.Text("help", root, new Vector2(0, -380), new Vector2(620, 80), "Swipe the cards or use the arrows", 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
+        var help = UIBuilder.Text("help", root, new Vector2(0, -490), new Vector2(620, 80), "Swipe the cards or use the arrows", 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
         help.RaycastTarget = false;
-        var legendIcon = UIBuilder.Image("legendLock", root, new Vector2(-300, -500), new Vector2(70, 70), Color.White, Load("art/ui/lock_badge.png"));
+        var legendIcon = UIBuilder.Image("legendLock", root, new Vector2(-300, -620), new Vector2(70, 70), Color.White, Load("art/ui/lock_badge.png"));
         legendIcon.PreserveAspect = true;
         legendIcon.RaycastTarget = false;
-        var legend = UIBuilder.Text("legend", root, new Vector2(60, -500), new Vector2(620, 70), "Locked: 50 coins or a test advert", 36, SoftInk, TextAnchor.MiddleLeft);
+        var legend = UIBuilder.Text("legend", root, new Vector2(60, -620), new Vector2(620, 70), "Locked: 50 coins or a test advert", 36, SoftInk, TextAnchor.MiddleLeft);
         legend.RaycastTarget = false;
 
         var toolList = content.SceneObject.AddComponent<ToolList>();

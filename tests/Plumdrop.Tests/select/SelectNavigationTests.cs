@@ -106,7 +106,8 @@ public sealed class SelectNavigationTests
         float midway = s.Scroll.HorizontalNormalizedPosition;
         Assert.InRange(midway, MathF.Min(from, to) - 1e-3f, MathF.Max(from, to) + 1e-3f);
         s.Seconds(0.4f);
-        Assert.Equal(to, s.Scroll.HorizontalNormalizedPosition, 3);
+        // A tolerance, not rounding: 0.4625 sits on a rounding edge of three decimals.
+        Assert.InRange(s.Scroll.HorizontalNormalizedPosition, to - 1e-4f, to + 1e-4f);
     }
 
     [Fact]
@@ -119,7 +120,7 @@ public sealed class SelectNavigationTests
         s.Seconds(0.55f);
         s.Tap("arrowNext");
         s.Seconds(0.6f);
-        Assert.Equal(0.575f, s.Scroll.HorizontalNormalizedPosition, 3);
+        Assert.InRange(s.Scroll.HorizontalNormalizedPosition, 0.575f - 1e-4f, 0.575f + 1e-4f);
     }
 
     [Theory]
