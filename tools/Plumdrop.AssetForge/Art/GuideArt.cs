@@ -14,47 +14,114 @@ internal static class GuideArt
 
     static readonly SKColor Accent = Paint.Hex(0x6a3cf0);
 
+    // The five pages follow the guide's own step texts: the Settings icon, General, Accessibility,
+    // Vibration, then the vibration switch itself.
     public static void Run(string dir)
     {
         Row[] settings =
         [
-            new("Wi-Fi", "Connected", 0x2f8cff), new("Bluetooth", "On", 0x2f8cff), new("Display", "Brightness, dark mode", 0xffa12b),
-            new("Sound & vibration", "Volume, vibration", 0x8e4dff), new("Notifications", null, 0xff5a6a),
-            new("Battery", "82%", 0x36c46a),
+            new("Wi-Fi", "Connected", 0x2f8cff), new("Bluetooth", "On", 0x2f8cff), new("General", "About, updates, accessibility", 0x7a8296),
+            new("Display", "Brightness, dark mode", 0xffa12b), new("Battery", "82%", 0x36c46a),
         ];
-        Row[] sound =
+        Row[] general =
         [
-            new("Volume", "Media, calls, alarms", 0x8e4dff), new("Do not disturb", "Off", 0x5a6a8a),
-            new("Vibration & haptics", "Ring, touch, media", 0x8e4dff), new("Ringtone", "Plum Pop", 0xff8a3a),
-            new("Notification sound", "Drip", 0xff8a3a),
+            new("About phone", null, 0x7a8296), new("Software update", "Up to date", 0x7a8296),
+            new("Accessibility", "Vision, hearing, touch", 0x2f8cff), new("Keyboard", null, 0x7a8296), new("Date & time", null, 0x7a8296),
         ];
-        Row[] Haptics(bool ring, bool touch, float media) =>
+        Row[] accessibility =
         [
-            new("Ring vibration", null, 0x8e4dff, Kind.Toggle, ring), new("Notification vibration", null, 0x8e4dff, Kind.Toggle, true),
-            new("Touch feedback", null, 0x8e4dff, Kind.Toggle, touch), new("Media vibration", null, 0x8e4dff, Kind.Slider, Level: media),
+            new("Display & text size", null, 0x2f8cff), new("Touch", "Tap and hold", 0x2f8cff),
+            new("Vibration", "Off", 0x8e4dff), new("Audio", null, 0xff5a6a), new("Zoom", null, 0x36c46a),
+        ];
+        Row[] vibration =
+        [
+            new("Vibration", null, 0x8e4dff, Kind.Toggle, true), new("Haptic feedback", null, 0x8e4dff, Kind.Toggle, true),
+            new("Call vibration", null, 0x8e4dff, Kind.Toggle, true),
         ];
 
-        Render(dir, 0, "Settings", false, settings, 3, "Open Settings and tap\n\"Sound & vibration\"");
-        Render(dir, 1, "Sound & vibration", true, sound, 2, "Tap \"Vibration & haptics\"");
-        Render(dir, 2, "Vibration & haptics", true, Haptics(true, false, 0.3f), 0, "Switch on \"Ring vibration\"");
-        Render(dir, 3, "Vibration & haptics", true, Haptics(true, true, 0.3f), 2, "Switch on \"Touch feedback\"");
-        Render(dir, 4, "Vibration & haptics", true, Haptics(true, true, 1f), 3, "Drag \"Media vibration\" to max");
+        Paint.Render(Path.Combine(dir, "guide_0.png"), W, H, c => Home(c, "Touch the Settings icon"));
+        Render(dir, 1, "Settings", false, settings, 2, "Select \"General\"");
+        Render(dir, 2, "General", true, general, 2, "Tap \"Accessibility\"");
+        Render(dir, 3, "Accessibility", true, accessibility, 2, "Touch \"Vibration\"");
+        Render(dir, 4, "Vibration", true, vibration, 0, "Tap to switch\nvibration on");
     }
 
     static void Render(string dir, int step, string title, bool back, Row[] rows, int highlight, string caption) =>
         Paint.Render(Path.Combine(dir, $"guide_{step}.png"), W, H, c => Screen(c, step, title, back, rows, highlight, caption));
+
+    sealed record App(string Label, uint Color);
+
+    /// <summary>A home screen of app icons with the Settings gear marked.</summary>
+    static void Home(SKCanvas c, string caption)
+    {
+        using (var wall = Paint.Linear(new SKPoint(0, 0), new SKPoint(0, H), [Paint.Hex(0x2a2f6a), Paint.Hex(0x5a3a8a), Paint.Hex(0xc0609a)]))
+            c.DrawRect(0, 0, W, H, wall);
+        StatusBar(c, SKColors.White);
+        Fonts.Text(c, "9:41", W / 2f, 190, Fonts.Black, 96, SKColors.White, SKTextAlign.Center);
+        Fonts.Text(c, "Tuesday 22 December", W / 2f, 236, Fonts.Bold, 26, SKColors.White.WithAlpha(0.85f), SKTextAlign.Center);
+
+        App[] apps =
+        [
+            new("Phone", 0x36c46a), new("Messages", 0x36c46a), new("Camera", 0x5a6170), new("Photos", 0xffa12b),
+            new("Clock", 0x1b1e28), new("Settings", 0x8a90a0), new("Music", 0xff5a6a), new("Maps", 0x2f8cff),
+        ];
+        const float size = 104, gapX = 150, top = 300;
+        float left = (W - 3 * gapX - size) / 2;
+        SKPoint tap = default;
+        for (int i = 0; i < apps.Length; i++)
+        {
+            float x = left + (i % 4) * gapX, y = top + (i / 4) * 170;
+            var r = new SKRect(x, y, x + size, y + size);
+            using (var sh = Paint.Fill(SKColors.Black.WithAlpha(0.25f)).Blurred(6)) c.DrawRoundRect(new SKRect(r.Left, r.Top + 5, r.Right, r.Bottom + 5), 26, 26, sh);
+            using (var icon = Paint.Fill(Paint.Hex(apps[i].Color))) c.DrawRoundRect(r, 26, 26, icon);
+            if (apps[i].Label == "Settings")
+            {
+                Gear(c, r.MidX, r.MidY, 34);
+                using var ring = Paint.Stroke(SKColors.White, 5);
+                c.DrawRoundRect(new SKRect(r.Left - 10, r.Top - 10, r.Right + 10, r.Bottom + 10), 32, 32, ring);
+                tap = new SKPoint(r.MidX + 6, r.MidY + 10);
+            }
+            else
+            {
+                using var glyph = Paint.Fill(SKColors.White.WithAlpha(0.9f));
+                c.DrawCircle(r.MidX, r.MidY, 20, glyph);
+            }
+            Fonts.Text(c, apps[i].Label, r.MidX, r.Bottom + 36, Fonts.Bold, 22, SKColors.White, SKTextAlign.Center);
+        }
+        Finger(c, tap, false);
+        Caption(c, 0, caption);
+    }
+
+    static void Gear(SKCanvas c, float cx, float cy, float r)
+    {
+        using var white = Paint.Fill(SKColors.White);
+        for (int t = 0; t < 8; t++)
+        {
+            c.Save();
+            c.Translate(cx, cy);
+            c.RotateDegrees(t * 45);
+            c.DrawRoundRect(new SKRect(-7, -r - 6, 7, -r + 12), 3, 3, white);
+            c.Restore();
+        }
+        c.DrawCircle(cx, cy, r, white);
+        using var hole = Paint.Fill(Paint.Hex(0x8a90a0));
+        c.DrawCircle(cx, cy, r * 0.42f, hole);
+    }
+
+    static void StatusBar(SKCanvas c, SKColor ink)
+    {
+        Fonts.Text(c, "9:41", 36, 44, Fonts.Bold, 24, ink);
+        using var status = Paint.Fill(ink);
+        c.DrawRoundRect(new SKRect(612, 26, 652, 44), 4, 4, status);
+        for (int i = 0; i < 4; i++) c.DrawRect(560 + i * 9, 42 - i * 5, 6, 4 + i * 5, status);
+    }
 
     static void Screen(SKCanvas c, int step, string title, bool back, Row[] rows, int highlight, string caption)
     {
         c.Clear(Paint.Hex(0xf3f4f8));
         var text = Paint.Hex(0x1b1e28);
         var muted = Paint.Hex(0x6c7284);
-        Fonts.Text(c, "9:41", 36, 44, Fonts.Bold, 24, text);
-        using (var status = Paint.Fill(text))
-        {
-            c.DrawRoundRect(new SKRect(612, 26, 652, 44), 4, 4, status);
-            for (int i = 0; i < 4; i++) c.DrawRect(560 + i * 9, 42 - i * 5, 6, 4 + i * 5, status);
-        }
+        StatusBar(c, text);
         if (back)
         {
             using var arrow = Paint.Stroke(text, 5);
@@ -144,7 +211,12 @@ internal static class GuideArt
         }
         Finger(c, HighlightTap, rows[highlight].Kind == Kind.Slider);
 
-        // Caption card at the foot.
+        Caption(c, step, caption);
+    }
+
+    /// <summary>The numbered caption card at the foot of every page.</summary>
+    static void Caption(SKCanvas c, int step, string caption)
+    {
         var cap = new SKRect(24, H - 190, W - 24, H - 30);
         using (var capFill = Paint.Linear(new SKPoint(cap.Left, 0), new SKPoint(cap.Right, 0), [Paint.Hex(0x6a3cf0), Paint.Hex(0xc0449a)]))
             c.DrawRoundRect(cap, 30, 30, capFill);
