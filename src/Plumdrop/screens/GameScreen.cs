@@ -207,26 +207,7 @@ public static class GameScreen
     private static Transform GuidePopup(Transform root, out NPopup popup, out Text stepText, out Image stepImage,
         out Button next, out Button back, out Button close)
     {
-        var rt = UIBuilder.Stretched("HelpPopup", root);
-        var group = rt.SceneObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
-        group.Interactable = false;
-        var animator = rt.SceneObject.AddComponent<Animator>();
-        animator.AddState(new AnimationState("Show", false,
-            new AnimationTrack(AnimatedProperty.Alpha, new[] { new Keyframe(0f, 0f), new Keyframe(0.2f, 1f) }, smooth: true),
-            new AnimationTrack(AnimatedProperty.Scale, new[] { new Keyframe(0f, 0.92f), new Keyframe(0.2f, 1f) }, smooth: true),
-            new AnimationTrack(AnimatedProperty.BlocksRaycasts, new[] { new Keyframe(0f, 1f) }),
-            new AnimationTrack(AnimatedProperty.Interactable, new[] { new Keyframe(0f, 1f) })));
-        animator.AddState(new AnimationState("Hide", false,
-            new AnimationTrack(AnimatedProperty.Alpha, new[] { new Keyframe(0f, 1f), new Keyframe(0.15f, 0f) }, smooth: true),
-            new AnimationTrack(AnimatedProperty.BlocksRaycasts, new[] { new Keyframe(0f, 0f) }),
-            new AnimationTrack(AnimatedProperty.Interactable, new[] { new Keyframe(0f, 0f) })));
-        popup = rt.SceneObject.AddComponent<NPopup>();
-        popup.animator = animator;
-
-        var dim = UIBuilder.Image("dim", rt, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.02f, 0.06f, 0.72f));
-        ((RectTransform)dim.Transform).Stretch();
+        var rt = PopupShell.Build("HelpPopup", root, 0.72f, out popup);
 
         var panel = UIBuilder.Image("panel", rt, new Vector2(0, 20), new Vector2(940, 1400), Color.White, Load("art/ui/panel.png"));
         if (panel.Sprite is { HasBorder: true }) panel.Type = ImageType.Sliced;

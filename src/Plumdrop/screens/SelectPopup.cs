@@ -14,26 +14,7 @@ public static class SelectPopup
 {
     public static NPopup Build(Transform root, out Button coin, out Button advert, out Button close, out SelectPopupView view)
     {
-        var rt = UIBuilder.Stretched("RewardPopup", root);
-        var group = rt.SceneObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
-        group.Interactable = false;
-        var animator = rt.SceneObject.AddComponent<Animator>();
-        animator.AddState(new AnimationState("Show", false,
-            new AnimationTrack(AnimatedProperty.Alpha, new[] { new Keyframe(0f, 0f), new Keyframe(0.2f, 1f) }, smooth: true),
-            new AnimationTrack(AnimatedProperty.Scale, new[] { new Keyframe(0f, 0.92f), new Keyframe(0.2f, 1f) }, smooth: true),
-            new AnimationTrack(AnimatedProperty.BlocksRaycasts, new[] { new Keyframe(0f, 1f) }),
-            new AnimationTrack(AnimatedProperty.Interactable, new[] { new Keyframe(0f, 1f) })));
-        animator.AddState(new AnimationState("Hide", false,
-            new AnimationTrack(AnimatedProperty.Alpha, new[] { new Keyframe(0f, 1f), new Keyframe(0.15f, 0f) }, smooth: true),
-            new AnimationTrack(AnimatedProperty.BlocksRaycasts, new[] { new Keyframe(0f, 0f) }),
-            new AnimationTrack(AnimatedProperty.Interactable, new[] { new Keyframe(0f, 0f) })));
-        var popup = rt.SceneObject.AddComponent<NPopup>();
-        popup.animator = animator;
-
-        var dim = UIBuilder.Image("dim", rt, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.02f, 0.06f, 0.75f));
-        ((RectTransform)dim.Transform).Stretch();
+        var rt = PopupShell.Build("RewardPopup", root, 0.75f, out var popup);
 
         var panel = UIBuilder.Image("panel", rt, new Vector2(0, 0), new Vector2(880, 1180), Color.White, SelectScene.Load("art/ui/panel.png"));
         var p = panel.Transform;
