@@ -227,9 +227,7 @@ public partial class ZamTween
         tween ??= new ZamTween();
         tween.SetCommonVars(this);
         tween.SetSubject(subject);
-        tween.Calibrate();
-        tween.Reset();
-        return tween;
+        return Settled(tween);
     }
 
     public virtual ZamTween CopyTo(SceneObject subject, ZamTween? tween = null)
@@ -237,6 +235,12 @@ public partial class ZamTween
         tween ??= new ZamTween();
         tween.SetCommonVars(this);
         tween.SetSubject(subject);
+        return Settled(tween);
+    }
+
+    /// <summary>A fresh copy starts calibrated and at rest, whatever its subject.</summary>
+    private static ZamTween Settled(ZamTween tween)
+    {
         tween.Calibrate();
         tween.Reset();
         return tween;
