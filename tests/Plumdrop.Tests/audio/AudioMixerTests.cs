@@ -302,9 +302,7 @@ public class AudioMixerTests
         }
         var buffer = new float[1024];
         f.Audio.Mixer.Mix(buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) f.Audio.Mixer.Mix(buffer);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Allocations.AssertNone(200, () => f.Audio.Mixer.Mix(buffer));
     }
 
     [Theory]

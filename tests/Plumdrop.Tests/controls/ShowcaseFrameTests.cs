@@ -26,13 +26,11 @@ public class ShowcaseFrameTests
         }
         ui.Engine.FindFirst<ShowcaseController>()!.shake = null;
         ui.Tick(120); // let the last shake come to rest
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        Allocations.AssertNone(600, () =>
         {
             ui.Tick();
             list.Build(ui.Engine);
-        }
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
     }
 
     [Fact]

@@ -60,9 +60,7 @@ public sealed class ZamMenuButtonTests : UIFixture
         var m = Menu();
         m.hasPrice = true;
         Frames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(50);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Allocations.AssertNone(50, () => Frames(1));
         m.label = "Play";
         Frames(1);
         Assert.Equal("PLAY", m.bodyText!.Value);

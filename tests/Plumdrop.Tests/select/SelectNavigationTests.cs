@@ -178,13 +178,11 @@ public sealed class SelectNavigationTests
             s.Host.Tick(1);
             list.Build(s.Engine);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        Allocations.AssertNone(120, () =>
         {
             s.Host.Tick(1);
             list.Build(s.Engine);
-        }
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
 
         s.Tap("gun24");
         s.Tap("popupAdvert");
@@ -193,12 +191,10 @@ public sealed class SelectNavigationTests
             s.Host.Tick(1);
             list.Build(s.Engine);
         }
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++)
+        Allocations.AssertNone(240, () =>
         {
             s.Host.Tick(1);
             list.Build(s.Engine);
-        }
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
     }
 }

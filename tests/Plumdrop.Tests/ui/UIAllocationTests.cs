@@ -26,15 +26,12 @@ public class UIAllocationTests
             list.Build(ui.Engine);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        Allocations.AssertNone(600, () =>
         {
             ui.Tick();
             list.Build(ui.Engine);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.True(list.Count > 40, $"only {list.Count} graphics listed");
-        Assert.Equal(0L, allocated);
     }
 }
