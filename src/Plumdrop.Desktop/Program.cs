@@ -1,3 +1,4 @@
+using Plumdrop.Screens;
 using Plumdrop.Desktop.Input;
 using Plumdrop.Desktop.Rendering;
 using Plumdrop.Desktop.Scripting;

@@ -1,3 +1,4 @@
+using Plumdrop.Screens;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Plumdrop.Platform;

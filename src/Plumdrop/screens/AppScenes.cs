@@ -1,6 +1,8 @@
 using Plumdrop.Platform;
 
-namespace Zam;
+using Zam;
+
+namespace Plumdrop.Screens;
 
 /// <summary>The app's scenes, registered with the engine by the host at start-up.</summary>
 public static class AppScenes

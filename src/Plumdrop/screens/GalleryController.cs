@@ -2,7 +2,9 @@ using System.Globalization;
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 
-namespace Zam;
+using Zam;
+
+namespace Plumdrop.Screens;
 
 /// <summary>
 /// The widget gallery's behaviour: log lines for its controls, the popup toggle, and the scroll

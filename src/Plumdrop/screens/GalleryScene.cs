@@ -2,7 +2,9 @@ using System.Numerics;
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 
-namespace Zam;
+using Zam;
+
+namespace Plumdrop.Screens;
 
 /// <summary>
 /// "Gallery": one of every widget, for eyes and for the end-to-end tests. Object names are the

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Plumdrop.Platform.UI;
 
-namespace Zam;
+using Zam;
+
+namespace Plumdrop.Screens;
 
 /// <summary>Pictures the widget gallery draws in code, so it needs no art files.</summary>
 public static class GallerySprites

@@ -1,7 +1,10 @@
 using Plumdrop.App;
+using Plumdrop.Tools;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
 using Plumdrop.Platform.UI;
+
+using Zam;
 
 namespace Plumdrop.Screens;
 

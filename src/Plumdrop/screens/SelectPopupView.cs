@@ -1,6 +1,9 @@
 using Plumdrop.App;
+using Plumdrop.Tools;
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
+
+using Zam;
 
 namespace Plumdrop.Screens;
 

@@ -1,6 +1,8 @@
 using Plumdrop.Platform;
 
-namespace Zam;
+using Zam;
+
+namespace Plumdrop.Screens;
 
 /// <summary>
 /// The showcase's receivers: every button writes one clear log line when it fires, and the shake

@@ -2,7 +2,9 @@ using System.Numerics;
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 
-namespace Zam;
+using Zam;
+
+namespace Plumdrop.Screens;
 
 /// <summary>
 /// "Showcase": the framework at work. A marker per ease curve running back and forth, a shake, a

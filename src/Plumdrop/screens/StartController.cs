@@ -1,7 +1,9 @@
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 
-namespace Zam;
+using Zam;
+
+namespace Plumdrop.Screens;
 
 /// <summary>Fills the start scene's bar with a timer and then moves on to the next scene, when the app has one.</summary>
 public sealed class StartController : Component

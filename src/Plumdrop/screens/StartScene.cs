@@ -2,7 +2,9 @@ using System.Numerics;
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 
-namespace Zam;
+using Zam;
+
+namespace Plumdrop.Screens;
 
 /// <summary>
 /// "Start": the first scene. It initialises the framework (frame rate, screen kept awake) and

@@ -1,7 +1,7 @@
 using Plumdrop.Platform;
 using Plumdrop.Platform.Java;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// The media stream's volume through the system audio service. Errors reach the callers. The

@@ -1,6 +1,6 @@
 using Plumdrop.Platform;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// Stand-in for the app-open advert until the ad adapters exist: asking for the advert is logged

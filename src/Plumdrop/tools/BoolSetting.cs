@@ -1,6 +1,6 @@
 using Plumdrop.Platform;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// Booleans in the settings store, kept as integers so they read the same on every platform:

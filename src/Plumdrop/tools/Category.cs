@@ -2,7 +2,7 @@ using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
 using Plumdrop.Platform.UI;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// A kind button above the card list. A tap records the kind as the last chosen one and glides

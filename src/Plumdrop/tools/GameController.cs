@@ -6,7 +6,7 @@ using Plumdrop.Platform.Services;
 using Plumdrop.Platform.UI;
 using Zam;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// The tool screen "Game": switches the chosen tool on and off (or fires the gun), and while it

@@ -1,7 +1,7 @@
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// One selection card's tool: the card picture and lock badge, the on pictures, caption, lock key,

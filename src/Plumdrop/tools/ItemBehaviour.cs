@@ -3,7 +3,9 @@ using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 using Zam;
 
-namespace Plumdrop.App;
+using Plumdrop.App;
+
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// What a selection card does. A tap on an unlocked card hands its tool to the tool screen and

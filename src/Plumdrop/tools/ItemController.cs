@@ -3,7 +3,7 @@ using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 using Zam;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// The list of cards on the selection screen; it sits on the scroll view's content, the object

@@ -4,7 +4,7 @@ using Plumdrop.Platform.Services;
 using Plumdrop.Platform.UI;
 using Zam;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// A button with a press animation (shrink, swell past its size, settle at 1 within 0.4 s) and a

@@ -1,7 +1,7 @@
 using Plumdrop.Platform;
 using Plumdrop.Platform.Java;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// Torch and vibrator through the app's native class. A phone without the class (or without Java)

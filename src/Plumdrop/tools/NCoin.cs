@@ -2,7 +2,7 @@ using System.Globalization;
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// The coin wallet. The settings store holds the truth; every read goes there, so wallets in two

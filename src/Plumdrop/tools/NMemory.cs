@@ -1,6 +1,6 @@
 using Plumdrop.Platform;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// The memory sweeper of the screens that carry it. Pictures here are kept by path in the

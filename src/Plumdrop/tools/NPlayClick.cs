@@ -2,7 +2,7 @@ using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 using Zam;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>Plays "click" whenever the button on the same object is clicked.</summary>
 public sealed class NPlayClick : Component

@@ -1,7 +1,7 @@
 using Plumdrop.Platform;
 using Zam;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>Plays its configured sound on request.</summary>
 public sealed class NPlaySound : Component

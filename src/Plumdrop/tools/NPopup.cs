@@ -1,7 +1,7 @@
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>A popup driven by its animator's "Show" and "Hide" states.</summary>
 public class NPopup : Component

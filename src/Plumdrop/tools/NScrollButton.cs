@@ -2,7 +2,7 @@ using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
 using Plumdrop.Platform.UI;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// The arrow buttons beside the card list: each press glides the list a short step over 0.5 s.

@@ -1,6 +1,6 @@
 using Plumdrop.Platform;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>A word list that outlives its screen; the first one made wins and later copies remove themselves.</summary>
 public sealed class NWord : Component

@@ -1,3 +1,3 @@
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 public delegate void OnVariableChangeDelegate(int newVal);

@@ -2,7 +2,7 @@ using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
 using Zam;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// Turns the proximity sensor's distance into one enter event and one exit event per change of

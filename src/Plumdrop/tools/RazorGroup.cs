@@ -1,7 +1,7 @@
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>Lays out a row of tool pictures from a template, one per picture, each knowing its position.</summary>
 public sealed class RazorGroup : Component

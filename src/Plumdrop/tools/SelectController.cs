@@ -1,7 +1,9 @@
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 
-namespace Plumdrop.App;
+using Plumdrop.App;
+
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// The selection screen and its reward popup: a locked card is unlocked for 50 coins or for a

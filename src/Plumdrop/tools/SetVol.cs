@@ -1,7 +1,7 @@
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// A slider bound to the media volume. While the slider is first moved to the system volume the

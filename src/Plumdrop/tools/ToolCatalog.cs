@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Plumdrop.Platform;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// The tools on offer, read from "catalog.json" in the assets folder:

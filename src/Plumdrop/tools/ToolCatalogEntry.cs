@@ -1,4 +1,4 @@
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// One tool of the catalogue file: its kind, the card ID (also its lock key), caption, the names of

@@ -1,7 +1,7 @@
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// The catalogue of tool pictures by kind. Each kind list holds one triple per tool: off picture,

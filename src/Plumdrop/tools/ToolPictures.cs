@@ -1,6 +1,6 @@
 using Plumdrop.Platform.UI;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>Where the tool pictures named in the catalogue live.</summary>
 public static class ToolPictures

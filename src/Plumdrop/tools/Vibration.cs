@@ -1,7 +1,7 @@
 using Plumdrop.Platform;
 using Plumdrop.Platform.Java;
 
-namespace Plumdrop.App;
+namespace Plumdrop.Tools;
 
 /// <summary>
 /// The system vibrator service, reached directly. Errors are not caught: the callers decide.

@@ -1,3 +1,4 @@
+using Plumdrop.Screens;
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
 using Plumdrop.Tests.UI;

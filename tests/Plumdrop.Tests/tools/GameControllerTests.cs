@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plumdrop.App;
+using Plumdrop.Tools;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
 using Plumdrop.Platform.UI;

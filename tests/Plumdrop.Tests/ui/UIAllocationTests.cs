@@ -1,3 +1,4 @@
+using Plumdrop.Screens;
 using System.Numerics;
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
