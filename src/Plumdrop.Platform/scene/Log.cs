@@ -19,16 +19,44 @@ public static class Log
     /// <summary>Raised after a line is written; the desktop's console overlay and tests may listen.</summary>
     public static event Action<string>? LineWritten;
 
-    public static void Write(string line)
+    public static void Write(string line) => Write(line, isError: false);
+
+    /// <summary>
+    /// A line about something that went wrong. Kept in memory exactly as given, so tests match it
+    /// like any other line; stderr and the log file mark it with <see cref="ErrorMark"/>.
+    /// </summary>
+    public static void Error(string line) => Write(line, isError: true);
+
+    /// <summary>What starts an error line on stderr and in the log file.</summary>
+    public const string ErrorMark = "error: ";
+
+    private static readonly List<string> ErrorLinesKept = new();
+
+    /// <summary>A copy of the error lines kept in memory, oldest first.</summary>
+    public static List<string> ErrorLines
+    {
+        get
+        {
+            lock (Gate) return new List<string>(ErrorLinesKept);
+        }
+    }
+
+    private static void Write(string line, bool isError)
     {
         lock (Gate)
         {
             if (MemoryLines.Count >= MemoryCapacity) MemoryLines.RemoveRange(0, MemoryCapacity / 4);
             MemoryLines.Add(line);
-            if (ToStandardError) Console.Error.WriteLine(line);
+            if (isError)
+            {
+                if (ErrorLinesKept.Count >= MemoryCapacity) ErrorLinesKept.RemoveRange(0, MemoryCapacity / 4);
+                ErrorLinesKept.Add(line);
+            }
+            var shown = isError ? ErrorMark + line : line;
+            if (ToStandardError) Console.Error.WriteLine(shown);
             try
             {
-                file?.WriteLine(line);
+                file?.WriteLine(shown);
             }
             catch (IOException)
             {
@@ -67,7 +95,11 @@ public static class Log
 
     public static void Clear()
     {
-        lock (Gate) MemoryLines.Clear();
+        lock (Gate)
+        {
+            MemoryLines.Clear();
+            ErrorLinesKept.Clear();
+        }
     }
 
     /// <summary>Appends every later line to <paramref name="path"/>; null closes the file.</summary>

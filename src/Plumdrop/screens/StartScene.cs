@@ -26,6 +26,8 @@ public static class StartScene
         if (background.Sprite == null) background.Color = new Color(0.09f, 0.08f, 0.13f);
 
         canvas.SceneObject.AddComponent<ZamAppStart>();
+        // The first screen carries the remote configuration, the ad dispatcher and the consent request.
+        Plumdrop.App.LaunchObjects.Add();
 
         var coin = UIBuilder.Image("Logo", root, new Vector2(0, 330), new Vector2(300, 300), Color.White, Sprite.Load("art/ui/coin.png"));
         coin.PreserveAspect = true;

@@ -24,8 +24,7 @@ public sealed class SelectController : Component
 
     protected override void Start()
     {
-        // The remote switch "bannerShow" defaults to on, and this build has no remote configuration.
-        NAdManager.Instance.ShowBannerAd();
+        if (NRemoteConfig.GetValueBool("bannerShow")) NAdManager.Instance?.ShowBannerAd();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -39,7 +38,13 @@ public sealed class SelectController : Component
         // The reward belongs to the card the advert was asked for, even if it arrives late.
         var card = selectItem;
         if (card == null) return;
-        NAdManager.Instance.ShowRewardedAd(() =>
+        var ads = NAdManager.Instance;
+        if (ads == null)
+        {
+            Log.Write("No ad dispatcher in this run: no rewarded advert");
+            return;
+        }
+        ads.ShowRewardedAd(() =>
         {
             card.Unlock();
             var screen = Instance;

@@ -11,7 +11,11 @@ namespace Plumdrop.Tests.Select;
 /// <summary>The selection screen (with the tool screen registered) in a headless engine, with short-hands for taps and time.</summary>
 public sealed class SelectHost : IDisposable
 {
-    public SelectHost(string? dataDir = null, Action<Plumdrop.Platform.Engine>? before = null, bool resetRun = true)
+    /// <summary>
+    /// With <paramref name="withAdverts"/> the run has what the launch screen leaves behind (the
+    /// remote configuration and the ad dispatcher), and the first adverts have had time to load.
+    /// </summary>
+    public SelectHost(string? dataDir = null, Action<Plumdrop.Platform.Engine>? before = null, bool resetRun = true, bool withAdverts = true)
     {
         Log.Clear();
         if (resetRun)
@@ -27,8 +31,10 @@ public sealed class SelectHost : IDisposable
         });
         CanaryTemplate.Register(Host.Engine);
         before?.Invoke(Host.Engine);
+        if (withAdverts) LaunchObjects.Add();
         Host.Start(SelectScene.SceneName);
         Host.Tick(1);
+        if (withAdverts) Host.RunFor(1f);
     }
 
     public HeadlessHost Host { get; }
