@@ -83,10 +83,13 @@ public static partial class Program
         Log.ToStandardError = true;
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
-        using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop" });
+        var deployment = DeploymentSettings.Load(AppContext.BaseDirectory);
+        using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop", PackageIdentifier = deployment.PackageIdentifier });
+        deployment.ApplyTo(engine);
         AppScenes.Register(engine);
         GalleryScene.Register(engine);
         Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Services.RemoteConfigService.For(engine).Offline = options.Offline;
         var scene = options.Scene ?? AppScenes.FirstScene;
         if (!engine.HasScene(scene))
         {
@@ -136,20 +139,22 @@ public static partial class Program
         Device.DesktopDevices.Attach(engine, renderer);
 
         Log.Write($"Plumdrop desktop: scene {scene}, window {engine.Screen.Width}x{engine.Screen.Height}, data in {engine.Settings.Path}");
+        // The phone always passes the first screen, which leaves the remote configuration and the
+        // ad dispatcher behind; a run that starts elsewhere gets them here.
+        if (options.ToolKind != null || scene != AppScenes.FirstScene) Plumdrop.App.LaunchObjects.Add();
         if (options.ToolKind == null || !Screens.ToolLauncher.Open(engine, $"{options.ToolKind}:{options.ToolIndex ?? 0}")) engine.LoadSceneNow(scene);
 
         int frames = 0;
         long allocatedAtWarmUp = 0;
-        bool paused = false;
+        var pause = ApplicationPause.For(engine);
+        bool hadFocus = false;
         while (!Raylib.WindowShouldClose())
         {
             UpdateScreen(engine);
-            bool minimised = Raylib.IsWindowMinimized();
-            if (minimised != paused)
-            {
-                paused = minimised;
-                engine.SetApplicationPaused(paused);
-            }
+            // Paused while minimised or, once it has had the focus, while another window has it.
+            bool focused = Raylib.IsWindowFocused();
+            hadFocus |= focused;
+            pause.Set(PauseReason.Window, Raylib.IsWindowMinimized() || (hadFocus && !focused));
             int wantedFps = engine.TargetFrameRate > 0 ? engine.TargetFrameRate : DefaultFrameRate;
             if (wantedFps != fps)
             {

@@ -74,12 +74,13 @@ public sealed class TestAdverts
 
     internal void EndFullScreen(TestAdOverlay overlay, bool rewardEarned)
     {
-        var input = InputSystem.Of(Engine);
-        if (ReferenceEquals(input.KeyboardCapture, overlay)) input.KeyboardCapture = null;
         if (ReferenceEquals(showing, overlay)) showing = null;
         var handlers = overlay.Handlers;
         MainThreadQueue.For(Engine).Post(() =>
         {
+            // Released only now, so the key that closed the advert does not also reach the screen.
+            var input = InputSystem.Of(Engine);
+            if (ReferenceEquals(input.KeyboardCapture, overlay)) input.KeyboardCapture = null;
             if (!IsShowing) ApplicationPause.For(Engine).Set(PauseReason.Advert, false);
             if (rewardEarned) handlers.Rewarded?.Invoke();
             handlers.Closed?.Invoke();

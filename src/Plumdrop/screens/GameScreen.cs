@@ -151,6 +151,7 @@ public static class GameScreen
 
         // The guide sits above everything else.
         guide.SetAsLastSibling();
+        BannerSafeArea.Wrap(canvas, bg.Transform, guide);
     }
 
     private static Sprite? Load(string path) => Sprite.Load(path);

@@ -84,6 +84,7 @@ public static class SelectScene
         keys.back = back;
         keys.next = next;
         view.controller = controller;
+        BannerSafeArea.Wrap(canvas, bg.Transform, popup.Transform);
     }
 
     internal static Sprite? Load(string path) => Sprite.Load(path);
