@@ -52,12 +52,16 @@ public sealed class BannerSafeArea : Component
         keeper.canvas = canvas;
         keeper.canvasRect = root;
         keeper.area = area;
+        // A banner that outlived the last screen is there from the first frame on.
+        keeper.Fit();
         return keeper;
     }
 
     protected override void Awake() => adverts = TestAdverts.For(Engine);
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Fit();
+
+    private void Fit()
     {
         float band = adverts.BannerHeight;
         float scale = 1f;

@@ -15,7 +15,7 @@ public sealed class SelectHost : IDisposable
     /// With <paramref name="withAdverts"/> the run has what the launch screen leaves behind (the
     /// remote configuration and the ad dispatcher), and the first adverts have had time to load.
     /// </summary>
-    public SelectHost(string? dataDir = null, Action<Plumdrop.Platform.Engine>? before = null, bool resetRun = true, bool withAdverts = true)
+    public SelectHost(string? dataDir = null, Action<Plumdrop.Platform.Engine>? before = null, bool resetRun = true, bool withAdverts = false)
     {
         Log.Clear();
         if (resetRun)

@@ -43,7 +43,7 @@ public sealed class UnlockTests
     [InlineData(Watch.NoFill, true)]
     public void An_advert_unlocks_the_card_only_when_watched_to_the_end(Watch how, bool stillLocked)
     {
-        using var s = new SelectHost(before: e =>
+        using var s = new SelectHost(withAdverts: true, before: e =>
         {
             TestAdverts.For(e).Offline = how == Watch.Offline;
             if (how == Watch.NoFill) TestAdverts.For(e).Primary.Settings.Fill = 0;
@@ -79,7 +79,7 @@ public sealed class UnlockTests
     [Fact]
     public void The_advert_covers_the_screen_so_taps_do_not_reach_the_cards_below()
     {
-        using var s = new SelectHost();
+        using var s = new SelectHost(withAdverts: true);
         s.Tap("driller18");
         s.Tap("popupAdvert");
         var overlay = s.Find("TestAdvert").GetComponent<Plumdrop.Platform.UI.Canvas>()!;
