@@ -80,6 +80,6 @@ public sealed class AdManagerVideo : Component, IVideoLoadListener, IVideoShowLi
         {
             Log.Exception(e, "the video advert's callback");
         }
-        TestVideoAds.Load(Hub, idAds, this);
+        LoadAd();
     }
 }
