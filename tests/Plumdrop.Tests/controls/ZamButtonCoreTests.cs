@@ -287,14 +287,12 @@ public sealed class ZamButtonCoreTests : UIFixture
         var b = Button("dragme", new Vector2(-200, 0), withAnimator: true);
         b.isDraggable = true;
         b.cloneOnDrag = true;
-        b.SetActionDelegate(Clicked);
-        b.SetHoldDelegate(Held);
         Press(b);
         DragTo(new Vector2(400, 700));
         Release();
         Frames(2);
-        actions.Clear();
         var copy = host.Engine.Find("dragme")!.GetComponent<ZamButtonCore>()!;
+        copy.SetHoldDelegate(Held);
         Press(copy);
         Frames(3);
         Assert.True(copy.Transform.LocalScale.X < 1f); // its own press animation runs
@@ -306,6 +304,55 @@ public sealed class ZamButtonCoreTests : UIFixture
         DragTo(new Vector2(100, 100));
         Frames(20);
         Assert.NotEqual(home, copy.Transform.Position);
+    }
+
+    [Fact]
+    public void A_drag_copy_is_handed_only_the_two_drag_end_delegates()
+    {
+        var b = Button("dragme", new Vector2(-200, 0));
+        b.isDraggable = true;
+        b.cloneOnDrag = true;
+        b.SetActionDelegate(Clicked);
+        b.SetHoldDelegate(Held);
+        b.SetDropDelegate(_ => actions.Add("drop"));
+        b.SetDisengageDelegate(() => actions.Add("let go"));
+        VoidDelegate ended = () => actions.Add("ended"), missed = () => actions.Add("missed");
+        b.SetDragEndDelegate(ended);
+        b.SetDragEndNoDropDelegate(missed);
+        Press(b);
+        DragTo(new Vector2(400, 700));
+        Release();
+        var buttons = new List<ZamButtonCore>();
+        host.Engine.FindAll(buttons);
+        var copy = buttons.Single(c => c != b && c.Name == "dragme");
+        Assert.Equal((ended, missed), (copy.dragEndDelegate, copy.dragEndNoDropDelegate));
+        Assert.Equal(new object?[] { null, null, null, null, null, null },
+            new object?[] { copy.actionVoidDelegate, copy.actionIntDelegate, copy.holdVoidDelegate, copy.holdIntDelegate, copy.dropDelegate, copy.disengageDelegate });
+        actions.Clear();
+        Press(copy);
+        Release();
+        Assert.Empty(actions); // the source's coded click does not come with the copy
+    }
+
+    [Fact]
+    public void A_drag_copy_binds_its_scene_receivers_again()
+    {
+        var target = new SceneObject("target");
+        var receiver = target.AddComponent<Receiver>();
+        var b = Button("dragme", new Vector2(-200, 0));
+        b.isDraggable = true;
+        b.cloneOnDrag = true;
+        b.clickTarget = target;
+        b.actionMethodName = "Gamma";
+        b.BoltDelegates();
+        Press(b);
+        DragTo(new Vector2(400, 700));
+        Release();
+        Frames(2);
+        var copy = host.Engine.Find("dragme")!.GetComponent<ZamButtonCore>()!;
+        Press(copy);
+        Release();
+        Assert.Equal(new[] { "Gamma" }, receiver.calls);
     }
 
     [Fact]
