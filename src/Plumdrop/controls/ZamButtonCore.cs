@@ -483,9 +483,8 @@ public class ZamButtonCore : ZamInteractable,
             if (Forward(eventData, PointerEventKind.BeginDrag)) DisengageAction();
             return;
         }
-        // A drag is not a tap: let go before the canvas group stops blocking hits, or the pointer
-        // would leave the button within the click window and click it.
-        DisengageAction();
+        // The pointer leaves the button as soon as its canvas group stops blocking hits; the exit
+        // lets go without a click (see OnPointerExit), since a drag is not a tap.
         if (cloneOnDrag) LeaveCopy();
         var world = Transform.Position;
         preDragPosition = new Vector2(world.X, world.Y);
