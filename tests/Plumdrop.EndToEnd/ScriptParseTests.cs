@@ -1,7 +1,7 @@
 using System.Numerics;
-using Plumdrop.Desktop;
+using Plumdrop.Desktop.Cli;
 using Plumdrop.Desktop.Scripting;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.UI.Input;
 
 namespace Plumdrop.EndToEnd;
 

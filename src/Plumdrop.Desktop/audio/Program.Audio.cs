@@ -1,4 +1,9 @@
-using Plumdrop.Platform;
+using Plumdrop.App;
+using Plumdrop.Desktop.Audio;
+using Plumdrop.Desktop.Cli;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Zam;
 
 namespace Plumdrop.Desktop;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Cli;
 
 /// <summary>Parses the executable's flags. Any mistake gives one line naming it, for an exit with code 2.</summary>
 public static class CommandLine

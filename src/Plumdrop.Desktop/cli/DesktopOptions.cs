@@ -1,4 +1,4 @@
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Cli;
 
 /// <summary>What the command line asked for; null means "not given, use the default".</summary>
 public sealed class DesktopOptions

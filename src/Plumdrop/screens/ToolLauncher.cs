@@ -15,7 +15,7 @@ namespace Plumdrop.Screens;
 public static class ToolLauncher
 {
     /// <summary>The catalogue file in the assets folder.</summary>
-    public static string CatalogPath => UIAssets.Resolve(ToolCatalog.FileName);
+    public static string CatalogPath => AssetLocator.Resolve(ToolCatalog.FileName);
 
     /// <summary>Parses "KIND:N" (N counts from 0 within the kind, in file order).</summary>
     public static bool TryParse(string text, out ToolList.ItemType kind, out int n)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Plumdrop.App;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 using Plumdrop.Platform.Services;

@@ -1,3 +1,4 @@
+using Plumdrop.App;
 using System.Text.Json;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;

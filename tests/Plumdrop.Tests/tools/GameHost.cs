@@ -13,7 +13,7 @@ public sealed class GameHost : IDisposable
 {
     public static readonly ToolCatalog Catalog = ToolCatalog.Load(ToolLauncher.CatalogPath);
 
-    public GameHost(string tool, string? dataDir = null, Action<Plumdrop.Platform.Engine>? before = null)
+    public GameHost(string tool, string? dataDir = null, Action<Plumdrop.Platform.Scene.Engine>? before = null)
     {
         Log.Clear();
         Host = new HeadlessHost(dataDir, register: GameScreen.Register);
@@ -26,7 +26,7 @@ public sealed class GameHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public Plumdrop.Platform.Engine Engine => Host.Engine;
+    public Plumdrop.Platform.Scene.Engine Engine => Host.Engine;
     public DeviceSet Devices => DeviceSet.For(Engine);
     public GameController Controller => Engine.FindFirst<GameController>()!;
 
