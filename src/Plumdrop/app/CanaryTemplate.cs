@@ -1,6 +1,6 @@
-using System.Text.Json;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
+using Plumdrop.Tools;
 using Zam;
 
 namespace Plumdrop.App;
@@ -8,10 +8,11 @@ namespace Plumdrop.App;
 /// <summary>
 /// Registers the resource template "Canary": the audio manager's object with its
 /// <see cref="ZamCanary"/> and its <see cref="VopSoundData"/>. Effects by clip name are every tool's
-/// sound (the "sound" names of catalog.json), "click" and "effect_cut"; the named effect
-/// "NormalClick" has the three variations NormalClick_0, _1 and _2. The app's template has no music.
+/// sound (the "sound" names of the <see cref="ToolCatalog"/>), "click" and "effect_cut"; the named
+/// effect "NormalClick" has the three variations NormalClick_0, _1 and _2. The app's template has no music.
 ///
-/// The WAV files are read from the assets' "sounds" folder once per process and shared by every
+/// The WAV files are read from the "sounds" folder under <see cref="AssetLocator.Root"/> (so
+/// PLUMDROP_ASSETS moves sounds and pictures together) once per process and shared by every
 /// object built from the template. A missing or unreadable file is logged once, naming the file,
 /// and the template is built without it (a play of that name then plays the silent "noClip").
 /// </summary>
@@ -28,9 +29,9 @@ public static class CanaryTemplate
 
     /// <summary>Registers "Canary" with the clips of <paramref name="assetsFolder"/> (the app's own when null).</summary>
     public static void Register(Engine e, string? assetsFolder) =>
-        e.RegisterTemplate(ZamCanary.TemplateName, _ => Build(assetsFolder ?? FindAssetsFolder()));
+        e.RegisterTemplate(ZamCanary.TemplateName, _ => Build(assetsFolder ?? AssetLocator.Root));
 
-    private static SceneObject Build(string? assetsFolder)
+    private static SceneObject Build(string assetsFolder)
     {
         var clips = Load(assetsFolder);
         var obj = new SceneObject(ZamCanary.TemplateName);
@@ -42,19 +43,9 @@ public static class CanaryTemplate
         return obj;
     }
 
-    /// <summary>The app's assets folder: beside the executable, else in the source tree holding Plumdrop.slnx.</summary>
-    public static string? FindAssetsFolder()
+    private static LoadedClips Load(string assetsFolder)
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (Directory.Exists(Path.Combine(beside, "sounds"))) return beside;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Plumdrop.slnx"))) return Path.Combine(dir.FullName, "assets");
-        return null;
-    }
-
-    private static LoadedClips Load(string? assetsFolder)
-    {
-        string key = assetsFolder ?? "";
+        string key = assetsFolder;
         lock (Gate)
         {
             if (!LoadedByFolder.TryGetValue(key, out var loaded))
@@ -66,17 +57,18 @@ public static class CanaryTemplate
         }
     }
 
-    private static LoadedClips LoadFrom(string? assetsFolder)
+    private static LoadedClips LoadFrom(string assetsFolder)
     {
-        if (assetsFolder == null)
+        if (!Directory.Exists(assetsFolder))
         {
-            Log.Write("Canary: the assets folder was not found; sound effects are silent");
+            Log.Write($"Canary: the assets folder {assetsFolder} was not found; sound effects are silent");
             return new LoadedClips(Array.Empty<AudioClip>(), Array.Empty<AudioClip>());
         }
         var sounds = Path.Combine(assetsFolder, "sounds");
         var names = new List<string>();
-        foreach (var n in ToolSoundNames(Path.Combine(assetsFolder, "catalog.json")))
-            if (!names.Contains(n)) names.Add(n);
+        // The catalogue logs its own problems; the tools it could read still bring their sounds.
+        foreach (var tool in ToolCatalog.Load(Path.Combine(assetsFolder, ToolCatalog.FileName)).Tools)
+            if (!names.Contains(tool.Sound)) names.Add(tool.Sound);
         names.Add("click");
         names.Add("effect_cut");
 
@@ -111,26 +103,6 @@ public static class CanaryTemplate
                 : $"Canary: sound file {path} could not be read: {e.Message}");
             return null;
         }
-    }
-
-    private static List<string> ToolSoundNames(string catalogPath)
-    {
-        var names = new List<string>();
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(catalogPath));
-            if (doc.RootElement.TryGetProperty("tools", out var tools) && tools.ValueKind == JsonValueKind.Array)
-            {
-                foreach (var tool in tools.EnumerateArray())
-                    if (tool.ValueKind == JsonValueKind.Object && tool.TryGetProperty("sound", out var sound) && sound.ValueKind == JsonValueKind.String)
-                        names.Add(sound.GetString()!);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Write($"Canary: the tool catalogue {catalogPath} could not be read: {e.Message}");
-        }
-        return names;
     }
 
     private sealed record LoadedClips(AudioClip[] GameClips, AudioClip[] NormalClick);

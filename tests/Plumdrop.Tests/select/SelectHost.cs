@@ -20,12 +20,7 @@ public sealed class SelectHost : IDisposable
             ItemController.lastScrollPos = default;
             ToolList.itemType = ToolList.ItemType.razor;
         }
-        Host = new HeadlessHost(dataDir, register: e =>
-        {
-            GameScreen.Register(e);
-            SelectScene.Register(e);
-        });
-        CanaryTemplate.Register(Host.Engine);
+        Host = new HeadlessHost(dataDir, register: PlumdropApp.Register);
         before?.Invoke(Host.Engine);
         Host.Start(SelectScene.SceneName);
         Host.Tick(1);

@@ -1,3 +1,4 @@
+using Plumdrop.Screens;
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
@@ -258,7 +259,11 @@ public sealed class GameControllerTests
     [Fact]
     public void Leaving_stops_everything_and_quits_while_there_is_no_selection_screen()
     {
-        using var g = new GameHost("driller:0");
+        using var g = new GameHost("driller:0", register: e =>
+        {
+            GameScreen.Register(e);
+            CanaryTemplate.Register(e);
+        });
         g.Tap("tool");
         g.Seconds(0.3f);
         g.Key(Key.Escape);
