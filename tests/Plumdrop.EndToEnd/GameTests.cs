@@ -86,6 +86,32 @@ public sealed class GameTests : IDisposable
     }
 
     [XvfbFact]
+    public void The_torch_and_vibrate_switches_act_at_once_on_a_running_tool()
+    {
+        Run("--tool driller:0", """
+            0.5 tap tool
+            1.5 key f
+            1.7 key v
+            2.7 key f
+            2.9 key v
+            3.9 tap tool
+            4.3 quit
+            """);
+        var torch = Timeline("torch");
+        // Off within a frame of the key (the last switch is the pulse's off or the put-out), then
+        // nothing until the switch is back on.
+        Assert.Equal("off", torch.Last(e => e.Time < 2.6).Rest);
+        Assert.True(torch.Last(e => e.Time < 2.6).Time < 1.56, "the torch kept pulsing after F");
+        Assert.DoesNotContain(torch, e => e.Time > 1.56 && e.Time < 2.69);
+        Assert.True(torch.Count(e => e.Time > 2.69 && e.Time < 3.85 && e.Rest == "on") >= 7, "F did not restart the pulse");
+
+        var vib = Timeline("vibrator");
+        Assert.Equal(new[] { "oneshot 10000 255", "cancel", "oneshot 10000 255", "cancel" }, vib.Select(e => e.Rest));
+        Assert.InRange(vib[1].Time, 1.69, 1.76);
+        Assert.InRange(vib[2].Time, 2.89, 2.96);
+    }
+
+    [XvfbFact]
     public void A_razor_starts_without_the_torch_and_cuts_while_P_is_held()
     {
         Run("--tool razor:0", """
