@@ -1,4 +1,4 @@
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.UI.Layout;
 using Raylib_cs;
 
 namespace Plumdrop.Desktop.Device;
