@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Configuration;
 using Plumdrop.Platform.Services;
 
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Hosting;
 
 /// <summary>
 /// Values that belong to a deployment, not to the app: ad unit identifiers, the consent

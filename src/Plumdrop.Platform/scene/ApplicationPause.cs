@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>Why the app is paused; several may hold at once.</summary>
 [Flags]

@@ -1,7 +1,7 @@
 using Plumdrop.App;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
-using Plumdrop.Tests.EngineLayer;
+using Plumdrop.Tests;
 using Plumdrop.Tests.Services;
 
 namespace Plumdrop.Tests.App;

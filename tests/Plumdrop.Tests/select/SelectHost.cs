@@ -15,7 +15,7 @@ public sealed class SelectHost : IDisposable
     /// With <paramref name="withAdverts"/> the run has what the launch screen leaves behind (the
     /// remote configuration and the ad dispatcher), and the first adverts have had time to load.
     /// </summary>
-    public SelectHost(string? dataDir = null, Action<Plumdrop.Platform.Engine>? before = null, bool resetRun = true, bool withAdverts = false)
+    public SelectHost(string? dataDir = null, Action<Plumdrop.Platform.Scene.Engine>? before = null, bool resetRun = true, bool withAdverts = false)
     {
         Log.Clear();
         if (resetRun)
@@ -24,12 +24,7 @@ public sealed class SelectHost : IDisposable
             ItemController.lastScrollPos = default;
             ToolList.itemType = ToolList.ItemType.razor;
         }
-        Host = new HeadlessHost(dataDir, register: e =>
-        {
-            GameScreen.Register(e);
-            SelectScene.Register(e);
-        });
-        CanaryTemplate.Register(Host.Engine);
+        Host = new HeadlessHost(dataDir, register: PlumdropApp.Register);
         before?.Invoke(Host.Engine);
         if (withAdverts) LaunchObjects.Add();
         Host.Start(SelectScene.SceneName);
@@ -38,7 +33,7 @@ public sealed class SelectHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public Plumdrop.Platform.Engine Engine => Host.Engine;
+    public Plumdrop.Platform.Scene.Engine Engine => Host.Engine;
     public string Scene => Engine.ActiveSceneName;
     public SelectController Controller => Engine.FindFirst<SelectController>()!;
     public NPopup Popup => Controller.rewardPopup!;

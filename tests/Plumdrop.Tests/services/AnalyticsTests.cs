@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
-using Plumdrop.Tests.EngineLayer;
+using Plumdrop.Tests;
 
 namespace Plumdrop.Tests.Services;
 

@@ -3,7 +3,7 @@ using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
 using Plumdrop.Platform.UI;
 using Plumdrop.Tests.App;
-using Plumdrop.Tests.EngineLayer;
+using Plumdrop.Tests;
 
 namespace Plumdrop.Tests.Services;
 

@@ -1,6 +1,6 @@
 using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
-using Plumdrop.Tests.EngineLayer;
+using Plumdrop.Tests;
 
 namespace Plumdrop.Tests.Services;
 

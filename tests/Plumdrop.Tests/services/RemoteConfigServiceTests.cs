@@ -24,7 +24,7 @@ public sealed class RemoteConfigServiceTests
     [Fact]
     public async Task Reads_give_the_default_until_fetched_values_are_activated()
     {
-        using var dir = new EngineLayer.TempFolder();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File("values.json"), """{"bannerShow": false, "delayAds": 12.5, "extra": "x"}""");
         var service = new RemoteConfigService(TimeProvider.System) { Source = dir.File("values.json") };
         await service.SetDefaultsAsync(new Dictionary<string, object> { ["bannerShow"] = true, ["removeCoin"] = "0", ["count"] = 3 });
