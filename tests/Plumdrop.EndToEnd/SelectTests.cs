@@ -13,21 +13,24 @@ public sealed class SelectTests
     {
         using var run = new DesktopRun();
         // The start bar fills in about 2.7 s; four arrow presses after "Gun" reach the list's end.
+        // Opening the tool shows the run's first interstitial; its close control comes after 2 s.
         var script = run.WriteScript("""
             3.6 screenshot select.png
             3.7 tap razor1
-            4.5 screenshot game.png
-            4.7 tap back
-            5.4 tap catGun
-            5.9 tap arrowNext
-            6.5 tap arrowNext
-            7.1 tap arrowNext
-            7.7 tap arrowNext
-            8.5 tap gun24
-            9.0 screenshot popup.png
-            9.2 tap popupCoin
-            9.9 screenshot unlocked.png
-            10.0 quit
+            4.5 screenshot interstitial.png
+            6.0 tap advertClose
+            6.5 screenshot game.png
+            6.7 tap back
+            7.4 tap catGun
+            7.9 tap arrowNext
+            8.5 tap arrowNext
+            9.1 tap arrowNext
+            9.7 tap arrowNext
+            10.5 tap gun24
+            11.0 screenshot popup.png
+            11.2 tap popupCoin
+            11.9 screenshot unlocked.png
+            12.0 quit
             """);
         run.Run(true, "--script", script, "--frames", "1500");
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -37,15 +40,16 @@ public sealed class SelectTests
         Assert.True(opened >= 0, run.ToString());
         Assert.Contains("EnableDevice", log[opened..]);
         // The selection screen starts once after the start bar and once more after the tool's back control.
-        Assert.Equal(2, log.Count(l => l == "ShowBannerAd: no banner in this build"));
-        Assert.True(Array.IndexOf(log, "Start bar full") < Array.IndexOf(log, "ShowBannerAd: no banner in this build"));
+        Assert.Equal(2, log.Count(l => l == "ShowBannerAd"));
+        Assert.True(Array.IndexOf(log, "Start bar full") < Array.IndexOf(log, "ShowBannerAd"));
+        Assert.True(Array.IndexOf(log, "Test advert: interstitial closed") > opened, run.ToString());
         Assert.DoesNotContain(log, l => l.Contains("is outside the window") || l.Contains("no active object"));
 
         var ints = Settings(run);
         Assert.Equal(0, ints.GetProperty("gungun4_on1gun4_on2").GetInt32());
         Assert.Equal(0, ints.GetProperty("NCoin").GetInt32());
 
-        foreach (var shot in new[] { "select.png", "game.png", "popup.png", "unlocked.png" })
+        foreach (var shot in new[] { "select.png", "interstitial.png", "game.png", "popup.png", "unlocked.png" })
         {
             var png = PngImage.Load(run.PathOf(shot));
             Assert.True(png.DistinctColours(0, 0, png.Width, png.Height) > 20, $"{shot} is blank");
@@ -66,7 +70,8 @@ public sealed class SelectTests
             """);
         run.Run(true, "--scene", "Select", "--offline", "--script", script);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("Test advert: offline, no rewarded advert", run.LogLines);
+        Assert.Contains("error: Rewarded ad is not ready yet.", run.LogLines);
+        Assert.Contains("error: rewarded ad failed to load an ad with error : No network connection (code 2)", run.LogLines);
         Assert.DoesNotContain(run.LogLines, l => l.Contains("is outside the window") || l.Contains("no active object"));
         Assert.False(Settings(run).TryGetProperty("razorrazor3_on1razor3_on2", out _));
     }
