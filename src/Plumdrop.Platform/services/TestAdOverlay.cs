@@ -95,7 +95,7 @@ public sealed class TestAdOverlay : Component
 
         if (video)
         {
-            var track = UIBuilder.Image("advertTrack", root, new Vector2(0, -450), new Vector2(920, 28), Glass, TestAdArt.Panel);
+            var track = UIBuilder.Image("advertTrack", root, new Vector2(0, -450), new Vector2(920, 28), Glass);
             track.RaycastTarget = false;
             var fill = UIBuilder.Image("advertProgress", root, new Vector2(0, -450), new Vector2(920, 28), accent);
             fill.Type = ImageType.Filled;
