@@ -30,7 +30,7 @@ public sealed class Analytics
     }
 
     public static Analytics For(Engine engine) => Loggers.GetValue(engine, static e =>
-        new Analytics(e.Options.DataDirectory == null ? null : System.IO.Path.Combine(e.Options.DataDirectory, FileName), e.Clock));
+        new Analytics(e.Options.DataDirectory == null ? null : System.IO.Path.Combine(e.Options.DataDirectory, FileName), new EngineWallClock(e)));
 
     public static Analytics Current => For(Engine.Current);
 

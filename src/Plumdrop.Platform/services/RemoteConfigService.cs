@@ -28,7 +28,7 @@ public sealed class RemoteConfigService
 
     public RemoteConfigService(TimeProvider clock) => this.clock = clock;
 
-    public static RemoteConfigService For(Engine engine) => Services.GetValue(engine, static e => new RemoteConfigService(e.Clock));
+    public static RemoteConfigService For(Engine engine) => Services.GetValue(engine, static e => new RemoteConfigService(new EngineWallClock(e)));
 
     /// <summary>The running engine's service.</summary>
     public static RemoteConfigService DefaultInstance => For(Engine.Current);
