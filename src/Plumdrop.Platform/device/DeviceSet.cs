@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 
 namespace Plumdrop.Platform.Device;
 
@@ -10,8 +9,6 @@ namespace Plumdrop.Platform.Device;
 /// </summary>
 public sealed class DeviceSet
 {
-    private static readonly ConditionalWeakTable<Engine, DeviceSet> Sets = new();
-
     private DeviceSet(Engine engine)
     {
         Func<double> clock = () => engine.Time.UnscaledTime;
@@ -24,7 +21,7 @@ public sealed class DeviceSet
 
     public static DeviceSet Current => For(Engine.Current);
 
-    public static DeviceSet For(Engine engine) => Sets.GetValue(engine, static e => new DeviceSet(e));
+    public static DeviceSet For(Engine engine) => engine.Service(static e => new DeviceSet(e));
 
     public Func<double> Clock { get; }
 

@@ -192,9 +192,10 @@ public class ZamButtonCore : ZamInteractable,
             if (Prepare(holdTarget, ref holdClassIndex, ref holdClassName, ref holdMethodIndex, ref holdMethodName))
                 BindPair(holdMethodIndex, ref holdVoidDelegate, ref holdIntDelegate);
         }
-        catch (Exception)
+        catch (Exception e)
         {
             // A target that cannot be reflected on leaves that receiver empty; the button still works.
+            Log.Exception(e, $"{Name} receivers");
         }
     }
 

@@ -69,6 +69,45 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(2, Probe.CountOf("a.Update"));
     }
 
+    private class LateOnly : Component
+    {
+        protected override void LateUpdate() => Probe.Journal.Add($"{Name}.LateUpdate");
+    }
+
+    private sealed class InheritsLate : LateOnly
+    {
+    }
+
+    private sealed class InheritsProbe : Probe
+    {
+    }
+
+    private sealed class NoFrameCalls : Component
+    {
+        protected override void Start() => Probe.Journal.Add($"{Name}.Start");
+    }
+
+    [Fact]
+    public void Per_frame_calls_reach_exactly_the_components_that_override_them_in_creation_order()
+    {
+        new SceneObject("a").AddComponent<Probe>();
+        new SceneObject("b").AddComponent<LateOnly>();
+        new SceneObject("c").AddComponent<NoFrameCalls>();
+        new SceneObject("d").AddComponent<InheritsLate>();
+        var e = new SceneObject("e").AddComponent<InheritsProbe>();
+        host.Tick(1);
+        Probe.Journal.RemoveAll(j => !j.EndsWith("Update", StringComparison.Ordinal));
+        Assert.Equal("a.Update e.Update a.LateUpdate b.LateUpdate d.LateUpdate e.LateUpdate", Journal());
+
+        // The lists follow destruction and new components, still in creation order.
+        SceneObject.Destroy(e.SceneObject);
+        new SceneObject("f").AddComponent<LateOnly>();
+        host.Tick(1);
+        Probe.Journal.Clear();
+        host.Tick(1);
+        Assert.Equal("a.Update a.LateUpdate b.LateUpdate d.LateUpdate f.LateUpdate", Journal());
+    }
+
     private sealed class Spawner : Component
     {
         public Component? Spawned;
