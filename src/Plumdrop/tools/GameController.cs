@@ -54,6 +54,15 @@ public sealed class GameController : Component
     public AudioSource? effect_cut;
     public bool isOpen1;
 
+    /// <summary>The gun's muzzle flash, laid over its picture for a moment on every shot (guns only).</summary>
+    public SceneObject? muzzleFlash;
+
+    /// <summary>
+    /// Drawn frames a shot's muzzle flash shows for. Counted in frames, not seconds: a slow frame
+    /// (a screenshot being written) must not swallow the flash before it is ever drawn.
+    /// </summary>
+    public const int MuzzleFlashFrames = 4;
+
     private static readonly WaitForSeconds FlashOnTime = new(0.05f);
     private static readonly Vector3 RecoilTilt = new(0f, 0f, -95f);
     private static readonly Vector3 RestTilt = new(0f, 0f, -90f);
@@ -64,6 +73,7 @@ public sealed class GameController : Component
     private VoidDelegate pulseFlash = null!;
     private VoidDelegate shot = null!;
     private VoidDelegate hideCoin = null!;
+    private int muzzleFramesLeft;
     private int pulsesLit;
 
     protected override void Awake()
@@ -178,6 +188,12 @@ public sealed class GameController : Component
             NCamera.SetFlash(true);
             NCamera.SetFlash(false);
         }
+        if (muzzleFlash != null)
+        {
+            muzzleFlash.SetActive(true);
+            // This frame's own update counts one off, and the frame is still drawn.
+            muzzleFramesLeft = MuzzleFlashFrames + 1;
+        }
         if (tool?.toolImage == null) return;
         var t = tool.toolImage.Transform;
         // A shot during the last one's recoil starts a fresh recoil instead of fighting it.
@@ -289,6 +305,12 @@ public sealed class GameController : Component
     }
 
     private void HideCoin() => GetCoinObject?.SetActive(false);
+
+    // After every update, so a shot from a tap and one from the burst timer count alike.
+    protected override void LateUpdate()
+    {
+        if (muzzleFramesLeft > 0 && --muzzleFramesLeft == 0) muzzleFlash?.SetActive(false);
+    }
 
     /// <summary>The way out: silence and stop everything this screen started.</summary>
     public void ResetScene()

@@ -56,10 +56,13 @@ public sealed class SettingsCrashTests : IDisposable
             Assert.NotNull(ready);
             Assert.Equal($"ready {previous}", ready);
 
-            Thread.Sleep(random.Next(1, 60));
+            // Let it save a few times first, however slowly a loaded machine runs it, so every run
+            // proves something; the kill then lands at a random moment of the saves that follow.
+            int seenSaved = WaitForSaves(child, random.Next(2, 5));
+            Thread.Sleep(random.Next(0, 20));
             child.Kill(entireProcessTree: true);
             child.WaitForExit();
-            int lastSaved = LastSaved(child.StandardOutput.ReadToEnd(), previous);
+            int lastSaved = LastSaved(child.StandardOutput.ReadToEnd(), seenSaved);
             if (File.Exists(file + ".tmp")) midWrite++;
 
             // It parses as JSON...
@@ -78,6 +81,21 @@ public sealed class SettingsCrashTests : IDisposable
         }
         output.WriteLine($"{Kills} kills, {previous} saves in all, {midWrite} kills left a half-written temporary file");
         Assert.True(previous > Kills, "the writer hardly ever got to save; the kills prove nothing");
+    }
+
+    /// <summary>Reads the writer's output until it has reported <paramref name="saves"/> saves; the last one reported.</summary>
+    private static int WaitForSaves(Process child, int saves)
+    {
+        int last = -1;
+        for (int seen = 0; seen < saves;)
+        {
+            var line = child.StandardOutput.ReadLine();
+            Assert.NotNull(line); // the writer stopped on its own
+            if (!line.StartsWith("saved ", StringComparison.Ordinal)) continue;
+            last = int.Parse(line.AsSpan(6));
+            seen++;
+        }
+        return last;
     }
 
     /// <summary>The last "saved N" line that was written out whole; a line cut by the kill does not count.</summary>

@@ -189,6 +189,31 @@ public sealed class GameControllerTests
         Assert.Equal(51, NCoin.Instance!.coin);
     }
 
+    [Theory]
+    [InlineData("gun:0", 1)]
+    [InlineData("gun:3", 4)]
+    public void Every_shot_lays_the_muzzle_flash_over_the_gun_for_a_few_drawn_frames(string tool, int shots)
+    {
+        using var g = new GameHost(tool);
+        var flash = g.Find("muzzleFlash");
+        Assert.Equal("_flash", flash.GetComponent<Image>()!.Sprite!.Name[^6..]);
+        Assert.False(flash.ActiveSelf);
+        int frames = 0, flashes = 0;
+        bool was = false;
+        g.Tap("tool"); // the tap's own frame is the first
+        for (int i = 0; i < 90; i++)
+        {
+            bool now = flash.ActiveInHierarchy;
+            if (now) frames++;
+            if (now && !was) flashes++;
+            was = now;
+            g.Host.Tick(1);
+        }
+        Assert.Equal(shots, flashes);
+        Assert.Equal(shots * GameController.MuzzleFlashFrames, frames);
+        Assert.Equal(GameController.itemOff, g.ToolSprite); // the gun's own picture never changes
+    }
+
     [Fact]
     public void A_tap_during_a_burst_restarts_the_count_of_four()
     {

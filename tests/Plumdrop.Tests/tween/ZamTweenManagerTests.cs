@@ -124,6 +124,7 @@ public sealed class ZamTweenManagerTests : FrameFixture
     [Fact]
     public void An_empty_manager_ignores_everything()
     {
+        manager.Run((ZamTween?)null);
         manager.Stop();
         manager.Start(0.1f);
         manager.Play();
