@@ -10,7 +10,7 @@ namespace Plumdrop.EndToEnd;
 public sealed class DesktopRun : IDisposable
 {
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
-    public const string XvfbScreen = "-screen 0 1280x2048x24";
+    public const string XvfbScreen = Plumdrop.Desktop.Cli.DisplayCheck.XvfbScreen;
 
     public DesktopRun()
     {
@@ -90,7 +90,7 @@ public sealed class DesktopRun : IDisposable
         throw new FileNotFoundException("Build src/Plumdrop.Desktop first; its Plumdrop.Desktop.dll was not found under bin/.");
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Plumdrop.slnx"))) return dir.FullName;
@@ -107,8 +107,14 @@ public sealed class DesktopRun : IDisposable
         return null;
     }
 
+    /// <summary>Deletes the run's folder; with PLUMDROP_E2E_KEEP=1 it is kept (screenshots, recording, timelines, log) for a look.</summary>
     public void Dispose()
     {
+        if (Environment.GetEnvironmentVariable("PLUMDROP_E2E_KEEP") == "1")
+        {
+            Console.Error.WriteLine($"kept {Folder}");
+            return;
+        }
         try
         {
             Directory.Delete(Folder, recursive: true);

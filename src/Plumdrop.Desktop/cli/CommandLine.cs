@@ -6,7 +6,7 @@ namespace Plumdrop.Desktop.Cli;
 /// <summary>Parses the executable's flags. Any mistake gives one line naming it, for an exit with code 2.</summary>
 public static class CommandLine
 {
-    public const string Usage = """
+    public const string Usage = $"""
         Usage: Plumdrop.Desktop [options]
 
           --data-dir DIR        keep settings.json and plumdrop.log in DIR
@@ -32,7 +32,7 @@ public static class CommandLine
           4.0 quit              end the run
 
         Without a display, run it under a virtual one:
-          xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run --project src/Plumdrop.Desktop
+          {DisplayCheck.XvfbRunHint}
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line and the result null.</summary>

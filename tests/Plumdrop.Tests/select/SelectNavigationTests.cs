@@ -162,10 +162,10 @@ public sealed class SelectNavigationTests
     public void The_start_screen_moves_on_to_the_selection_screen()
     {
         ItemController.lastScrollPos = default;
-        using var host = new HeadlessHost(register: PlumdropApp.Register);
-        host.Start(PlumdropApp.FirstScene);
-        host.RunFor(3.5f);
-        Assert.Equal("Select", host.Engine.ActiveSceneName);
+        using var host = new AppHost();
+        host.Host.Start(PlumdropApp.FirstScene);
+        host.Seconds(3.5f);
+        Assert.Equal("Select", host.Scene);
     }
 
     [Fact]
