@@ -12,7 +12,7 @@ namespace Plumdrop.Desktop;
 /// <summary>
 /// The desktop host: parses the command line, opens the window, and runs the engine once per
 /// window frame on raylib's clock until the window closes, the app quits, or --frames is reached.
-/// Exit codes: 0 after a normal run, 2 for a usage problem or no display, 1 if the host itself failed.
+/// Exit codes: see <see cref="ExitCodes"/>.
 /// </summary>
 public static partial class Program
 {
@@ -28,12 +28,12 @@ public static partial class Program
         if (options == null)
         {
             Console.Error.WriteLine($"plumdrop: {error}");
-            return 2;
+            return ExitCodes.Usage;
         }
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
-            return 0;
+            return ExitCodes.Ok;
         }
         try
         {
@@ -43,7 +43,7 @@ public static partial class Program
         {
             Log.Exception(e, "desktop host");
             Console.Error.WriteLine($"plumdrop: stopped by an unexpected error: {e.Message}");
-            return 1;
+            return ExitCodes.Failed;
         }
         finally
         {
@@ -68,18 +68,34 @@ public static partial class Program
             if (script == null)
             {
                 Console.Error.WriteLine($"plumdrop: {scriptError}");
-                return 2;
+                return ExitCodes.Usage;
             }
+        }
+        if (options.ToolKind != null && DataFolders.CheckTool(options.ToolKind, options.ToolIndex ?? 0) is { } toolError)
+        {
+            Console.Error.WriteLine($"plumdrop: {toolError}");
+            return ExitCodes.Usage;
         }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 2;
+            return ExitCodes.Usage;
         }
 
         var settingsDir = DataFolders.SettingsDirectory(options);
         var logDir = DataFolders.LogDirectory(options);
-        Directory.CreateDirectory(settingsDir);
+        if (DataFolders.Prepare(settingsDir) is { } folderError)
+        {
+            Console.Error.WriteLine($"plumdrop: {folderError.Message}");
+            return folderError.ExitCode;
+        }
+        // One writer per data folder: a second copy would undo the first one's coins at its next save.
+        using var folderLock = SafeFile.TryLock(Path.Combine(settingsDir, ExitCodes.LockFileName));
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"plumdrop: Plumdrop is already running with the data folder {settingsDir}");
+            return ExitCodes.AlreadyRunning;
+        }
         Log.ToStandardError = true;
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
@@ -91,7 +107,7 @@ public static partial class Program
         if (!engine.HasScene(scene))
         {
             Console.Error.WriteLine($"plumdrop: no scene named '{scene}'");
-            return 2;
+            return ExitCodes.Usage;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -100,7 +116,7 @@ public static partial class Program
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
-            return 2;
+            return ExitCodes.Usage;
         }
         try
         {
@@ -172,7 +188,10 @@ public static partial class Program
         if (options.ScreenshotPath != null) renderer.SaveScreenshot(options.ScreenshotPath);
         Log.Write($"Plumdrop desktop: exit after {frames} frames");
         engine.Dispose();
-        return 0;
+        bool recordingFailed = false;
+        foreach (var s in hostSystems)
+            if (s is DesktopAudio { RecordingFailed: true }) recordingFailed = true;
+        return renderer.ScreenshotFailed || recordingFailed ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
     private static void UpdateScreen(Engine engine)

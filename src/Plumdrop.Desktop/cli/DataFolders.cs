@@ -1,3 +1,7 @@
+using Plumdrop.Platform;
+using Plumdrop.Screens;
+using Plumdrop.Tools;
+
 namespace Plumdrop.Desktop;
 
 /// <summary>Where the settings file and the log go: one folder when --data-dir is given, else the XDG folders.</summary>
@@ -18,5 +22,29 @@ public static class DataFolders
         if (!string.IsNullOrEmpty(v) && Path.IsPathRooted(v)) return Path.Combine(v, "plumdrop");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, fallbackUnderHome, "plumdrop");
+    }
+
+    /// <summary>Creates the data folder (readable by its owner only) if needed; the reason and exit code when it cannot be used.</summary>
+    public static (string Message, int ExitCode)? Prepare(string folder)
+    {
+        if (File.Exists(folder)) return ($"the data folder {folder} is a file, not a folder", ExitCodes.Usage);
+        try
+        {
+            SafeFile.CreateFolder(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ($"the data folder {folder} could not be created: {e.Message}", ExitCodes.Usage);
+        }
+    }
+
+    /// <summary>Null when --tool KIND:N names a tool of the catalogue; else the one line saying why not.</summary>
+    public static string? CheckTool(string kind, int index)
+    {
+        if (!ToolCatalog.TryParseKind(kind, out var k)) return $"--tool {kind}:{index}: no tool kind '{kind}'";
+        var catalog = ToolCatalog.Load(ToolLauncher.CatalogPath);
+        int count = catalog.OfKind(k).Count;
+        return index < count ? null : $"--tool {kind}:{index}: the catalogue has {count} {kind} tool{(count == 1 ? "" : "s")} (numbered from 0)";
     }
 }

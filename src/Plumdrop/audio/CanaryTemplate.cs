@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
+using Plumdrop.Platform.UI;
 
 namespace Zam;
 
@@ -112,23 +113,49 @@ public static class CanaryTemplate
         }
     }
 
-    private static List<string> ToolSoundNames(string catalogPath)
+    /// <summary>
+    /// The "sound" names of the catalogue. Whatever the file holds, this returns what it could
+    /// read: an entry whose text cannot be decoded or whose name is not a plain file name is left
+    /// out, and one log line names the file and what was wrong.
+    /// </summary>
+    internal static List<string> ToolSoundNames(string catalogPath)
     {
         var names = new List<string>();
+        var problems = new List<string>();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(catalogPath));
-            if (doc.RootElement.TryGetProperty("tools", out var tools) && tools.ValueKind == JsonValueKind.Array)
+            var bytes = File.ReadAllBytes(catalogPath);
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("tools", out var tools) && tools.ValueKind == JsonValueKind.Array)
             {
+                int index = 0;
                 foreach (var tool in tools.EnumerateArray())
-                    if (tool.ValueKind == JsonValueKind.Object && tool.TryGetProperty("sound", out var sound) && sound.ValueKind == JsonValueKind.String)
-                        names.Add(sound.GetString()!);
+                {
+                    try
+                    {
+                        if (tool.ValueKind == JsonValueKind.Object && tool.TryGetProperty("sound", out var sound) && sound.ValueKind == JsonValueKind.String)
+                        {
+                            var name = sound.GetString()!;
+                            if (AssetName.IsPlain(name)) names.Add(name);
+                            else problems.Add($"tool {index} names the sound \"{name}\", which is not a plain name");
+                        }
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        problems.Add($"tool {index} holds text that is not valid UTF-8 or UTF-16");
+                    }
+                    index++;
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Log.Write($"Canary: the tool catalogue {catalogPath} could not be read: {e.Message}");
+            problems.Add(e.Message);
         }
+        if (problems.Count > 0)
+            Log.Write($"Canary: the tool catalogue {catalogPath} could not be read whole ({string.Join("; ", problems)}); loading {names.Count} tool sounds");
         return names;
     }
 
