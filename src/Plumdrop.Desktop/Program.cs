@@ -90,7 +90,17 @@ public static partial class Program
             return folderError.ExitCode;
         }
         // One writer per data folder: a second copy would undo the first one's coins at its next save.
-        using var folderLock = SafeFile.TryLock(Path.Combine(settingsDir, ExitCodes.LockFileName));
+        FileStream? folderLock;
+        try
+        {
+            folderLock = SafeFile.TryLock(Path.Combine(settingsDir, ExitCodes.LockFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"plumdrop: the data folder {settingsDir} could not be locked: {e.Message}");
+            return ExitCodes.Failed;
+        }
+        using var heldLock = folderLock;
         if (folderLock == null)
         {
             Console.Error.WriteLine($"plumdrop: Plumdrop is already running with the data folder {settingsDir}");

@@ -38,7 +38,7 @@ internal sealed class LogFile : IDisposable
         {
             SafeFile.CreateFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
             file.OpenStream();
-            if (file.length >= rotateAtBytes) file.Rotate();
+            if (file.length >= rotateAtBytes && file.stream!.CanSeek) file.Rotate();
             problem = null;
             return file;
         }
@@ -57,7 +57,7 @@ internal sealed class LogFile : IDisposable
         try
         {
             if (stream == null) throw new IOException("the file is closed");
-            if (length >= RotateAtBytes) Rotate();
+            if (length >= RotateAtBytes && stream.CanSeek) Rotate();
             int max = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
             byte[] buffer = max <= scratch.Length ? scratch : new byte[max];
             int n = Encoding.UTF8.GetBytes(line, buffer);
@@ -76,7 +76,7 @@ internal sealed class LogFile : IDisposable
     private void OpenStream()
     {
         stream = SafeFile.OpenAppend(Path);
-        length = stream.Length;
+        length = stream.CanSeek ? stream.Length : 0;
     }
 
     private void Rotate()

@@ -42,9 +42,11 @@ public static class CanaryTemplate
         return obj;
     }
 
-    /// <summary>The app's assets folder: beside the executable, else in the source tree holding Plumdrop.slnx.</summary>
+    /// <summary>The app's assets folder: PLUMDROP_ASSETS (as for the pictures), beside the executable, else in the source tree holding Plumdrop.slnx.</summary>
     public static string? FindAssetsFolder()
     {
+        var env = Environment.GetEnvironmentVariable("PLUMDROP_ASSETS");
+        if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
         var beside = Path.Combine(AppContext.BaseDirectory, "assets");
         if (Directory.Exists(Path.Combine(beside, "sounds"))) return beside;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
