@@ -76,36 +76,25 @@ public static partial class Program
             Console.Error.WriteLine($"plumdrop: {toolError}");
             return ExitCodes.Usage;
         }
+        var settingsDir = DataFolders.SettingsDirectory(options);
+        var logDir = DataFolders.LogDirectory(options);
+        if (DataFolders.IsFile(settingsDir) is { } notAFolder)
+        {
+            Console.Error.WriteLine($"plumdrop: {notAFolder}");
+            return ExitCodes.Usage;
+        }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitCodes.Usage;
         }
-
-        var settingsDir = DataFolders.SettingsDirectory(options);
-        var logDir = DataFolders.LogDirectory(options);
-        if (DataFolders.Prepare(settingsDir) is { } folderError)
-        {
-            Console.Error.WriteLine($"plumdrop: {folderError.Message}");
-            return folderError.ExitCode;
-        }
         // One writer per data folder: a second copy would undo the first one's coins at its next save.
-        FileStream? folderLock;
-        try
+        if (DataFolders.Claim(settingsDir, out var folderLock) is { } refused)
         {
-            folderLock = SafeFile.TryLock(Path.Combine(settingsDir, ExitCodes.LockFileName));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"plumdrop: the data folder {settingsDir} could not be locked: {e.Message}");
-            return ExitCodes.Failed;
+            Console.Error.WriteLine($"plumdrop: {refused.Message}");
+            return refused.ExitCode;
         }
         using var heldLock = folderLock;
-        if (folderLock == null)
-        {
-            Console.Error.WriteLine($"plumdrop: Plumdrop is already running with the data folder {settingsDir}");
-            return ExitCodes.AlreadyRunning;
-        }
         Log.ToStandardError = true;
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 

@@ -24,19 +24,36 @@ public static class DataFolders
         return Path.Combine(home, fallbackUnderHome, "plumdrop");
     }
 
-    /// <summary>Creates the data folder (readable by its owner only) if needed; the reason and exit code when it cannot be used.</summary>
-    public static (string Message, int ExitCode)? Prepare(string folder)
+    /// <summary>The one line saying that <paramref name="folder"/> is a file, or null.</summary>
+    public static string? IsFile(string folder) => File.Exists(folder) ? $"the data folder {folder} is a file, not a folder" : null;
+
+    /// <summary>
+    /// Creates the data folder (readable by its owner only) if needed and takes its lock, held by
+    /// <paramref name="held"/> until it is disposed or the process ends. Null when the folder is
+    /// ours; else the one line saying why not and the exit code. Nothing in the folder is touched
+    /// when another copy holds it.
+    /// </summary>
+    public static (string Message, int ExitCode)? Claim(string folder, out FileStream? held)
     {
-        if (File.Exists(folder)) return ($"the data folder {folder} is a file, not a folder", ExitCodes.Usage);
+        held = null;
+        if (IsFile(folder) is { } isFile) return (isFile, ExitCodes.Usage);
         try
         {
             SafeFile.CreateFolder(folder);
-            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return ($"the data folder {folder} could not be created: {e.Message}", ExitCodes.Usage);
         }
+        try
+        {
+            held = SafeFile.TryLock(Path.Combine(folder, ExitCodes.LockFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ($"the data folder {folder} could not be locked: {e.Message}", ExitCodes.Failed);
+        }
+        return held == null ? ($"Plumdrop is already running with the data folder {folder}", ExitCodes.AlreadyRunning) : null;
     }
 
     /// <summary>Null when --tool KIND:N names a tool of the catalogue; else the one line saying why not.</summary>

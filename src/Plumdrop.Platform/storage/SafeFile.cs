@@ -109,16 +109,19 @@ public static class SafeFile
         return removed;
     }
 
-    /// <summary>Opens <paramref name="path"/> for appending, creating it if missing, never through a link.</summary>
+    /// <summary>
+    /// Opens <paramref name="path"/> for appending, creating it if missing, never through a link.
+    /// Unbuffered: each write reaches the file at once (and fails at once on a full disk).
+    /// </summary>
     public static FileStream OpenAppend(string path, UnixFileMode mode = OwnerOnly)
     {
         if (!Native.Available)
         {
             RefuseLink(path);
-            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
         var handle = Native.Open(path, Native.WriteOnly | Native.Create | Native.Append, mode);
-        return new FileStream(handle, FileAccess.Write, 4096);
+        return new FileStream(handle, FileAccess.Write, bufferSize: 0);
     }
 
     /// <summary>
