@@ -1,9 +1,17 @@
+using Plumdrop.Desktop.Audio;
+using Plumdrop.Desktop.Cli;
+using Plumdrop.App;
 using Plumdrop.Screens;
 using Plumdrop.Desktop.Input;
 using Plumdrop.Desktop.Rendering;
 using Plumdrop.Desktop.Scripting;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
+using Plumdrop.Platform.UI.Events;
+using Plumdrop.Platform.UI.Input;
+using Plumdrop.Platform.UI.Layout;
+using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
 using Zam;
 
@@ -14,7 +22,7 @@ namespace Plumdrop.Desktop;
 /// window frame on raylib's clock until the window closes, the app quits, or --frames is reached.
 /// Exit codes: see <see cref="ExitCodes"/>.
 /// </summary>
-public static partial class Program
+public static class Program
 {
     public const string WindowTitle = "Plumdrop";
     public const int DefaultFrameRate = 60;
@@ -51,13 +59,6 @@ public static partial class Program
         }
     }
 
-    /// <summary>
-    /// Desktop audio joins the frame here: the audio output adds its engine systems (started with
-    /// the engine, stopped by their <see cref="IEngineSystem.Shutdown"/> at exit) and honours
-    /// <see cref="DesktopOptions.RecordAudioPath"/>. Implemented in audio/, if present.
-    /// </summary>
-    static partial void AddAudioSystems(DesktopOptions options, Engine engine, List<IEngineSystem> systems);
-
     private static int Run(DesktopOptions options)
     {
         // Everything that can be wrong with the request is found before a window opens.
@@ -71,7 +72,7 @@ public static partial class Program
                 return ExitCodes.Usage;
             }
         }
-        if (options.ToolKind != null && DataFolders.CheckTool(options.ToolKind, options.ToolIndex ?? 0) is { } toolError)
+        if (options.ToolKind is { } toolKind && DataFolders.CheckTool(toolKind, options.ToolIndex ?? 0) is { } toolError)
         {
             Console.Error.WriteLine($"plumdrop: {toolError}");
             return ExitCodes.Usage;
@@ -99,10 +100,9 @@ public static partial class Program
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
         using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop" });
-        AppScenes.Register(engine);
-        GalleryScene.Register(engine);
+        PlumdropApp.Register(engine);
         Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
-        var scene = options.Scene ?? AppScenes.FirstScene;
+        var scene = options.Scene ?? PlumdropApp.FirstScene;
         if (!engine.HasScene(scene))
         {
             Console.Error.WriteLine($"plumdrop: no scene named '{scene}'");
@@ -144,14 +144,15 @@ public static partial class Program
             : new ScriptedInputBackend(windowInput, script, engine, renderer.RequestScreenshot);
         EventSystem.Of(engine);
 
-        var hostSystems = new List<IEngineSystem>();
-        AddAudioSystems(options, engine, hostSystems);
-        foreach (var s in hostSystems) engine.AddSystem(s);
+        // The host's own systems: audio output (which also honours --record-audio), the renderer and
+        // the desktop stand-ins for the phone's devices. A run without sound would leave out the first.
+        var audio = DesktopAudio.Start(engine, options.RecordAudioPath);
+        engine.AddSystem(audio);
         engine.AddSystem(renderer);
         Device.DesktopDevices.Attach(engine, renderer);
 
         Log.Write($"Plumdrop desktop: scene {scene}, window {engine.Screen.Width}x{engine.Screen.Height}, data in {engine.Settings.Path}");
-        if (options.ToolKind == null || !Screens.ToolLauncher.Open(engine, $"{options.ToolKind}:{options.ToolIndex ?? 0}")) engine.LoadSceneNow(scene);
+        if (options.ToolKind is not { } kind || !ToolLauncher.Open(engine, kind, options.ToolIndex ?? 0)) engine.LoadSceneNow(scene);
 
         int frames = 0;
         long allocatedAtWarmUp = 0;
@@ -187,10 +188,7 @@ public static partial class Program
         if (options.ScreenshotPath != null) renderer.SaveScreenshot(options.ScreenshotPath);
         Log.Write($"Plumdrop desktop: exit after {frames} frames");
         engine.Dispose();
-        bool recordingFailed = false;
-        foreach (var s in hostSystems)
-            if (s is DesktopAudio { RecordingFailed: true }) recordingFailed = true;
-        return renderer.ScreenshotFailed || recordingFailed ? ExitCodes.Failed : ExitCodes.Ok;
+        return renderer.ScreenshotFailed || audio.RecordingFailed ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
     private static void UpdateScreen(Engine engine)

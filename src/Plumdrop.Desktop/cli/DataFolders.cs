@@ -1,8 +1,8 @@
-using Plumdrop.Platform;
+using Plumdrop.Platform.Storage;
 using Plumdrop.Screens;
 using Plumdrop.Tools;
 
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Cli;
 
 /// <summary>Where the settings file and the log go: one folder when --data-dir is given, else the XDG folders.</summary>
 public static class DataFolders
@@ -57,11 +57,10 @@ public static class DataFolders
     }
 
     /// <summary>Null when --tool KIND:N names a tool of the catalogue; else the one line saying why not.</summary>
-    public static string? CheckTool(string kind, int index)
+    public static string? CheckTool(ToolList.ItemType kind, int index)
     {
-        if (!ToolCatalog.TryParseKind(kind, out var k)) return $"--tool {kind}:{index}: no tool kind '{kind}'";
         var catalog = ToolCatalog.Load(ToolLauncher.CatalogPath);
-        int count = catalog.OfKind(k).Count;
+        int count = catalog.OfKind(kind).Count;
         return index < count ? null : $"--tool {kind}:{index}: the catalogue has {count} {kind} tool{(count == 1 ? "" : "s")} (numbered from 0)";
     }
 }

@@ -1,4 +1,4 @@
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Cli;
 
 /// <summary>The executable's exit codes, one rule for every way a run ends (listed in --help and the README).</summary>
 public static class ExitCodes

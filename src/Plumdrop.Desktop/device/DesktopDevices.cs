@@ -1,9 +1,14 @@
 using System.Numerics;
 using Plumdrop.Desktop.Rendering;
-using Plumdrop.Platform;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.Audio;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.UI.Events;
+using Plumdrop.Platform.UI.Input;
+using Plumdrop.Platform.UI.Layout;
+using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
 
 namespace Plumdrop.Desktop.Device;

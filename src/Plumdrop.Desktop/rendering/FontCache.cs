@@ -1,6 +1,8 @@
-using Plumdrop.Platform;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Raylib_cs;
-using UIFont = Plumdrop.Platform.UI.Font;
+using UIFont = Plumdrop.Platform.UI.Widgets.Font;
 
 namespace Plumdrop.Desktop.Rendering;
 
@@ -57,7 +59,7 @@ public sealed unsafe class FontCache : IDisposable
         result = default;
         if (failed.Contains(font.Path)) return BuiltIn(out result);
         // The native loader trusts the file's offsets: a truncated or corrupt font must not reach it.
-        if (Plumdrop.Platform.UI.FontFileCheck.ProblemOfFile(font.Path) is { } problem)
+        if (Plumdrop.Platform.Storage.FontFileCheck.ProblemOfFile(font.Path) is { } problem)
         {
             failed.Add(font.Path);
             Log.Write($"Font couldn't be loaded from {font.Path} ({problem}); drawing with the built-in font");

@@ -1,9 +1,14 @@
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
+using Plumdrop.Platform.UI.Events;
+using Plumdrop.Platform.UI.Input;
+using Plumdrop.Platform.UI.Layout;
+using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
-using Color = Plumdrop.Platform.Color;
-using Image = Plumdrop.Platform.UI.Image;
+using Color = Plumdrop.Platform.Scene.Color;
+using Image = Plumdrop.Platform.UI.Widgets.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace Plumdrop.Desktop.Rendering;
@@ -255,7 +260,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// The size to rasterise at: the exact one once it has held for a few frames (or is already
     /// loaded), otherwise the nearest loaded one, so an animated label does not load a font per frame.
     /// </summary>
-    private int PickSize(Plumdrop.Platform.UI.Font font, int wanted, int stableFrames)
+    private int PickSize(Plumdrop.Platform.UI.Widgets.Font font, int wanted, int stableFrames)
     {
         if (fonts.Has(font, wanted)) return wanted;
         int nearest = fonts.NearestLoaded(font, wanted);

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>
 /// The log's file sink: lines appended to one file, opened without following a link and written

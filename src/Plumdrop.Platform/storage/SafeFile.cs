@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
 
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Storage;
 
 /// <summary>
 /// The one way the app writes files. A file is replaced through a temporary file beside it whose

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Plumdrop.App;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 using Plumdrop.Platform.Services;
@@ -185,16 +186,46 @@ public sealed class GameController : Component
         Tweens.RotateLocal(t, RecoilTilt, 0.1f).OnComplete(() => Tweens.RotateLocal(t, RestTilt, 0.05f));
     }
 
+    /// <summary>
+    /// The torch switch. While a tool runs it acts at once: switching off ends the pulse and puts a
+    /// lit torch out (a torch that keeps flashing after the user said no is not acceptable for people
+    /// sensitive to flashing), switching on starts the pulse without waiting for the next run.
+    /// </summary>
     public void SetFlash()
     {
         isFlash = !isFlash;
         off_flash?.SetActive(!isFlash);
+        if (!isRazorOn) return;
+        if (isFlash)
+        {
+            ZamTime.Add(pulseFlash, 0.125f, 9999);
+            return;
+        }
+        ZamTime.Remove(pulseFlash);
+        // The pending off steps are the only routines of this screen; ending them here keeps the
+        // torch's record to one "off" for the last pulse.
+        StopAllRoutines();
+        if (pulsesLit > 0)
+        {
+            pulsesLit = 0;
+            NCamera.SetFlash(false);
+        }
     }
 
+    /// <summary>The vibrator switch; like the torch switch it acts at once on a running tool.</summary>
     public void SetVibrate()
     {
         isVibrate = !isVibrate;
         off_vibrate?.SetActive(!isVibrate);
+        if (!isRazorOn) return;
+        if (isVibrate)
+        {
+            NCamera.SetVibrator(10000, 255);
+            ZamTime.Add(reArmVibration, 10f, 9999);
+            return;
+        }
+        ZamTime.Remove(reArmVibration);
+        NCamera.StopVibrator();
     }
 
     public void nextStep()

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.Storage;
 
 namespace Plumdrop.Tools;
 

@@ -1,6 +1,8 @@
 using System.Text;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
+using Plumdrop.App;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Plumdrop.Tools;
 using Zam;
 
@@ -71,14 +73,20 @@ public sealed class DamagedCatalogueTests : IDisposable
     [MemberData(nameof(BadText))]
     public void The_sound_set_up_keeps_the_other_tools_sounds(string what, byte[] middle)
     {
+        // An assets folder of its own: this catalogue and a sound for each of its tools.
+        Directory.CreateDirectory(Path.Combine(dir, "sounds"));
+        foreach (var name in new[] { "sa", "sb", "sc" })
+            File.Copy(Path.Combine(AssetLocator.Root, "sounds", "click.wav"), Path.Combine(dir, "sounds", name + ".wav"));
         WriteWithMiddle(middle);
 
-        var names = CanaryTemplate.ToolSoundNames(CatalogPath);
+        using var host = new HeadlessHost();
+        CanaryTemplate.Register(host.Engine, dir);
+        var names = ZamCanary.Singleton.SoundEffectData!.GameClips.Select(c => c.Name).ToList();
 
         Assert.Contains("sa", names);
         Assert.Contains("sc", names);
-        var line = Assert.Single(Log.Lines);
-        Assert.Contains(CatalogPath, line);
+        Assert.DoesNotContain("sb", names);
+        Assert.Contains(Log.Lines, l => l.StartsWith($"Tool catalogue {CatalogPath}: tool 1 holds text", StringComparison.Ordinal));
         _ = what;
     }
 
@@ -101,10 +109,8 @@ public sealed class DamagedCatalogueTests : IDisposable
         var catalog = ToolCatalog.Load(CatalogPath);
 
         Assert.Equal(new[] { "a" }, catalog.Tools.Select(t => t.Id));
-        Assert.Single(Log.Lines);
-        Log.Clear();
-        var sounds = CanaryTemplate.ToolSoundNames(CatalogPath);
-        Assert.Equal(new[] { "sa", "sb" }, sounds);
+        var line = Assert.Single(Log.Lines);
+        Assert.Contains("which is not a plain name", line);
     }
 
     [Theory]

@@ -21,7 +21,7 @@ public sealed class ZamTweenManagerTests : FrameFixture
 
         public override void Start()
         {
-            if (startedAt < 0) startedAt = Plumdrop.Platform.Engine.Current.Time.Time;
+            if (startedAt < 0) startedAt = Plumdrop.Platform.Scene.Engine.Current.Time.Time;
             base.Start();
         }
 
