@@ -20,7 +20,7 @@ namespace Plumdrop.Desktop;
 /// <summary>
 /// The desktop host: parses the command line, opens the window, and runs the engine once per
 /// window frame on raylib's clock until the window closes, the app quits, or --frames is reached.
-/// Exit codes: 0 after a normal run, 2 for a usage problem or no display, 1 if the host itself failed.
+/// Exit codes: see <see cref="ExitCodes"/>.
 /// </summary>
 public static class Program
 {
@@ -36,12 +36,12 @@ public static class Program
         if (options == null)
         {
             Console.Error.WriteLine($"plumdrop: {error}");
-            return 2;
+            return ExitCodes.Usage;
         }
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
-            return 0;
+            return ExitCodes.Ok;
         }
         try
         {
@@ -51,7 +51,7 @@ public static class Program
         {
             Log.Exception(e, "desktop host");
             Console.Error.WriteLine($"plumdrop: stopped by an unexpected error: {e.Message}");
-            return 1;
+            return ExitCodes.Failed;
         }
         finally
         {
@@ -69,18 +69,33 @@ public static class Program
             if (script == null)
             {
                 Console.Error.WriteLine($"plumdrop: {scriptError}");
-                return 2;
+                return ExitCodes.Usage;
             }
+        }
+        if (options.ToolKind is { } toolKind && DataFolders.CheckTool(toolKind, options.ToolIndex ?? 0) is { } toolError)
+        {
+            Console.Error.WriteLine($"plumdrop: {toolError}");
+            return ExitCodes.Usage;
+        }
+        var settingsDir = DataFolders.SettingsDirectory(options);
+        var logDir = DataFolders.LogDirectory(options);
+        if (DataFolders.IsFile(settingsDir) is { } notAFolder)
+        {
+            Console.Error.WriteLine($"plumdrop: {notAFolder}");
+            return ExitCodes.Usage;
         }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 2;
+            return ExitCodes.Usage;
         }
-
-        var settingsDir = DataFolders.SettingsDirectory(options);
-        var logDir = DataFolders.LogDirectory(options);
-        Directory.CreateDirectory(settingsDir);
+        // One writer per data folder: a second copy would undo the first one's coins at its next save.
+        if (DataFolders.Claim(settingsDir, out var folderLock) is { } refused)
+        {
+            Console.Error.WriteLine($"plumdrop: {refused.Message}");
+            return refused.ExitCode;
+        }
+        using var heldLock = folderLock;
         Log.ToStandardError = true;
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
@@ -91,7 +106,7 @@ public static class Program
         if (!engine.HasScene(scene))
         {
             Console.Error.WriteLine($"plumdrop: no scene named '{scene}'");
-            return 2;
+            return ExitCodes.Usage;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -100,7 +115,7 @@ public static class Program
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
-            return 2;
+            return ExitCodes.Usage;
         }
         try
         {
@@ -131,7 +146,8 @@ public static class Program
 
         // The host's own systems: audio output (which also honours --record-audio), the renderer and
         // the desktop stand-ins for the phone's devices. A run without sound would leave out the first.
-        engine.AddSystem(DesktopAudio.Start(engine, options.RecordAudioPath));
+        var audio = DesktopAudio.Start(engine, options.RecordAudioPath);
+        engine.AddSystem(audio);
         engine.AddSystem(renderer);
         Device.DesktopDevices.Attach(engine, renderer);
 
@@ -172,7 +188,7 @@ public static class Program
         if (options.ScreenshotPath != null) renderer.SaveScreenshot(options.ScreenshotPath);
         Log.Write($"Plumdrop desktop: exit after {frames} frames");
         engine.Dispose();
-        return 0;
+        return renderer.ScreenshotFailed || audio.RecordingFailed ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
     private static void UpdateScreen(Engine engine)

@@ -31,6 +31,12 @@ public static class CommandLine
           3.0 screenshot FILE   write a PNG of that frame
           4.0 quit              end the run
 
+        Exit codes:
+          0  a normal run
+          1  something asked for could not be done (a screenshot or recording was not written)
+          2  a usage problem (a bad flag, script, scene or tool number, a data folder that is a file, no display)
+          3  Plumdrop is already running with that data folder (nothing was touched)
+
         Without a display, run it under a virtual one:
           {DisplayCheck.XvfbRunHint}
         """;

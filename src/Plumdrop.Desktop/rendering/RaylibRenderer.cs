@@ -312,26 +312,62 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
-    /// <summary>Writes the last rendered frame as a PNG; logged, never thrown.</summary>
+    /// <summary>A screenshot was asked for and could not be written (the run then exits with code 1).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    /// <summary>
+    /// Writes the last rendered frame as a PNG; logged, never thrown. The PNG is encoded in memory
+    /// and replaces the file through <see cref="SafeFile"/>, so a full disk is reported, not a
+    /// 0-byte file, and a link at that name is not written through.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
-        if (!hasTarget) return false;
+        if (!hasTarget)
+        {
+            ScreenshotFailed = true;
+            Log.Write($"Screenshot couldn't be written to {path}: nothing was drawn yet");
+            return false;
+        }
+        string full = path;
         try
         {
-            var full = Path.GetFullPath(path);
+            full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var image = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            bool ok;
-            using (var p = new Utf8Path(full)) ok = Raylib.ExportImage(image, p.Pointer);
+            byte[]? png = null;
+            int size = 0;
+            fixed (byte* type = ".png"u8)
+            {
+                byte* data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (data != null)
+                {
+                    if (size > 0) png = new ReadOnlySpan<byte>(data, size).ToArray();
+                    Raylib.MemFree(data);
+                }
+            }
             Raylib.UnloadImage(image);
-            Log.Write(ok ? $"Screenshot written to {full}" : $"Screenshot couldn't be written to {full}");
-            return ok;
+            if (png == null)
+            {
+                ScreenshotFailed = true;
+                Log.Write($"Screenshot couldn't be written to {full}: the image could not be encoded");
+                return false;
+            }
+            SafeFile.Replace(full, png, SafeFile.Ordinary);
+            Log.Write($"Screenshot written to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ScreenshotFailed = true;
+            Log.Write($"Screenshot couldn't be written to {full}: {e.Message}");
+            return false;
         }
         catch (Exception e)
         {
+            ScreenshotFailed = true;
             Log.Exception(e, "screenshot");
             return false;
         }

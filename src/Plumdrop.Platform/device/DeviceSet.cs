@@ -71,9 +71,8 @@ public sealed class DeviceSet
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using var w = new StreamWriter(path, append: false);
-            WriteTimelines(w);
+            SafeFile.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            SafeFile.ReplaceText(path, WriteTimelines);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
