@@ -125,7 +125,7 @@ public sealed class DesktopRun : IDisposable
     /// <summary>Deletes the run's folder; with PLUMDROP_E2E_KEEP=1 it is kept (screenshots, recording, timelines, log) for a look.</summary>
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("PLUMDROP_E2E_KEEP") == "1")
+        if (System.Environment.GetEnvironmentVariable("PLUMDROP_E2E_KEEP") == "1")
         {
             Console.Error.WriteLine($"kept {Folder}");
             return;
