@@ -85,6 +85,7 @@ public static partial class Program
 
         using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop" });
         AppScenes.Register(engine);
+        Plumdrop.Platform.Device.UrlOpener.For(engine).Command = Plumdrop.App.AppDeployment.UrlOpenerCommand;
         GalleryScene.Register(engine);
         Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
         var scene = options.Scene ?? AppScenes.FirstScene;

@@ -13,7 +13,8 @@ public static class CommandLine
           --data-dir DIR        keep settings.json and plumdrop.log in DIR
                                 (default: settings in $XDG_DATA_HOME/plumdrop or ~/.local/share/plumdrop,
                                  log in $XDG_STATE_HOME/plumdrop or ~/.local/state/plumdrop)
-          --scene NAME          start in scene NAME (default: the app's first scene; "Gallery" shows the widgets)
+          --scene NAME          start in scene NAME: Splash (the default; Start is the same), Enter,
+                                Select, Game, Gallery (every widget), Showcase (tweens and buttons)
           --tool KIND:N         open tool KIND (driller, saw, razor, electric, gun), card N
           --offline             the network counts as unreachable
           --frames N            run N frames, then exit

@@ -1,20 +1,21 @@
 using Plumdrop.Platform;
-
-using Zam;
+using Plumdrop.Platform.Device;
+using Plumdrop.App;
 
 namespace Plumdrop.Screens;
 
 /// <summary>The app's scenes, registered with the engine by the host at start-up.</summary>
 public static class AppScenes
 {
-    public static string FirstScene = "Start";
+    public const string FirstScene = SplashScene.SceneName;
 
     public static void Register(Engine e)
     {
-        Plumdrop.Screens.GameScreen.Register(e);
+        GameScreen.Register(e);
         ShowcaseScene.Register(e);
-        StartScene.Register(e);
-        Plumdrop.Screens.SelectScene.Register(e);
-        StartController.NextScene = Plumdrop.Screens.SelectScene.SceneName;
+        SplashScene.Register(e);
+        EnterScene.Register(e);
+        SelectScene.Register(e);
+        UrlOpener.For(e).StoreWebPattern = AppDeployment.StoreWebPattern;
     }
 }

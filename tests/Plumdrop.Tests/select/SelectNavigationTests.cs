@@ -159,14 +159,18 @@ public sealed class SelectNavigationTests
     }
 
     [Fact]
-    public void The_start_screen_moves_on_to_the_selection_screen()
+    public void The_launch_screens_move_on_to_the_selection_screen_within_a_few_seconds()
     {
         ItemController.lastScrollPos = default;
         using var host = new HeadlessHost(register: AppScenes.Register);
         CanaryTemplate.Register(host.Engine);
+        var loaded = new List<string>();
+        host.Engine.SceneLoaded += loaded.Add;
         host.Start(AppScenes.FirstScene);
         host.RunFor(3.5f);
-        Assert.Equal("Select", host.Engine.ActiveSceneName);
+        Assert.Equal("Enter", host.Engine.ActiveSceneName);
+        host.RunFor(2.5f);
+        Assert.Equal(new[] { "Splash", "Enter", "Select" }, loaded);
     }
 
     [Fact]
