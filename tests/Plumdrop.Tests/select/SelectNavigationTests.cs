@@ -58,7 +58,7 @@ public sealed class SelectNavigationTests
         s.Seconds(0.3f);
         Assert.Equal("Game", s.Scene);
         s.Tap("back");
-        s.Host.Tick(1);
+        s.Seconds(GameScreen.ExitDelay + 0.05f);
         Assert.Equal("Select", s.Scene);
         var back = s.Find("cards").Transform.Position;
         Assert.Equal(atTap.X, back.X, 2);
