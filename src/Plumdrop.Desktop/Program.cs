@@ -88,6 +88,7 @@ public static partial class Program
         Plumdrop.Platform.Device.UrlOpener.For(engine).Command = Plumdrop.App.AppDeployment.UrlOpenerCommand;
         GalleryScene.Register(engine);
         Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Device.NetworkReachability.For(engine).Offline = options.Offline;
         var scene = options.Scene ?? AppScenes.FirstScene;
         if (!engine.HasScene(scene))
         {

@@ -115,6 +115,9 @@ public sealed class InputScript
             case "quit":
                 if (args.Length != 0) { why = "quit takes nothing"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Quit);
+            case "network":
+                if (args.Length != 1 || args[0] is not ("on" or "off")) { why = "network takes on or off"; return null; }
+                return new ScriptStep(number, time, ScriptCommand.Network) { On = args[0] == "on" };
             default:
                 why = $"unknown command '{t[1]}'";
                 return null;

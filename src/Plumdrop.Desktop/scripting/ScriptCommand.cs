@@ -9,4 +9,5 @@ public enum ScriptCommand
     Drag,
     Screenshot,
     Quit,
+    Network,
 }

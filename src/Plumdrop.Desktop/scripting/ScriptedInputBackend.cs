@@ -63,6 +63,15 @@ public sealed class ScriptedInputBackend : IInputBackend
                 Log.Write($"Script line {s.Line}: quit");
                 engine.Quit();
                 return;
+            case ScriptCommand.Network:
+            {
+                // "on" means reachable whatever the machine's interfaces say, so runs do not depend on the test box.
+                Log.Write($"Script line {s.Line}: network {(s.On ? "on" : "off")}");
+                var network = Plumdrop.Platform.Device.NetworkReachability.For(engine);
+                network.Offline = !s.On;
+                if (s.On) network.Source = static () => true;
+                return;
+            }
             case ScriptCommand.Key:
                 Log.Write($"Script line {s.Line}: key {s.Key}");
                 running.Add(new Running(s, now, -1, default, default));

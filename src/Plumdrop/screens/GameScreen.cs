@@ -153,8 +153,9 @@ public static class GameScreen
         backButton.OnClick.AddListener(controls.Leave);
         slider.OnValueChanged.AddListener(_ => setVol.SetVolSlider());
 
-        // The guide sits above everything else.
+        // The guide sits above everything else but the connection panel.
         guide.SetAsLastSibling();
+        ConnectionPanel.Build(root);
     }
 
     private static Sprite? Load(string path) => Sprite.Load(path);

@@ -84,6 +84,8 @@ public static class SelectScene
         keys.back = back;
         keys.next = next;
         view.controller = controller;
+
+        ConnectionPanel.Build(root);
     }
 
     internal static Sprite? Load(string path) => Sprite.Load(path);
