@@ -33,6 +33,7 @@ public static class CommandLine
           3.0 screenshot FILE   write a PNG of that frame
           4.0 quit              end the run
           5.0 network off       the network becomes unreachable ("network on": reachable again)
+          5.5 type TEXT         type TEXT into the field that has the keyboard
 
         Without a display, run it under a virtual one:
           xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run --project src/Plumdrop.Desktop

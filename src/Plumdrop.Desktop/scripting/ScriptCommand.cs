@@ -10,4 +10,5 @@ public enum ScriptCommand
     Screenshot,
     Quit,
     Network,
+    Type,
 }

@@ -85,6 +85,7 @@ public static class SelectScene
         keys.next = next;
         view.controller = controller;
 
+        RatingPrompt.Build(root);
         ConnectionPanel.Build(root);
     }
 

@@ -18,6 +18,30 @@ internal static class LaunchArt
         Paint.Render(P("star_off"), 160, 160, c => Star(c, false));
         Paint.Render(P("no_connection"), 240, 240, NoConnection);
         Paint.Render(P("bell"), 200, 200, Bell);
+        Paint.Render(P("field"), 760, 200, Field);
+        Paint.Render(P("button_light"), 600, 140, LightButton);
+    }
+
+    /// <summary>A text field: dark inset with a soft light rim.</summary>
+    static void Field(SKCanvas c)
+    {
+        var r = new SKRect(4, 4, 756, 196);
+        using (var fill = Paint.Linear(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), [Paint.Hex(0x0b0d18), Paint.Hex(0x161a2c)]))
+            c.DrawRoundRect(r, 28, 28, fill);
+        using var edge = Paint.Stroke(SKColors.White.WithAlpha(0.35f), 3);
+        c.DrawRoundRect(new SKRect(r.Left + 1.5f, r.Top + 1.5f, r.Right - 1.5f, r.Bottom - 1.5f), 27, 27, edge);
+    }
+
+    /// <summary>A pale pill, for a button whose label carries the colour.</summary>
+    static void LightButton(SKCanvas c)
+    {
+        var r = new SKRect(8, 6, 592, 128);
+        using (var shadow = Paint.Fill(SKColors.Black.WithAlpha(0.45f)).Blurred(6))
+            c.DrawRoundRect(new SKRect(r.Left + 4, r.Top + 8, r.Right - 4, r.Bottom + 4), 61, 61, shadow);
+        using (var fill = Paint.Linear(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), [SKColors.White, Paint.Hex(0xe9e6f4)]))
+            c.DrawRoundRect(r, 61, 61, fill);
+        using var edge = Paint.Stroke(Paint.Hex(0xb8b2d0), 3);
+        c.DrawRoundRect(r, 61, 61, edge);
     }
 
     /// <summary>A rounded plum tile with a bold "P" struck through by a gold spark: reads at any size.</summary>
