@@ -89,6 +89,9 @@ public static partial class Program
         GalleryScene.Register(engine);
         Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
         Plumdrop.Platform.Device.NetworkReachability.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Device.Permissions.For(engine).AppName = WindowTitle;
+        using var notifications = Device.DBusNotifications.TryCreate();
+        Plumdrop.Platform.Device.LocalNotifications.For(engine).Service = notifications;
         var scene = options.Scene ?? AppScenes.FirstScene;
         if (!engine.HasScene(scene))
         {
