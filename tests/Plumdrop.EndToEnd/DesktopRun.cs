@@ -12,9 +12,30 @@ public sealed class DesktopRun : IDisposable
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
     public const string XvfbScreen = "-screen 0 1280x2048x24";
 
+    public const string OpenedUrlsFile = "opened-urls.txt";
+
     public DesktopRun()
     {
         Folder = Directory.CreateTempSubdirectory("plumdrop-e2e-").FullName;
+        // No run opens a real browser: the app's address opener is a script that writes the address down.
+        var opener = PathOf("record-url.sh");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{PathOf(OpenedUrlsFile)}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Environment["PLUMDROP_URL_OPENER"] = opener;
+    }
+
+    /// <summary>Variables added to the run's environment.</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
+    /// <summary>Every address the app handed to its opener, in order.</summary>
+    public string[] OpenedUrls
+    {
+        get
+        {
+            // The opener runs as its own process; give a late one a moment to write.
+            for (int i = 0; i < 20 && !File.Exists(PathOf(OpenedUrlsFile)); i++) Thread.Sleep(50);
+            return File.Exists(PathOf(OpenedUrlsFile)) ? File.ReadAllLines(PathOf(OpenedUrlsFile)) : Array.Empty<string>();
+        }
     }
 
     public string Folder { get; }
@@ -40,7 +61,8 @@ public sealed class DesktopRun : IDisposable
     {
         var dll = DesktopDll();
         var psi = new ProcessStartInfo { WorkingDirectory = Folder, RedirectStandardOutput = true, RedirectStandardError = true };
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
+        foreach (var kv in Environment) psi.Environment[kv.Key] = kv.Value;
+        var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
         if (underXvfb)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
@@ -99,7 +121,7 @@ public sealed class DesktopRun : IDisposable
 
     private static string? FindOnPath(string name)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {
             var f = Path.Combine(dir, name);
             if (File.Exists(f)) return f;

@@ -14,6 +14,7 @@ public sealed class SelectTests
         using var run = new DesktopRun();
         // The launch screens take about 4.4 s; four arrow presses after "Gun" reach the list's end.
         var script = run.WriteScript("""
+            5.0 tap permissionAllow
             5.6 screenshot select.png
             5.7 tap razor1
             6.5 screenshot game.png
@@ -57,7 +58,8 @@ public sealed class SelectTests
     {
         using var run = new DesktopRun();
         var script = run.WriteScript("""
-            0.3 tap arrowNext
+            0.2 tap permissionAllow
+            0.4 tap arrowNext
             0.9 tap arrowNext
             1.5 tap arrowNext
             2.3 tap razor3
