@@ -1,9 +1,17 @@
+using Plumdrop.Desktop.Audio;
+using Plumdrop.Desktop.Cli;
+using Plumdrop.App;
 using Plumdrop.Screens;
 using Plumdrop.Desktop.Input;
 using Plumdrop.Desktop.Rendering;
 using Plumdrop.Desktop.Scripting;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
+using Plumdrop.Platform.UI.Events;
+using Plumdrop.Platform.UI.Input;
+using Plumdrop.Platform.UI.Layout;
+using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
 using Zam;
 
@@ -14,7 +22,7 @@ namespace Plumdrop.Desktop;
 /// window frame on raylib's clock until the window closes, the app quits, or --frames is reached.
 /// Exit codes: 0 after a normal run, 2 for a usage problem or no display, 1 if the host itself failed.
 /// </summary>
-public static partial class Program
+public static class Program
 {
     public const string WindowTitle = "Plumdrop";
     public const int DefaultFrameRate = 60;
@@ -51,13 +59,6 @@ public static partial class Program
         }
     }
 
-    /// <summary>
-    /// Desktop audio joins the frame here: the audio output adds its engine systems (started with
-    /// the engine, stopped by their <see cref="IEngineSystem.Shutdown"/> at exit) and honours
-    /// <see cref="DesktopOptions.RecordAudioPath"/>. Implemented in audio/, if present.
-    /// </summary>
-    static partial void AddAudioSystems(DesktopOptions options, Engine engine, List<IEngineSystem> systems);
-
     private static int Run(DesktopOptions options)
     {
         // Everything that can be wrong with the request is found before a window opens.
@@ -84,15 +85,14 @@ public static partial class Program
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
         using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop" });
-        AppScenes.Register(engine);
+        PlumdropApp.Register(engine);
         Plumdrop.Platform.Device.UrlOpener.For(engine).Command = Plumdrop.App.AppDeployment.UrlOpenerCommand;
-        GalleryScene.Register(engine);
         Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
         Plumdrop.Platform.Device.NetworkReachability.For(engine).Offline = options.Offline;
         Plumdrop.Platform.Device.Permissions.For(engine).AppName = WindowTitle;
         using var notifications = Device.DBusNotifications.TryCreate();
         Plumdrop.Platform.Device.LocalNotifications.For(engine).Service = notifications;
-        var scene = options.Scene ?? AppScenes.FirstScene;
+        var scene = options.Scene ?? PlumdropApp.FirstScene;
         if (!engine.HasScene(scene))
         {
             Console.Error.WriteLine($"plumdrop: no scene named '{scene}'");
@@ -134,14 +134,14 @@ public static partial class Program
             : new ScriptedInputBackend(windowInput, script, engine, renderer.RequestScreenshot);
         EventSystem.Of(engine);
 
-        var hostSystems = new List<IEngineSystem>();
-        AddAudioSystems(options, engine, hostSystems);
-        foreach (var s in hostSystems) engine.AddSystem(s);
+        // The host's own systems: audio output (which also honours --record-audio), the renderer and
+        // the desktop stand-ins for the phone's devices. A run without sound would leave out the first.
+        engine.AddSystem(DesktopAudio.Start(engine, options.RecordAudioPath));
         engine.AddSystem(renderer);
         Device.DesktopDevices.Attach(engine, renderer);
 
         Log.Write($"Plumdrop desktop: scene {scene}, window {engine.Screen.Width}x{engine.Screen.Height}, data in {engine.Settings.Path}");
-        if (options.ToolKind == null || !Screens.ToolLauncher.Open(engine, $"{options.ToolKind}:{options.ToolIndex ?? 0}")) engine.LoadSceneNow(scene);
+        if (options.ToolKind is not { } kind || !ToolLauncher.Open(engine, kind, options.ToolIndex ?? 0)) engine.LoadSceneNow(scene);
 
         int frames = 0;
         long allocatedAtWarmUp = 0;

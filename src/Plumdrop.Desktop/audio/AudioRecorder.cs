@@ -1,7 +1,9 @@
-using Plumdrop.Platform;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.Audio;
 
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Audio;
 
 /// <summary>
 /// --record-audio: appends every block the engine frame pulls from the mixer to a 32-bit float

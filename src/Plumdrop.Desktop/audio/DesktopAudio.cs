@@ -1,10 +1,12 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Plumdrop.Platform;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.Audio;
 using Raylib_cs;
 
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Audio;
 
 /// <summary>
 /// The desktop's sound output: a raylib audio stream (44 100 Hz, 32-bit float, stereo) whose

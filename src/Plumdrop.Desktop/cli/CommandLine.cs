@@ -1,12 +1,11 @@
 using System.Globalization;
+using Plumdrop.Screens;
 
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Cli;
 
 /// <summary>Parses the executable's flags. Any mistake gives one line naming it, for an exit with code 2.</summary>
 public static class CommandLine
 {
-    public static readonly string[] ToolKinds = { "driller", "saw", "razor", "electric", "gun" };
-
     public const string Usage = """
         Usage: Plumdrop.Desktop [options]
 
@@ -97,8 +96,8 @@ public static class CommandLine
                 case "--tool":
                 {
                     var v = Value();
-                    if (!TryParseTool(v, out var kind, out int index))
-                        return Fail(out error, $"--tool needs KIND:N with KIND one of {string.Join(", ", ToolKinds)} and N a card number, not '{v}'");
+                    if (v == null || !ToolLauncher.TryParse(v, out var kind, out int index))
+                        return Fail(out error, $"--tool needs KIND:N with KIND one of {ToolLauncher.KindList} and N a card number, not '{v}'");
                     o.ToolKind = kind;
                     o.ToolIndex = index;
                     break;
@@ -125,20 +124,6 @@ public static class CommandLine
     {
         error = message;
         return null;
-    }
-
-    public static bool TryParseTool(string? v, out string kind, out int index)
-    {
-        kind = "";
-        index = 0;
-        if (v == null) return false;
-        int colon = v.IndexOf(':');
-        if (colon <= 0) return false;
-        var k = v[..colon];
-        if (Array.IndexOf(ToolKinds, k) < 0) return false;
-        if (!int.TryParse(v[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out index)) return false;
-        kind = k;
-        return true;
     }
 
     public static bool TryParseSize(string? v, out int width, out int height)

@@ -1,4 +1,4 @@
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Cli;
 
 /// <summary>Where the settings file and the log go: one folder when --data-dir is given, else the XDG folders.</summary>
 public static class DataFolders

@@ -1,4 +1,4 @@
-using Plumdrop.Platform;
+using Plumdrop.Platform.Scene;
 using Plumdrop.Platform.Device;
 using Tmds.DBus.Protocol;
 

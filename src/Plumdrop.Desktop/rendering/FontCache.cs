@@ -1,6 +1,8 @@
-using Plumdrop.Platform;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Raylib_cs;
-using UIFont = Plumdrop.Platform.UI.Font;
+using UIFont = Plumdrop.Platform.UI.Widgets.Font;
 
 namespace Plumdrop.Desktop.Rendering;
 

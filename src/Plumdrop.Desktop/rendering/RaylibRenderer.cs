@@ -1,9 +1,14 @@
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
+using Plumdrop.Platform.UI.Events;
+using Plumdrop.Platform.UI.Input;
+using Plumdrop.Platform.UI.Layout;
+using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
-using Color = Plumdrop.Platform.Color;
-using Image = Plumdrop.Platform.UI.Image;
+using Color = Plumdrop.Platform.Scene.Color;
+using Image = Plumdrop.Platform.UI.Widgets.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace Plumdrop.Desktop.Rendering;
@@ -32,7 +37,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private readonly ImageQuad[] quads = new ImageQuad[9];
     private RenderTexture2D target;
     private bool hasTarget;
-    private string? pendingShot;
+    // Every request of a frame is written: two script lines that fall in one frame give two files.
+    private readonly List<string> pendingShots = new();
     private int fontLoadsThisFrame;
     private int frames;
     private readonly List<Text> gone = new();
@@ -46,11 +52,18 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>Drawn over the canvases every frame with the target's width and height in pixels (y down): the phone stand-ins.</summary>
     public Action<int, int>? Overlay { get; set; }
 
-    /// <summary>Where the frame sits in the window, in pixels; the vibrator shakes it.</summary>
+    /// <summary>
+    /// How far the canvases' content is moved, in pixels; the vibrator shakes it. Backdrops (images
+    /// that cover the whole canvas) and the overlay stay put, so a shake never uncovers the window's edge.
+    /// </summary>
     public Vector2 ContentOffset { get; set; }
 
+    // This frame's content offset, and the canvas a backdrop covers (pixels, y up).
+    private Vector2 shift;
+    private Rect canvasArea;
+
     /// <summary>Writes the next rendered frame to a PNG at <paramref name="path"/>.</summary>
-    public void RequestScreenshot(string path) => pendingShot = path;
+    public void RequestScreenshot(string path) => pendingShots.Add(path);
 
     public void Render(Engine engine)
     {
@@ -67,6 +80,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        shift = ContentOffset;
+        if (shift != Vector2.Zero) canvasArea = CanvasArea(w, h);
         DrawList(h);
         Overlay?.Invoke(w, h);
         Rlgl.DrawRenderBatchActive();
@@ -74,15 +89,15 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
-        if (pendingShot != null)
+        if (pendingShots.Count > 0)
         {
-            SaveScreenshot(pendingShot);
-            pendingShot = null;
+            for (int i = 0; i < pendingShots.Count; i++) SaveScreenshot(pendingShots[i]);
+            pendingShots.Clear();
         }
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), ContentOffset, RlColor.White);
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, RlColor.White);
         Raylib.EndDrawing();
     }
 
@@ -100,9 +115,11 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         bool scissor = false;
         Rect currentClip = default;
         int drawn = 0;
+        var frameShift = shift;
         for (int i = 0; i < list.Count; i++)
         {
             ref var item = ref list[i];
+            shift = frameShift != Vector2.Zero && IsBackdrop(ref item, screenH) ? Vector2.Zero : frameShift;
             if (item.Clipped != scissor || (scissor && item.Clip != currentClip))
             {
                 if (scissor) Raylib.EndScissorMode();
@@ -110,8 +127,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
                 currentClip = item.Clip;
                 if (scissor)
                 {
-                    int x0 = (int)MathF.Floor(currentClip.XMin), x1 = (int)MathF.Ceiling(currentClip.XMax);
-                    int y0 = (int)MathF.Floor(screenH - currentClip.YMax), y1 = (int)MathF.Ceiling(screenH - currentClip.YMin);
+                    int x0 = (int)MathF.Floor(currentClip.XMin + frameShift.X), x1 = (int)MathF.Ceiling(currentClip.XMax + frameShift.X);
+                    int y0 = (int)MathF.Floor(screenH - currentClip.YMax + frameShift.Y), y1 = (int)MathF.Ceiling(screenH - currentClip.YMin + frameShift.Y);
                     Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
                 }
             }
@@ -128,6 +145,29 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
         if (scissor) Raylib.EndScissorMode();
         DrawnCount = drawn;
+        shift = frameShift;
+    }
+
+    /// <summary>The canvas of the reference size, letterboxed into a window of <paramref name="w"/> × <paramref name="h"/> pixels (y up).</summary>
+    private static Rect CanvasArea(int w, int h)
+    {
+        var reference = CanvasScaler.DefaultReferenceResolution;
+        float scale = MathF.Min(w / reference.X, h / reference.Y);
+        float cw = reference.X * scale, ch = reference.Y * scale;
+        return new Rect((w - cw) * 0.5f, (h - ch) * 0.5f, cw, ch);
+    }
+
+    /// <summary>An upright image that covers the whole canvas: a background or a dimming layer, which a shake leaves in place.</summary>
+    private bool IsBackdrop(ref UIDrawItem item, int screenH)
+    {
+        if (item.Graphic is not Image) return false;
+        ref readonly var m = ref item.World;
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return false;
+        var a = Vector2.Transform(new Vector2(item.Rect.XMin, item.Rect.YMin), m);
+        var b = Vector2.Transform(new Vector2(item.Rect.XMax, item.Rect.YMax), m);
+        float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X), y0 = MathF.Min(a.Y, b.Y), y1 = MathF.Max(a.Y, b.Y);
+        var c = canvasArea;
+        return x0 <= c.XMin + 1f && x1 >= c.XMax - 1f && y0 <= c.YMin + 1f && y1 >= c.YMax - 1f;
     }
 
     private void DrawImage(ref UIDrawItem item, Image image, int screenH)
@@ -136,15 +176,15 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         if (n == 0) return;
         uint tex = textures.Get(image.Sprite);
         var c = ToRl(item.Color);
-        for (int i = 0; i < n; i++) DrawQuad(tex, item.World, quads[i].Local, quads[i].Uv, c, screenH);
+        for (int i = 0; i < n; i++) DrawQuad(tex, item.World, quads[i].Local, quads[i].Uv, c, screenH, shift);
     }
 
-    private static void DrawQuad(uint tex, in Matrix4x4 m, Rect local, Rect uv, RlColor c, int screenH)
+    private static void DrawQuad(uint tex, in Matrix4x4 m, Rect local, Rect uv, RlColor c, int screenH, Vector2 shift)
     {
-        var tl = ToScreen(local.XMin, local.YMax, m, screenH);
-        var bl = ToScreen(local.XMin, local.YMin, m, screenH);
-        var br = ToScreen(local.XMax, local.YMin, m, screenH);
-        var tr = ToScreen(local.XMax, local.YMax, m, screenH);
+        var tl = ToScreen(local.XMin, local.YMax, m, screenH) + shift;
+        var bl = ToScreen(local.XMin, local.YMin, m, screenH) + shift;
+        var br = ToScreen(local.XMax, local.YMin, m, screenH) + shift;
+        var tr = ToScreen(local.XMax, local.YMax, m, screenH) + shift;
         // Texture rows run top-down while sprite fractions run bottom-up.
         float u0 = uv.XMin, u1 = uv.XMax, vTop = 1f - uv.YMax, vBottom = 1f - uv.YMin;
         Rlgl.CheckRenderBatchLimit(4);
@@ -234,7 +274,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
                     1 => r.Center.X - width * 0.5f,
                     _ => r.XMax - width,
                 };
-                var pos = ToScreen(x, top - lineStep * line, m, screenH);
+                var pos = ToScreen(x, top - lineStep * line, m, screenH) + shift;
                 if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
                 Raylib.DrawTextPro(font, (sbyte*)layout.Line(bytes, line), pos, Vector2.Zero, rotation, drawSize, 0f, tint);
             }
@@ -255,7 +295,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// The size to rasterise at: the exact one once it has held for a few frames (or is already
     /// loaded), otherwise the nearest loaded one, so an animated label does not load a font per frame.
     /// </summary>
-    private int PickSize(Plumdrop.Platform.UI.Font font, int wanted, int stableFrames)
+    private int PickSize(Plumdrop.Platform.UI.Widgets.Font font, int wanted, int stableFrames)
     {
         if (fonts.Has(font, wanted)) return wanted;
         int nearest = fonts.NearestLoaded(font, wanted);

@@ -1,6 +1,8 @@
-using Plumdrop.Platform;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Raylib_cs;
-using Sprite = Plumdrop.Platform.UI.Sprite;
+using Sprite = Plumdrop.Platform.UI.Widgets.Sprite;
 
 namespace Plumdrop.Desktop.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>Deep copy of a scene-object tree with component fields copied and remapped.</summary>
 internal static class Cloner

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>
 /// Behaviour attached to a <see cref="SceneObject"/>. Lifecycle, in this order:

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>
 /// The engine: owns the scene objects, their components, routines, scenes and templates, the

@@ -1,4 +1,4 @@
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>
 /// A subsystem that plugs into fixed points of the engine's frame (input, UI events, audio, the

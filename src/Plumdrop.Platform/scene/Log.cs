@@ -1,4 +1,4 @@
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>
 /// The engine's debug log: plain text lines. Lines go to stderr (when enabled), to an optional

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>An object of a scene: a name, a tag, an active flag, a transform and components.</summary>
 public sealed class SceneObject

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Storage;
 
 /// <summary>
 /// The user's settings: integers, floats and strings by key, persisted as one JSON file.

@@ -4,7 +4,7 @@ using Plumdrop.App;
 
 namespace Plumdrop.Screens;
 
-/// <summary>The app's scenes, registered with the engine by the host at start-up.</summary>
+/// <summary>The app's scenes and the links between them; part of <see cref="Plumdrop.App.PlumdropApp.Register"/>.</summary>
 public static class AppScenes
 {
     public const string FirstScene = SplashScene.SceneName;
@@ -13,6 +13,7 @@ public static class AppScenes
     {
         GameScreen.Register(e);
         ShowcaseScene.Register(e);
+        GalleryScene.Register(e);
         SplashScene.Register(e);
         EnterScene.Register(e);
         SelectScene.Register(e);

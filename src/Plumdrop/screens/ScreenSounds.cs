@@ -1,6 +1,6 @@
 using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.Storage;
 
 namespace Plumdrop.Screens;
 
@@ -17,7 +17,7 @@ public static class ScreenSounds
         {
             if (loadingTried) return loading;
             loadingTried = true;
-            var path = UIAssets.Resolve("sounds/loading.wav");
+            var path = AssetLocator.Resolve("sounds/loading.wav");
             try
             {
                 loading = AudioClip.LoadWav(path);

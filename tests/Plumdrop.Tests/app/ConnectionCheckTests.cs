@@ -18,7 +18,7 @@ public sealed class ConnectionCheckTests
         {
             if (removeAds != 0) Host.Engine.Settings.SetInt("isRemoveAds", removeAds);
             NetworkReachability.For(Host.Engine).Source = () => Reachable;
-            var canvas = Plumdrop.Platform.UI.UIBuilder.Canvas("c");
+            var canvas = UIBuilder.Canvas("c");
             Check = ConnectionPanel.Build(canvas.Transform);
             Check.isTest = isTest;
             Panel = Check.myPanel!;

@@ -3,7 +3,7 @@ using Plumdrop.App;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
 using Plumdrop.Platform.UI;
-using Plumdrop.Tests.EngineLayer;
+using Plumdrop.Tests;
 using Plumdrop.Tests.Select;
 
 namespace Plumdrop.Tests.App;

@@ -2,7 +2,7 @@ using Plumdrop.App;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
 using Plumdrop.Platform.UI;
-using Plumdrop.Tests.EngineLayer;
+using Plumdrop.Tests;
 
 namespace Plumdrop.Tests.App;
 

@@ -36,10 +36,10 @@ public sealed class UrlOpenerTests
     public void A_refused_address_is_logged_and_never_reaches_the_opener()
     {
         var opener = new UrlOpenerHarness();
-        Plumdrop.Platform.Log.Clear();
+        Log.Clear();
         Assert.False(opener.Opener.Open("ftp://example.org/x"));
         Assert.Empty(opener.Opener.Opened);
-        Assert.Single(Plumdrop.Platform.Log.Lines, l => l.StartsWith("Open URL refused: scheme 'ftp'", StringComparison.Ordinal));
+        Assert.Single(Log.Lines, l => l.StartsWith("Open URL refused: scheme 'ftp'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -47,14 +47,14 @@ public sealed class UrlOpenerTests
     {
         var opener = new UrlOpenerHarness();
         opener.Opener.Command = "/nonexistent/plumdrop-opener";
-        Plumdrop.Platform.Log.Clear();
+        Log.Clear();
         Assert.False(opener.Opener.Open("https://example.org/"));
-        Assert.Contains(Plumdrop.Platform.Log.Lines, l => l.Contains("could not be started", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.Contains("could not be started", StringComparison.Ordinal));
     }
 
     private sealed class UrlOpenerHarness
     {
-        private readonly Plumdrop.Platform.HeadlessHost host = new();
+        private readonly HeadlessHost host = new();
 
         public UrlOpener Opener => UrlOpener.For(host.Engine);
     }

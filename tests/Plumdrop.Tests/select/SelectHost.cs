@@ -11,7 +11,7 @@ namespace Plumdrop.Tests.Select;
 /// <summary>The selection screen (with the tool screen registered) in a headless engine, with short-hands for taps and time.</summary>
 public sealed class SelectHost : IDisposable
 {
-    public SelectHost(string? dataDir = null, Action<Plumdrop.Platform.Engine>? before = null, bool resetRun = true)
+    public SelectHost(string? dataDir = null, Action<Plumdrop.Platform.Scene.Engine>? before = null, bool resetRun = true)
     {
         Log.Clear();
         if (resetRun)
@@ -21,12 +21,7 @@ public sealed class SelectHost : IDisposable
             ToolList.itemType = ToolList.ItemType.razor;
             NPermisionNOTIFICATIONS.isShowPOST_NOTIFICATIONS = false;
         }
-        Host = new HeadlessHost(dataDir, register: e =>
-        {
-            GameScreen.Register(e);
-            SelectScene.Register(e);
-        });
-        CanaryTemplate.Register(Host.Engine);
+        Host = new HeadlessHost(dataDir, register: PlumdropApp.Register);
         // As on a phone where notifications were allowed long ago: no system dialog over the list.
         Plumdrop.Platform.Device.Permissions.For(Host.Engine).Answer(NPermisionNOTIFICATIONS.Permission, true);
         Log.Clear();
@@ -36,7 +31,7 @@ public sealed class SelectHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public Plumdrop.Platform.Engine Engine => Host.Engine;
+    public Plumdrop.Platform.Scene.Engine Engine => Host.Engine;
     public string Scene => Engine.ActiveSceneName;
     public SelectController Controller => Engine.FindFirst<SelectController>()!;
     public NPopup Popup => Controller.rewardPopup!;

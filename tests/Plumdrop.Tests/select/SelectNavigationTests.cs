@@ -162,11 +162,10 @@ public sealed class SelectNavigationTests
     public void The_launch_screens_move_on_to_the_selection_screen_within_a_few_seconds()
     {
         ItemController.lastScrollPos = default;
-        using var host = new HeadlessHost(register: AppScenes.Register);
-        CanaryTemplate.Register(host.Engine);
+        using var host = new HeadlessHost(register: PlumdropApp.Register);
         var loaded = new List<string>();
         host.Engine.SceneLoaded += loaded.Add;
-        host.Start(AppScenes.FirstScene);
+        host.Start(PlumdropApp.FirstScene);
         host.RunFor(3.5f);
         Assert.Equal("Enter", host.Engine.ActiveSceneName);
         host.RunFor(2.5f);
