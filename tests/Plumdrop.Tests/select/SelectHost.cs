@@ -19,8 +19,12 @@ public sealed class SelectHost : IDisposable
             // What a fresh run of the app starts with.
             ItemController.lastScrollPos = default;
             ToolList.itemType = ToolList.ItemType.razor;
+            NPermisionNOTIFICATIONS.isShowPOST_NOTIFICATIONS = false;
         }
         Host = new HeadlessHost(dataDir, register: PlumdropApp.Register);
+        // As on a phone where notifications were allowed long ago: no system dialog over the list.
+        Plumdrop.Platform.Device.Permissions.For(Host.Engine).Answer(NPermisionNOTIFICATIONS.Permission, true);
+        Log.Clear();
         before?.Invoke(Host.Engine);
         Host.Start(SelectScene.SceneName);
         Host.Tick(1);
