@@ -101,7 +101,12 @@ public static class Program
 
         using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop" });
         PlumdropApp.Register(engine);
+        Plumdrop.Platform.Device.UrlOpener.For(engine).Command = Plumdrop.App.AppDeployment.UrlOpenerCommand;
         Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Device.NetworkReachability.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Device.Permissions.For(engine).AppName = WindowTitle;
+        using var notifications = Device.DBusNotifications.TryCreate();
+        Plumdrop.Platform.Device.LocalNotifications.For(engine).Service = notifications;
         var scene = options.Scene ?? PlumdropApp.FirstScene;
         if (!engine.HasScene(scene))
         {

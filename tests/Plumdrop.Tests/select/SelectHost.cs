@@ -1,3 +1,4 @@
+using Plumdrop.App;
 using Plumdrop.Platform.Services;
 using Plumdrop.Screens;
 using Plumdrop.Tools;
@@ -15,7 +16,11 @@ public sealed class SelectHost : AppHost
             // What a fresh run of the app starts with.
             ItemController.lastScrollPos = default;
             ToolList.itemType = ToolList.ItemType.razor;
+            NPermisionNOTIFICATIONS.isShowPOST_NOTIFICATIONS = false;
         }
+        // As on a phone where notifications were allowed long ago: no system dialog over the list.
+        Plumdrop.Platform.Device.Permissions.For(Engine).Answer(NPermisionNOTIFICATIONS.Permission, true);
+        Log.Clear();
         before?.Invoke(Engine);
         Start(SelectScene.SceneName);
     }
