@@ -56,7 +56,7 @@ public sealed class LaunchTests
         using var host = new HeadlessHost(register: EnterScene.Register);
         host.Start(EnterScene.SceneName);
         // The navigation would move on at 2 s; keep the screen for the whole timeline.
-        host.Engine.FindFirst<LoadOnStart>()!.navigation = null;
+        host.Engine.FindFirst<LoadAfter>()!.navigation = null;
         host.Tick(1, 0f);
         host.RunFor(seconds, 0.01f);
         Assert.Equal(caption, host.Engine.Find("loading")!.GetComponent<Text>()!.Value);
