@@ -31,12 +31,15 @@ public sealed class LaunchTests
     public void With_default_switches_the_splash_asks_for_the_app_open_advert_and_no_interstitial()
     {
         using var host = new HeadlessHost();
+        // The remote switches as the splash carries them, before any fetch.
+        new SceneObject("NRemoteConfig").AddComponent<NRemoteConfig>();
         var splash = new SceneObject("splash").AddComponent<SplashController>();
         Log.Clear();
         splash.ShowAds();
         Assert.DoesNotContain(Log.Lines, l => l.StartsWith("ShowAds", StringComparison.Ordinal));
         splash.ShowOpenAds();
-        Assert.Single(Log.Lines, l => l.StartsWith("AppOpenAdManager", StringComparison.Ordinal));
+        // As the stand-in or the network adapter logs the request.
+        Assert.Single(Log.Lines, l => l.StartsWith("AppOpenAdManager", StringComparison.Ordinal) || l == "App Open ShowAdIfAvailable");
     }
 
     [Theory]
@@ -53,7 +56,7 @@ public sealed class LaunchTests
         using var host = new HeadlessHost(register: EnterScene.Register);
         host.Start(EnterScene.SceneName);
         // The navigation would move on at 2 s; keep the screen for the whole timeline.
-        host.Engine.FindFirst<LoadOnStart>()!.navigation = null;
+        host.Engine.FindFirst<LoadAfter>()!.navigation = null;
         host.Tick(1, 0f);
         host.RunFor(seconds, 0.01f);
         Assert.Equal(caption, host.Engine.Find("loading")!.GetComponent<Text>()!.Value);
