@@ -58,6 +58,15 @@ public static partial class Program
     /// </summary>
     static partial void AddAudioSystems(DesktopOptions options, Engine engine, List<IEngineSystem> systems);
 
+    /// <summary>Starts decoding the app's sounds on worker threads. Implemented in audio/, if present.</summary>
+    static partial void PrefetchSounds();
+
+    /// <summary>
+    /// Builds the audio manager once the first frame is up, so the first tap finds it ready
+    /// instead of building it inside the click. Implemented in audio/, if present.
+    /// </summary>
+    static partial void WarmAudio(Engine engine);
+
     private static int Run(DesktopOptions options)
     {
         // Everything that can be wrong with the request is found before a window opens.
@@ -94,6 +103,12 @@ public static partial class Program
             return 2;
         }
 
+        // The pictures every screen shares and the sounds are decoded on worker threads while the
+        // window opens; the first frame and the first tap then only pick them up.
+        var renderer = new RaylibRenderer();
+        renderer.PrefetchPictures(UIAssets.Resolve(Path.Combine("art", "ui")));
+        PrefetchSounds();
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
@@ -104,7 +119,7 @@ public static partial class Program
         }
         try
         {
-            return Loop(options, engine, scene, script);
+            return Loop(options, engine, scene, script, renderer);
         }
         finally
         {
@@ -112,7 +127,7 @@ public static partial class Program
         }
     }
 
-    private static int Loop(DesktopOptions options, Engine engine, string scene, InputScript? script)
+    private static int Loop(DesktopOptions options, Engine engine, string scene, InputScript? script, RaylibRenderer renderer)
     {
         // Escape is the phone's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -121,7 +136,6 @@ public static partial class Program
         Raylib.SetTargetFPS(fps);
         UpdateScreen(engine);
 
-        var renderer = new RaylibRenderer();
         var input = InputSystem.Of(engine);
         IInputBackend windowInput = new RaylibInputBackend();
         input.Backend = script == null
@@ -160,6 +174,7 @@ public static partial class Program
             float dt = frames == 0 ? 1f / fps : Raylib.GetFrameTime();
             engine.Tick(dt);
             frames++;
+            if (frames == 1) WarmAudio(engine);
 
             if (frames == AllocationWarmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (frames == AllocationWarmUp + AllocationWindow)

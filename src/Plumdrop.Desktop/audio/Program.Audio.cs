@@ -11,4 +11,19 @@ public static partial class Program
         if (!engine.HasTemplate(ZamCanary.TemplateName)) CanaryTemplate.Register(engine);
         systems.Add(DesktopAudio.Start(engine, options.RecordAudioPath));
     }
+
+    static partial void PrefetchSounds() => CanaryTemplate.Preload();
+
+    static partial void WarmAudio(Engine engine)
+    {
+        try
+        {
+            _ = ZamCanary.Singleton;
+        }
+        catch (Exception e)
+        {
+            // The manager is then built, or fails again, on its first real use.
+            Log.Exception(e, "building the audio manager");
+        }
+    }
 }

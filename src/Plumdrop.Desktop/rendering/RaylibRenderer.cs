@@ -9,17 +9,17 @@ using RlColor = Raylib_cs.Color;
 namespace Plumdrop.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's canvases with raylib in the frame's render phase. The frame is drawn into
-/// an off-screen target of the window's size, then copied to the window; the target keeps the
-/// last frame for screenshots (at exit, or when a script asks) and is immune to parts of the
-/// window lying off the display. Text is rasterised at the exact pixel size it is drawn at once a
-/// label's size has settled; while a label's size animates it borrows the nearest loaded size.
-/// Main thread only.
+/// Draws the engine's canvases with raylib in the frame's render phase, straight into the window's
+/// back buffer (an off-screen copy would cost a full-window pass every frame on a software GL).
+/// Screenshots are read back from the back buffer before it is shown: a script's at the frame it
+/// names, the one at exit by drawing the last frame's list once more. Text is rasterised at the
+/// exact pixel size it is drawn at once a label's size has settled; while a label's size animates
+/// it borrows the nearest loaded size. Main thread only.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 {
-    // GL blend factors: colour blends as usual while the target's alpha stays opaque, so the
-    // copy to the window and the screenshots show what was drawn, not what was translucent.
+    // GL blend factors: colour blends as usual while the buffer's alpha stays opaque, so the
+    // screenshots show what was drawn, not what was translucent.
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     /// <summary>Frames a label's pixel size must hold before the renderer loads that exact size.</summary>
@@ -30,8 +30,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private readonly FontCache fonts = new();
     private readonly Dictionary<Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly ImageQuad[] quads = new ImageQuad[9];
-    private RenderTexture2D target;
-    private bool hasTarget;
+    private bool hasFrame;
+    private bool redrawing;
     private string? pendingShot;
     private int fontLoadsThisFrame;
     private int frames;
@@ -43,11 +43,25 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>Number of graphics drawn last frame.</summary>
     public int DrawnCount { get; private set; }
 
-    /// <summary>Drawn over the canvases every frame with the target's width and height in pixels (y down): the phone stand-ins.</summary>
+    /// <summary>Drawn over the canvases every frame with the frame's width and height in pixels (y down): the phone stand-ins.</summary>
     public Action<int, int>? Overlay { get; set; }
 
     /// <summary>Where the frame sits in the window, in pixels; the vibrator shakes it.</summary>
     public Vector2 ContentOffset { get; set; }
+
+    /// <summary>Starts decoding the picture files in <paramref name="folder"/> on worker threads (before the window opens).</summary>
+    public void PrefetchPictures(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var file in Directory.EnumerateFiles(folder, "*.png")) textures.Prefetch(Path.GetFullPath(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Pictures in {folder} couldn't be listed: {e.Message}");
+        }
+    }
 
     /// <summary>Writes the next rendered frame to a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => pendingShot = path;
@@ -55,47 +69,49 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     public void Render(Engine engine)
     {
         int w = Math.Max(1, engine.Screen.Width), h = Math.Max(1, engine.Screen.Height);
-        EnsureTarget(w, h);
         fonts.NextFrame();
         fontLoadsThisFrame = 0;
         list.Build(engine);
+        textures.Prepare(list);
         if (++frames % 300 == 0) PruneLayouts();
 
-        Raylib.BeginTextureMode(target);
+        Raylib.BeginDrawing();
+        // A screenshot shows the content where it rests, as the phone's own screenshot would,
+        // not the window stand-in's vibration shake.
+        DrawFrame(w, h, pendingShot == null ? ContentOffset : Vector2.Zero);
+        hasFrame = true;
+        if (pendingShot != null)
+        {
+            WriteBackBuffer(pendingShot);
+            pendingShot = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void DrawFrame(int w, int h, Vector2 offset)
+    {
         Raylib.ClearBackground(Letterbox);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        DrawList(h);
+        // The shake moves whole pixels, so the pictures stay as sharp as at rest.
+        var shift = new Vector2(MathF.Round(offset.X), MathF.Round(offset.Y));
+        bool shifted = shift != Vector2.Zero;
+        if (shifted)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(shift.X, shift.Y, 0f);
+        }
+        DrawList(h, (int)shift.X, (int)shift.Y);
         Overlay?.Invoke(w, h);
         Rlgl.DrawRenderBatchActive();
+        if (shifted) Rlgl.PopMatrix();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        if (pendingShot != null)
-        {
-            SaveScreenshot(pendingShot);
-            pendingShot = null;
-        }
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), ContentOffset, RlColor.White);
-        Raylib.EndDrawing();
     }
 
-    private void EnsureTarget(int w, int h)
-    {
-        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        hasTarget = true;
-    }
-
-    private void DrawList(int screenH)
+    private void DrawList(int screenH, int shiftX, int shiftY)
     {
         bool scissor = false;
         Rect currentClip = default;
@@ -112,7 +128,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
                 {
                     int x0 = (int)MathF.Floor(currentClip.XMin), x1 = (int)MathF.Ceiling(currentClip.XMax);
                     int y0 = (int)MathF.Floor(screenH - currentClip.YMax), y1 = (int)MathF.Ceiling(screenH - currentClip.YMin);
-                    Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                    Raylib.BeginScissorMode(x0 + shiftX, y0 + shiftY, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
                 }
             }
             switch (item.Graphic)
@@ -134,7 +150,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     {
         int n = image.BuildQuads(item.Rect, quads);
         if (n == 0) return;
-        uint tex = textures.Get(image.Sprite);
+        var sprite = image.Sprite;
+        uint tex = textures.Get(sprite, sprite == null ? 1f : TextureCache.DrawnScale(sprite, in item));
         var c = ToRl(item.Color);
         for (int i = 0; i < n; i++) DrawQuad(tex, item.World, quads[i].Local, quads[i].Uv, c, screenH);
     }
@@ -186,8 +203,11 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             layout = new TextLayout();
             layouts[text] = layout;
         }
-        layout.StableFrames = layout.LastRequested == wanted ? layout.StableFrames + 1 : 0;
-        layout.LastRequested = wanted;
+        if (!redrawing)
+        {
+            layout.StableFrames = layout.LastRequested == wanted ? layout.StableFrames + 1 : 0;
+            layout.LastRequested = wanted;
+        }
 
         int size = PickSize(text.Font, wanted, layout.StableFrames);
         if (size == 0 || !fonts.TryGet(text.Font, size, out var font)) return;
@@ -272,17 +292,39 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
-    /// <summary>Writes the last rendered frame as a PNG; logged, never thrown.</summary>
+    /// <summary>
+    /// Writes the last rendered frame as a PNG (at exit): its draw list is drawn once more into the
+    /// back buffer, unshaken, and read back. Logged, never thrown.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
-        if (!hasTarget) return false;
+        if (!hasFrame) return false;
+        Raylib.BeginDrawing();
+        redrawing = true;
+        try
+        {
+            DrawFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Vector2.Zero);
+        }
+        finally
+        {
+            redrawing = false;
+        }
+        bool ok = WriteBackBuffer(path);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    /// <summary>Writes what the back buffer holds now as a PNG; logged, never thrown.</summary>
+    private static bool WriteBackBuffer(string path)
+    {
         try
         {
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
+            Rlgl.DrawRenderBatchActive();
+            // Read in rows top-down already; the alpha channel is dropped.
+            var image = Raylib.LoadImageFromScreen();
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok;
             using (var p = new Utf8Path(full)) ok = Raylib.ExportImage(image, p.Pointer);
@@ -304,7 +346,6 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         textures.Dispose();
         fonts.Dispose();
         layouts.Clear();
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
-        hasTarget = false;
+        hasFrame = false;
     }
 }
