@@ -1,9 +1,17 @@
+using Plumdrop.Desktop.Audio;
+using Plumdrop.Desktop.Cli;
+using Plumdrop.App;
 using Plumdrop.Screens;
 using Plumdrop.Desktop.Input;
 using Plumdrop.Desktop.Rendering;
 using Plumdrop.Desktop.Scripting;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
+using Plumdrop.Platform.UI.Events;
+using Plumdrop.Platform.UI.Input;
+using Plumdrop.Platform.UI.Layout;
+using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
 using Zam;
 
@@ -12,9 +20,9 @@ namespace Plumdrop.Desktop;
 /// <summary>
 /// The desktop host: parses the command line, opens the window, and runs the engine once per
 /// window frame on raylib's clock until the window closes, the app quits, or --frames is reached.
-/// Exit codes: 0 after a normal run, 2 for a usage problem or no display, 1 if the host itself failed.
+/// Exit codes: see <see cref="ExitCodes"/>.
 /// </summary>
-public static partial class Program
+public static class Program
 {
     public const string WindowTitle = "Plumdrop";
     public const int DefaultFrameRate = 60;
@@ -28,12 +36,12 @@ public static partial class Program
         if (options == null)
         {
             Console.Error.WriteLine($"plumdrop: {error}");
-            return 2;
+            return ExitCodes.Usage;
         }
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
-            return 0;
+            return ExitCodes.Ok;
         }
         try
         {
@@ -43,29 +51,13 @@ public static partial class Program
         {
             Log.Exception(e, "desktop host");
             Console.Error.WriteLine($"plumdrop: stopped by an unexpected error: {e.Message}");
-            return 1;
+            return ExitCodes.Failed;
         }
         finally
         {
             Log.OpenFile(null);
         }
     }
-
-    /// <summary>
-    /// Desktop audio joins the frame here: the audio output adds its engine systems (started with
-    /// the engine, stopped by their <see cref="IEngineSystem.Shutdown"/> at exit) and honours
-    /// <see cref="DesktopOptions.RecordAudioPath"/>. Implemented in audio/, if present.
-    /// </summary>
-    static partial void AddAudioSystems(DesktopOptions options, Engine engine, List<IEngineSystem> systems);
-
-    /// <summary>Starts decoding the app's sounds on worker threads. Implemented in audio/, if present.</summary>
-    static partial void PrefetchSounds();
-
-    /// <summary>
-    /// Builds the audio manager once the first frame is up, so the first tap finds it ready
-    /// instead of building it inside the click. Implemented in audio/, if present.
-    /// </summary>
-    static partial void WarmAudio(Engine engine);
 
     private static int Run(DesktopOptions options)
     {
@@ -77,37 +69,51 @@ public static partial class Program
             if (script == null)
             {
                 Console.Error.WriteLine($"plumdrop: {scriptError}");
-                return 2;
+                return ExitCodes.Usage;
             }
+        }
+        if (options.ToolKind is { } toolKind && DataFolders.CheckTool(toolKind, options.ToolIndex ?? 0) is { } toolError)
+        {
+            Console.Error.WriteLine($"plumdrop: {toolError}");
+            return ExitCodes.Usage;
+        }
+        var settingsDir = DataFolders.SettingsDirectory(options);
+        var logDir = DataFolders.LogDirectory(options);
+        if (DataFolders.IsFile(settingsDir) is { } notAFolder)
+        {
+            Console.Error.WriteLine($"plumdrop: {notAFolder}");
+            return ExitCodes.Usage;
         }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 2;
+            return ExitCodes.Usage;
         }
-
-        var settingsDir = DataFolders.SettingsDirectory(options);
-        var logDir = DataFolders.LogDirectory(options);
-        Directory.CreateDirectory(settingsDir);
+        // One writer per data folder: a second copy would undo the first one's coins at its next save.
+        if (DataFolders.Claim(settingsDir, out var folderLock) is { } refused)
+        {
+            Console.Error.WriteLine($"plumdrop: {refused.Message}");
+            return refused.ExitCode;
+        }
+        using var heldLock = folderLock;
         Log.ToStandardError = true;
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
         using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop" });
-        AppScenes.Register(engine);
-        GalleryScene.Register(engine);
+        PlumdropApp.Register(engine);
         Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
-        var scene = options.Scene ?? AppScenes.FirstScene;
+        var scene = options.Scene ?? PlumdropApp.FirstScene;
         if (!engine.HasScene(scene))
         {
             Console.Error.WriteLine($"plumdrop: no scene named '{scene}'");
-            return 2;
+            return ExitCodes.Usage;
         }
 
         // The pictures every screen shares and the sounds are decoded on worker threads while the
         // window opens; the first frame and the first tap then only pick them up.
         var renderer = new RaylibRenderer();
-        renderer.PrefetchPictures(UIAssets.Resolve(Path.Combine("art", "ui")));
-        PrefetchSounds();
+        renderer.PrefetchPictures(Path.Combine(AssetLocator.Root, "art", "ui"));
+        CanaryTemplate.Preload();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -115,7 +121,7 @@ public static partial class Program
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
-            return 2;
+            return ExitCodes.Usage;
         }
         try
         {
@@ -143,14 +149,15 @@ public static partial class Program
             : new ScriptedInputBackend(windowInput, script, engine, renderer.RequestScreenshot);
         EventSystem.Of(engine);
 
-        var hostSystems = new List<IEngineSystem>();
-        AddAudioSystems(options, engine, hostSystems);
-        foreach (var s in hostSystems) engine.AddSystem(s);
+        // The host's own systems: audio output (which also honours --record-audio), the renderer and
+        // the desktop stand-ins for the phone's devices. A run without sound would leave out the first.
+        var audio = DesktopAudio.Start(engine, options.RecordAudioPath);
+        engine.AddSystem(audio);
         engine.AddSystem(renderer);
         Device.DesktopDevices.Attach(engine, renderer);
 
         Log.Write($"Plumdrop desktop: scene {scene}, window {engine.Screen.Width}x{engine.Screen.Height}, data in {engine.Settings.Path}");
-        if (options.ToolKind == null || !Screens.ToolLauncher.Open(engine, $"{options.ToolKind}:{options.ToolIndex ?? 0}")) engine.LoadSceneNow(scene);
+        if (options.ToolKind is not { } kind || !ToolLauncher.Open(engine, kind, options.ToolIndex ?? 0)) engine.LoadSceneNow(scene);
 
         int frames = 0;
         long allocatedAtWarmUp = 0;
@@ -174,7 +181,8 @@ public static partial class Program
             float dt = frames == 0 ? 1f / fps : Raylib.GetFrameTime();
             engine.Tick(dt);
             frames++;
-            if (frames == 1) WarmAudio(engine);
+            // Once the first frame is up, the audio manager is built, so the first tap finds it ready.
+            if (frames == 1) WarmAudio();
 
             if (frames == AllocationWarmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (frames == AllocationWarmUp + AllocationWindow)
@@ -187,7 +195,20 @@ public static partial class Program
         if (options.ScreenshotPath != null) renderer.SaveScreenshot(options.ScreenshotPath);
         Log.Write($"Plumdrop desktop: exit after {frames} frames");
         engine.Dispose();
-        return 0;
+        return renderer.ScreenshotFailed || audio.RecordingFailed ? ExitCodes.Failed : ExitCodes.Ok;
+    }
+
+    private static void WarmAudio()
+    {
+        try
+        {
+            _ = ZamCanary.Singleton;
+        }
+        catch (Exception e)
+        {
+            // The manager is then built, or fails again, on its first real use.
+            Log.Exception(e, "building the audio manager");
+        }
     }
 
     private static void UpdateScreen(Engine engine)

@@ -35,12 +35,22 @@ public sealed class DesktopRun : IDisposable
         return path;
     }
 
+    /// <summary>Environment variables set for the runs (PLUMDROP_ASSETS, say).</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
     /// <summary>Runs the executable with <paramref name="args"/> (plus --data-dir) and waits for it.</summary>
     public DesktopRun Run(bool underXvfb, params string[] args)
     {
+        using var p = Start(underXvfb, args);
+        return Finish(p, args);
+    }
+
+    /// <summary>Starts a run without waiting; <see cref="Finish"/> collects it.</summary>
+    public Process Start(bool underXvfb, params string[] args)
+    {
         var dll = DesktopDll();
         var psi = new ProcessStartInfo { WorkingDirectory = Folder, RedirectStandardOutput = true, RedirectStandardError = true };
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
+        var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
         if (underXvfb)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
@@ -59,8 +69,13 @@ public sealed class DesktopRun : IDisposable
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(Folder);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var kv in Environment) psi.Environment[kv.Key] = kv.Value;
+        return Process.Start(psi)!;
+    }
 
-        using var p = Process.Start(psi)!;
+    /// <summary>Waits for a run started by <see cref="Start"/> and records how it ended.</summary>
+    public DesktopRun Finish(Process p, params string[] args)
+    {
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
@@ -74,7 +89,7 @@ public sealed class DesktopRun : IDisposable
         return this;
     }
 
-    private static string DesktopDll()
+    internal static string DesktopDll()
     {
         var root = RepositoryRoot();
 #if DEBUG
@@ -90,7 +105,7 @@ public sealed class DesktopRun : IDisposable
         throw new FileNotFoundException("Build src/Plumdrop.Desktop first; its Plumdrop.Desktop.dll was not found under bin/.");
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Plumdrop.slnx"))) return dir.FullName;
@@ -99,7 +114,7 @@ public sealed class DesktopRun : IDisposable
 
     private static string? FindOnPath(string name)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {
             var f = Path.Combine(dir, name);
             if (File.Exists(f)) return f;

@@ -30,7 +30,9 @@ public sealed class GameTests : IDisposable
     [XvfbFact]
     public void A_drill_loops_without_a_break_flips_pulses_and_vibrates_until_the_second_tap()
     {
+        // The vibrator is left out: its shake would move the pictures between the screenshots.
         Run("--tool driller:0", """
+            0.2 key v
             0.3 screenshot off.png
             0.5 tap tool
             1.0 screenshot on_a.png
@@ -49,6 +51,9 @@ public sealed class GameTests : IDisposable
         // Unbroken: no 20 ms stretch of the 3 s run falls silent.
         for (double t = 0.65; t < 3.45; t += 0.02) Assert.True(audio.Rms(t, 0.02) > 0.02, $"the loop broke at {t:F2} s");
         Assert.True(audio.Peak(3.65, 4.1) < 1e-4, "sound after the second tap");
+        // Switched off, the loop fades over a few milliseconds rather than stopping within a sample.
+        double fade = audio.FadeToSilence(3.0, 3.65);
+        Assert.InRange(fade, 1.5, 20);
 
         var off = Png.ToolRegion(Path.Combine(dir, "off.png"));
         var on = "abcdefgh".Select(n => Png.ToolRegion(Path.Combine(dir, $"on_{n}.png"))).ToList();
@@ -77,12 +82,37 @@ public sealed class GameTests : IDisposable
         Assert.InRange(Median(gaps), 0.12, 0.145);
         Assert.Equal("off", torch[^1].Rest);
 
+        // Switching off stops the vibrator whether or not it took part.
+        var cancel = Assert.Single(Timeline("vibrator"));
+        Assert.Equal("cancel", cancel.Rest);
+        Assert.InRange(cancel.Time, 3.4, 3.8);
+        Assert.True(torch[^1].Time < cancel.Time + 0.1, "the torch kept pulsing after the tool was switched off");
+    }
+
+    [XvfbFact]
+    public void The_torch_and_vibrate_switches_act_at_once_on_a_running_tool()
+    {
+        Run("--tool driller:0", """
+            0.5 tap tool
+            1.5 key f
+            1.7 key v
+            2.7 key f
+            2.9 key v
+            3.9 tap tool
+            4.3 quit
+            """);
+        var torch = Timeline("torch");
+        // Off within a frame of the key (the last switch is the pulse's off or the put-out), then
+        // nothing until the switch is back on.
+        Assert.Equal("off", torch.Last(e => e.Time < 2.6).Rest);
+        Assert.True(torch.Last(e => e.Time < 2.6).Time < 1.56, "the torch kept pulsing after F");
+        Assert.DoesNotContain(torch, e => e.Time > 1.56 && e.Time < 2.69);
+        Assert.True(torch.Count(e => e.Time > 2.69 && e.Time < 3.85 && e.Rest == "on") >= 7, "F did not restart the pulse");
+
         var vib = Timeline("vibrator");
-        Assert.Equal(2, vib.Count);
-        Assert.Equal("oneshot 10000 255", vib[0].Rest);
-        Assert.Equal("cancel", vib[1].Rest);
-        Assert.InRange(vib[1].Time, 3.4, 3.8);
-        Assert.True(torch[^1].Time < vib[1].Time + 0.1, "the torch kept pulsing after the tool was switched off");
+        Assert.Equal(new[] { "oneshot 10000 255", "cancel", "oneshot 10000 255", "cancel" }, vib.Select(e => e.Rest));
+        Assert.InRange(vib[1].Time, 1.69, 1.76);
+        Assert.InRange(vib[2].Time, 2.89, 2.96);
     }
 
     [XvfbFact]
@@ -283,6 +313,30 @@ public sealed class GameTests : IDisposable
             for (int i = 0; i < mono.Length; i++)
                 if (Math.Abs(mono[i]) > level) return (double)i / rate;
             return -1;
+        }
+
+        /// <summary>
+        /// Milliseconds from the last half-millisecond window of <paramref name="start"/>..<paramref name="end"/>
+        /// at half the level just before the sound ends (the loudest window of the 10 ms before it) or above,
+        /// to the last sample that is not silent.
+        /// </summary>
+        public double FadeToSilence(double start, double end)
+        {
+            int a = (int)(start * rate), b = Math.Min(mono.Length, (int)(end * rate));
+            int last = b - 1;
+            while (last > a && Math.Abs(mono[last]) <= 1e-4) last--;
+            int w = rate / 2000;
+            double WindowRms(int k)
+            {
+                double sum = 0;
+                for (int i = k - w; i < k; i++) sum += mono[i] * mono[i];
+                return Math.Sqrt(sum / w);
+            }
+            double before = 0;
+            for (int k = last; k > last - rate / 100 && k - w > a; k--) before = Math.Max(before, WindowRms(k));
+            for (int k = last; k - w > a; k--)
+                if (WindowRms(k) >= before * 0.5) return (last - k) * 1000.0 / rate;
+            return double.NaN;
         }
 
         public double LargestStep(double start, double end)

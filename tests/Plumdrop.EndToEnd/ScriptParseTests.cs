@@ -1,7 +1,8 @@
 using System.Numerics;
-using Plumdrop.Desktop;
+using Plumdrop.Desktop.Cli;
 using Plumdrop.Desktop.Scripting;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.UI.Input;
+using Plumdrop.Tools;
 
 namespace Plumdrop.EndToEnd;
 
@@ -63,7 +64,7 @@ public class ScriptParseTests
         var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--scene=Gallery", "--tool", "razor:2", "--offline", "--frames", "120",
             "--screenshot", "s.png", "--record-audio", "a.wav", "--script", "t.txt", "--window", "1080x1920" }, out var error);
         Assert.Null(error);
-        Assert.Equal(("/tmp/x", "Gallery", "razor", 2), (o!.DataDirectory, o.Scene, o.ToolKind, o.ToolIndex));
+        Assert.Equal(("/tmp/x", "Gallery", (ToolList.ItemType?)ToolList.ItemType.razor, (int?)2), (o!.DataDirectory, o.Scene, o.ToolKind, o.ToolIndex));
         Assert.True(o.Offline);
         Assert.Equal((120, "s.png", "a.wav", "t.txt", 1080, 1920), (o.Frames, o.ScreenshotPath, o.RecordAudioPath, o.ScriptPath, o.WindowWidth, o.WindowHeight));
     }

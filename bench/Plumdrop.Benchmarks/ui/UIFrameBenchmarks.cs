@@ -1,3 +1,4 @@
+using Plumdrop.App;
 using Plumdrop.Screens;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
@@ -32,7 +33,7 @@ public class UIFrameBenchmarks
         input = new ManualInputBackend();
         InputSystem.Of(host.Engine).Backend = input;
         host.Engine.RegisterScene("Empty", _ => UIBuilder.Canvas("Canvas"));
-        GalleryScene.Register(host.Engine);
+        PlumdropApp.Register(host.Engine);
         host.Start(Scene);
         var button = host.Engine.Find("ButtonA")?.Transform as RectTransform;
         var scroll = host.Engine.Find("Scroll")?.Transform as RectTransform;

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Audio;
 
 /// <summary>
 /// The ALSA library prints its own diagnostics to stderr while the audio backend probes for

@@ -1,7 +1,9 @@
-using Plumdrop.Platform;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.Audio;
 
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Audio;
 
 /// <summary>
 /// --record-audio: appends every block the engine frame pulls from the mixer to a 32-bit float
@@ -26,7 +28,7 @@ internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
             var full = System.IO.Path.GetFullPath(path);
             var dir = System.IO.Path.GetDirectoryName(full);
             if (dir != null) Directory.CreateDirectory(dir);
-            var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            var stream = SafeFile.CreateFresh(full, SafeFile.Ordinary, 1 << 16);
             return new AudioRecorder(new WavWriter(stream, AudioMixer.Channels, AudioMixer.SampleRate)) { Path = full };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -37,6 +39,9 @@ internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
     }
 
     public long FramesWritten => writer.FramesWritten;
+
+    /// <summary>A write or the final header failed: the file is not the whole recording.</summary>
+    public bool Failed => failed;
 
     public void Write(ReadOnlySpan<float> interleavedStereo)
     {
@@ -67,6 +72,7 @@ internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
         }
         catch (IOException e)
         {
+            failed = true;
             Log.Write($"Audio: recording to {Path} could not be finished: {e.Message}");
         }
     }

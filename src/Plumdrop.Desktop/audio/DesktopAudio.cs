@@ -1,10 +1,12 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Plumdrop.Platform;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.Audio;
 using Raylib_cs;
 
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Audio;
 
 /// <summary>
 /// The desktop's sound output: a raylib audio stream (44 100 Hz, 32-bit float, stereo) whose
@@ -33,10 +35,13 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
     private bool callbackFailed;
     private bool disposed;
 
-    private DesktopAudio(AudioEngine audio, AudioRecorder? recorder, bool useRing)
+    private readonly bool recordingAsked;
+
+    private DesktopAudio(AudioEngine audio, AudioRecorder? recorder, bool useRing, bool recordingAsked)
     {
         this.audio = audio;
         this.recorder = recorder;
+        this.recordingAsked = recordingAsked;
         if (useRing) ring = new FrameRing(8192 * AudioMixer.Channels);
     }
 
@@ -45,7 +50,7 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
     {
         var audio = AudioEngine.Of(engine);
         var recorder = recordPath == null ? null : AudioRecorder.Open(recordPath);
-        var output = new DesktopAudio(audio, recorder, useRing: recorder != null);
+        var output = new DesktopAudio(audio, recorder, useRing: recorder != null, recordingAsked: recordPath != null);
         if (recorder != null)
         {
             audio.AddSink(recorder);
@@ -56,6 +61,9 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
     }
 
     public bool HasDevice => hasDevice;
+
+    /// <summary>--record-audio was given and the file could not be opened, written or finished (the run exits with code 1).</summary>
+    public bool RecordingFailed => recordingAsked && (recorder == null || recorder.Failed);
 
     private void OpenDevice()
     {

@@ -1,4 +1,4 @@
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Audio;
 
 /// <summary>
 /// Single-producer, single-consumer ring of interleaved float samples: the main thread writes the

@@ -1,12 +1,11 @@
 using System.Globalization;
+using Plumdrop.Screens;
 
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Cli;
 
 /// <summary>Parses the executable's flags. Any mistake gives one line naming it, for an exit with code 2.</summary>
 public static class CommandLine
 {
-    public static readonly string[] ToolKinds = { "driller", "saw", "razor", "electric", "gun" };
-
     public const string Usage = """
         Usage: Plumdrop.Desktop [options]
 
@@ -31,6 +30,12 @@ public static class CommandLine
           2.0 drag from A to B  drag between two objects (or "X Y" points) over several frames
           3.0 screenshot FILE   write a PNG of that frame
           4.0 quit              end the run
+
+        Exit codes:
+          0  a normal run
+          1  something asked for could not be done (a screenshot or recording was not written)
+          2  a usage problem (a bad flag, script, scene or tool number, a data folder that is a file, no display)
+          3  Plumdrop is already running with that data folder (nothing was touched)
 
         Without a display, run it under a virtual one:
           xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run --project src/Plumdrop.Desktop
@@ -94,8 +99,8 @@ public static class CommandLine
                 case "--tool":
                 {
                     var v = Value();
-                    if (!TryParseTool(v, out var kind, out int index))
-                        return Fail(out error, $"--tool needs KIND:N with KIND one of {string.Join(", ", ToolKinds)} and N a card number, not '{v}'");
+                    if (v == null || !ToolLauncher.TryParse(v, out var kind, out int index))
+                        return Fail(out error, $"--tool needs KIND:N with KIND one of {ToolLauncher.KindList} and N a card number, not '{v}'");
                     o.ToolKind = kind;
                     o.ToolIndex = index;
                     break;
@@ -122,20 +127,6 @@ public static class CommandLine
     {
         error = message;
         return null;
-    }
-
-    public static bool TryParseTool(string? v, out string kind, out int index)
-    {
-        kind = "";
-        index = 0;
-        if (v == null) return false;
-        int colon = v.IndexOf(':');
-        if (colon <= 0) return false;
-        var k = v[..colon];
-        if (Array.IndexOf(ToolKinds, k) < 0) return false;
-        if (!int.TryParse(v[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out index)) return false;
-        kind = k;
-        return true;
     }
 
     public static bool TryParseSize(string? v, out int width, out int height)

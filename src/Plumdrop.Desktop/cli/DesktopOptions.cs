@@ -1,4 +1,6 @@
-namespace Plumdrop.Desktop;
+using Plumdrop.Tools;
+
+namespace Plumdrop.Desktop.Cli;
 
 /// <summary>What the command line asked for; null means "not given, use the default".</summary>
 public sealed class DesktopOptions
@@ -7,7 +9,7 @@ public sealed class DesktopOptions
     public string? Scene { get; set; }
 
     /// <summary>The tool kind of --tool KIND:N (driller, saw, razor, electric, gun).</summary>
-    public string? ToolKind { get; set; }
+    public ToolList.ItemType? ToolKind { get; set; }
 
     /// <summary>The card index of --tool KIND:N.</summary>
     public int? ToolIndex { get; set; }

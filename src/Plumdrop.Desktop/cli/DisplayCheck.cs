@@ -1,4 +1,4 @@
-namespace Plumdrop.Desktop;
+namespace Plumdrop.Desktop.Cli;
 
 /// <summary>Whether a window can be opened at all, so a headless machine gets a hint instead of a crash.</summary>
 public static class DisplayCheck

@@ -1,40 +1,48 @@
+using System.Globalization;
 using System.Numerics;
 using Plumdrop.Desktop.Rendering;
-using Plumdrop.Platform;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.Audio;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.UI.Events;
+using Plumdrop.Platform.UI.Input;
+using Plumdrop.Platform.UI.Layout;
+using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
 
 namespace Plumdrop.Desktop.Device;
 
 /// <summary>
-/// The phone's hardware on the desktop. The torch is a warm glow at the top centre, where a
-/// phone's camera sits; it stays well under a quarter of the window and is never red, so the tool
-/// screen's 8-per-second pulse is gentle on people sensitive to flashing. The vibrator shakes the
-/// window's content while a vibration lasts, further for a stronger amplitude. The proximity
-/// sensor reads near while P is held or the pointer rests on the sensor dot at the top. The media
-/// volume is the app's master volume, and its panel shows for a moment when a change asks for it.
-/// At exit the devices' timelines are written to "device-timeline.txt" in the data folder.
-/// Runs on the main thread: input in the early update, drawing in the renderer's overlay.
+/// The phone's hardware on the desktop, placed on the canvas (the phone's screen) wherever the
+/// window letterboxes it (<see cref="StandInLayout"/>). The torch is a warm glow at the top centre,
+/// where a phone's camera sits; it stays well under a quarter of the canvas and is never red, so the
+/// tool screen's 8-per-second pulse is gentle on people sensitive to flashing, and every switch-on
+/// shows for at least one drawn frame, however soon it is switched off. The vibrator shakes the
+/// canvas's content while a vibration lasts, further for a stronger amplitude. The proximity sensor
+/// reads near while P is held or the pointer rests on the sensor dot at the top. The media volume is
+/// the app's master volume, and its panel shows for a moment when a change asks for it. At exit the
+/// devices' timelines are written to "device-timeline.txt" in the data folder, with a "glow T" line
+/// for the first drawn frame of every switch-on. Runs on the main thread: input in the early update,
+/// drawing in the renderer's overlay.
 /// </summary>
 public sealed class DesktopDevices : IEngineSystem
 {
     public const string TimelineFileName = "device-timeline.txt";
 
-    /// <summary>Torch glow radius as a share of the window width: its visible half-disc covers about 2 % of a phone-shaped window.</summary>
-    public const float GlowRadiusShare = 0.16f;
-
-    /// <summary>Largest shake, in pixels, at amplitude 255.</summary>
-    public const float MaxShakePixels = 7f;
+    /// <summary>Largest shake, in pixels of a 1080-pixel-wide canvas, at amplitude 255.</summary>
+    public const float MaxShakePixels = 14f;
 
     private static readonly RlColorSet Colors = new();
 
     private readonly RaylibRenderer renderer;
     private readonly DeviceSet devices;
+    private readonly Timeline<double> glowsDrawn = new();
     private float lastLevel = -1f;
-    private int width = 1, height = 1;
+    private StandInLayout layout = new(1, 1);
     private bool pointerOnDot;
+    private double shownSwitchOnAt = double.NegativeInfinity;
 
     private DesktopDevices(Engine engine, RaylibRenderer renderer)
     {
@@ -51,20 +59,15 @@ public sealed class DesktopDevices : IEngineSystem
         return d;
     }
 
-    private float DotRadius => MathF.Max(7f, width * 0.018f);
-
-    private Vector2 DotCentre => new(width * 0.5f, DotRadius + height * 0.012f);
-
     public void EarlyUpdate(Engine engine)
     {
-        width = Math.Max(1, engine.Screen.Width);
-        height = Math.Max(1, engine.Screen.Height);
+        int height = Math.Max(1, engine.Screen.Height);
+        layout = new StandInLayout(engine.Screen.Width, height);
         var input = InputSystem.Of(engine);
         var m = input.MousePosition;
-        var dot = DotCentre;
         // Input is y-up; the dot is placed y-down from the top edge. A little slack makes it easy to rest on.
-        var mouse = new Vector2(m.X, height - m.Y);
-        pointerOnDot = input.MousePresent && Vector2.Distance(mouse, dot) <= DotRadius * 1.8f;
+        float dx = m.X - layout.DotCentreX, dy = height - m.Y - layout.DotCentreY;
+        pointerOnDot = input.MousePresent && MathF.Sqrt(dx * dx + dy * dy) <= layout.DotRadius * 1.8f;
         var sensor = devices.ProximitySensor;
         if (sensor != null) sensor.Near = input.GetKey(Key.P) || pointerOnDot;
 
@@ -82,53 +85,107 @@ public sealed class DesktopDevices : IEngineSystem
             renderer.ContentOffset = Vector2.Zero;
             return;
         }
-        float a = MaxShakePixels * amp / 255f;
+        float a = MaxShakePixels * (layout.Canvas.Width / CanvasScaler.DefaultReferenceResolution.X) * amp / 255f;
         double t = engine.Time.UnscaledTime;
         renderer.ContentOffset = new Vector2(a * MathF.Sin((float)(t * 97.0)), a * MathF.Cos((float)(t * 131.0)));
     }
 
     private void Draw(int w, int h)
     {
+        var l = new StandInLayout(w, h);
         double now = devices.Clock();
         var torch = devices.Torch;
-        // A blink switched off within the same frame still shows for that frame.
-        bool lit = torch.IsOn || now - torch.LastSwitchedOnAt < 0.02;
-        if (lit)
+        // A blink switched on and off within one frame still shows for that frame.
+        bool fresh = torch.LastSwitchedOnAt > shownSwitchOnAt;
+        if (torch.IsOn || fresh)
         {
-            float r = w * GlowRadiusShare;
-            Raylib.DrawCircleGradient(w / 2, 0, r, Colors.GlowCore, Colors.GlowEdge);
-            Raylib.DrawCircleGradient(w / 2, 0, r * 0.45f, Colors.GlowHot, Colors.GlowCore);
+            if (fresh)
+            {
+                shownSwitchOnAt = torch.LastSwitchedOnAt;
+                glowsDrawn.Add(now);
+            }
+            var c = l.Canvas;
+            // The glow belongs to the phone's screen: none of it spills into a letterbox border.
+            Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            int gx = (int)MathF.Round(l.GlowCentreX), gy = (int)MathF.Round(l.GlowCentreY);
+            Raylib.DrawCircleGradient(gx, gy, l.GlowRadius, Colors.GlowCore, Colors.GlowEdge);
+            Raylib.DrawCircleGradient(gx, gy, l.GlowRadius * 0.45f, Colors.GlowHot, Colors.GlowCore);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
         }
 
         var sensor = devices.ProximitySensor;
         if (sensor != null)
         {
-            var c = DotCentre;
-            float dr = DotRadius;
-            Raylib.DrawCircleV(c, dr + 2f, Colors.DotRing);
+            var c = new Vector2(l.DotCentreX, l.DotCentreY);
+            float dr = l.DotRadius;
+            Raylib.DrawCircleV(c, dr + MathF.Max(1f, dr * 0.12f), Colors.DotRing);
             Raylib.DrawCircleV(c, dr, sensor.Near ? Colors.DotNear : Colors.DotFar);
         }
 
         var vol = devices.MediaVolume;
-        if (vol.PanelVisible(now)) DrawVolumePanel(w, h, vol.Step);
+        if (vol.PanelVisible(now)) DrawVolumePanel(l.Panel, vol.Step);
     }
 
-    private static void DrawVolumePanel(int w, int h, int step)
+    /// <summary>
+    /// A phone's volume panel in the app's colours: a dark pill by the right edge with a gold level
+    /// that fills from the bottom, and a speaker below it (struck through at step 0).
+    /// </summary>
+    private static void DrawVolumePanel(Rectangle p, int step)
     {
-        // A slim vertical panel at the right edge, as a phone shows it.
-        float pw = MathF.Max(18f, w * 0.06f), ph = h * 0.32f;
-        float x = w - pw - w * 0.04f, y = h * 0.22f;
-        Raylib.DrawRectangleRounded(new Rectangle(x - 6, y - 6, pw + 12, ph + 12), 0.5f, 8, Colors.PanelBack);
-        float filled = ph * step / MediaVolume.MaxSteps;
-        Raylib.DrawRectangleRounded(new Rectangle(x, y, pw, ph), 0.5f, 8, Colors.PanelTrack);
-        if (filled > 0f) Raylib.DrawRectangleRounded(new Rectangle(x, y + ph - filled, pw, filled), 0.5f, 8, Colors.PanelFill);
+        float pad = p.Width * 0.2f;
+        float shadow = MathF.Max(1f, p.Width * 0.06f);
+        Raylib.DrawRectangleRounded(new Rectangle(p.X + shadow, p.Y + shadow * 1.5f, p.Width, p.Height), 1f, 16, Colors.PanelShadow);
+        Raylib.DrawRectangleRounded(p, 1f, 16, Colors.PanelBack);
+        Raylib.DrawRectangleRoundedLinesEx(p, 1f, 16, MathF.Max(1f, p.Width * 0.035f), Colors.PanelEdge);
+
+        float iconArea = p.Width;
+        var track = new Rectangle(p.X + pad, p.Y + pad, p.Width - 2 * pad, p.Height - pad - iconArea);
+        Raylib.DrawRectangleRounded(track, 1f, 12, Colors.PanelTrack);
+        float filled = track.Height * step / MediaVolume.MaxSteps;
+        if (filled > 0f)
+        {
+            // Never thinner than the track is wide, so the rounded end stays round at low steps.
+            float f = MathF.Max(filled, MathF.Min(track.Width, track.Height));
+            Raylib.DrawRectangleRounded(new Rectangle(track.X, track.Y + track.Height - f, track.Width, f), 1f, 12, Colors.PanelFill);
+        }
+
+        // The speaker: a box and a cone, with two waves when sound is on.
+        float s = p.Width * 0.5f;
+        float cx = p.X + p.Width * 0.42f, cy = p.Y + p.Height - iconArea * 0.5f;
+        Raylib.DrawRectangleV(new Vector2(cx - s * 0.45f, cy - s * 0.18f), new Vector2(s * 0.26f, s * 0.36f), Colors.PanelIcon);
+        Raylib.DrawTriangle(new Vector2(cx - s * 0.22f, cy - s * 0.18f), new Vector2(cx - s * 0.22f, cy + s * 0.18f), new Vector2(cx + s * 0.1f, cy + s * 0.42f), Colors.PanelIcon);
+        Raylib.DrawTriangle(new Vector2(cx - s * 0.22f, cy - s * 0.18f), new Vector2(cx + s * 0.1f, cy + s * 0.42f), new Vector2(cx + s * 0.1f, cy - s * 0.42f), Colors.PanelIcon);
+        float thick = MathF.Max(1f, s * 0.09f);
+        if (step > 0)
+        {
+            var centre = new Vector2(cx + s * 0.12f, cy);
+            Raylib.DrawRing(centre, s * 0.3f, s * 0.3f + thick, -45f, 45f, 12, Colors.PanelIcon);
+            if (step > MediaVolume.MaxSteps / 2) Raylib.DrawRing(centre, s * 0.55f, s * 0.55f + thick, -45f, 45f, 12, Colors.PanelIcon);
+        }
+        else
+        {
+            Raylib.DrawLineEx(new Vector2(cx - s * 0.5f, cy - s * 0.5f), new Vector2(cx + s * 0.6f, cy + s * 0.5f), thick * 1.3f, Colors.PanelFill);
+        }
     }
 
     public void Shutdown(Engine engine)
     {
         renderer.Overlay = null;
         var dir = engine.Settings.Path == null ? null : Path.GetDirectoryName(engine.Settings.Path);
-        if (dir != null) devices.WriteTimelines(Path.Combine(dir, TimelineFileName));
+        if (dir == null) return;
+        var path = Path.Combine(dir, TimelineFileName);
+        try
+        {
+            using var w = new StreamWriter(path, append: false);
+            devices.WriteTimelines(w);
+            for (int i = 0; i < glowsDrawn.Count; i++)
+                w.WriteLine(string.Format(CultureInfo.InvariantCulture, "glow {0:F4}", glowsDrawn[i]));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Device timelines could not be written to {path}: {e.Message}");
+        }
     }
 
     private sealed class RlColorSet
@@ -139,8 +196,12 @@ public sealed class DesktopDevices : IEngineSystem
         public readonly Raylib_cs.Color DotRing = new(10, 10, 14, 230);
         public readonly Raylib_cs.Color DotFar = new(40, 44, 56, 255);
         public readonly Raylib_cs.Color DotNear = new(110, 200, 255, 255);
-        public readonly Raylib_cs.Color PanelBack = new(20, 20, 26, 220);
-        public readonly Raylib_cs.Color PanelTrack = new(70, 72, 84, 255);
-        public readonly Raylib_cs.Color PanelFill = new(245, 245, 250, 255);
+        // The app's own colours: the coin panel's deep navy, its gold, and a soft white for the icon.
+        public readonly Raylib_cs.Color PanelShadow = new(0, 0, 0, 90);
+        public readonly Raylib_cs.Color PanelBack = new(22, 20, 44, 240);
+        public readonly Raylib_cs.Color PanelEdge = new(120, 96, 200, 160);
+        public readonly Raylib_cs.Color PanelTrack = new(52, 48, 84, 255);
+        public readonly Raylib_cs.Color PanelFill = new(255, 210, 90, 255);
+        public readonly Raylib_cs.Color PanelIcon = new(232, 234, 246, 255);
     }
 }

@@ -1,9 +1,14 @@
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.Hosting;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
+using Plumdrop.Platform.UI.Events;
+using Plumdrop.Platform.UI.Input;
+using Plumdrop.Platform.UI.Layout;
+using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
-using Color = Plumdrop.Platform.Color;
-using Image = Plumdrop.Platform.UI.Image;
+using Color = Plumdrop.Platform.Scene.Color;
+using Image = Plumdrop.Platform.UI.Widgets.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace Plumdrop.Desktop.Rendering;
@@ -32,7 +37,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private readonly ImageQuad[] quads = new ImageQuad[9];
     private bool hasFrame;
     private bool redrawing;
-    private string? pendingShot;
+    // Every request of a frame is written: two script lines that fall in one frame give two files.
+    private readonly List<string> pendingShots = new();
     private int fontLoadsThisFrame;
     private int frames;
     private readonly List<Text> gone = new();
@@ -46,8 +52,15 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>Drawn over the canvases every frame with the frame's width and height in pixels (y down): the phone stand-ins.</summary>
     public Action<int, int>? Overlay { get; set; }
 
-    /// <summary>Where the frame sits in the window, in pixels; the vibrator shakes it.</summary>
+    /// <summary>
+    /// How far the canvases' content is moved, in pixels; the vibrator shakes it. Backdrops (images
+    /// that cover the whole canvas) and the overlay stay put, so a shake never uncovers the window's edge.
+    /// </summary>
     public Vector2 ContentOffset { get; set; }
+
+    // This frame's content offset, and the canvas a backdrop covers (pixels, y up).
+    private Vector2 shift;
+    private Rect canvasArea;
 
     /// <summary>Starts decoding the picture files in <paramref name="folder"/> on worker threads (before the window opens).</summary>
     public void PrefetchPictures(string folder)
@@ -64,7 +77,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     }
 
     /// <summary>Writes the next rendered frame to a PNG at <paramref name="path"/>.</summary>
-    public void RequestScreenshot(string path) => pendingShot = path;
+    public void RequestScreenshot(string path) => pendingShots.Add(path);
 
     public void Render(Engine engine)
     {
@@ -76,49 +89,42 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         if (++frames % 300 == 0) PruneLayouts();
 
         Raylib.BeginDrawing();
-        // A screenshot shows the content where it rests, as the phone's own screenshot would,
-        // not the window stand-in's vibration shake.
-        DrawFrame(w, h, pendingShot == null ? ContentOffset : Vector2.Zero);
+        DrawFrame(w, h);
         hasFrame = true;
-        if (pendingShot != null)
+        if (pendingShots.Count > 0)
         {
-            WriteBackBuffer(pendingShot);
-            pendingShot = null;
+            for (int i = 0; i < pendingShots.Count; i++) WriteBackBuffer(pendingShots[i]);
+            pendingShots.Clear();
         }
         Raylib.EndDrawing();
     }
 
-    private void DrawFrame(int w, int h, Vector2 offset)
+    private void DrawFrame(int w, int h)
     {
         Raylib.ClearBackground(Letterbox);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        // The shake moves whole pixels, so the pictures stay as sharp as at rest.
-        var shift = new Vector2(MathF.Round(offset.X), MathF.Round(offset.Y));
-        bool shifted = shift != Vector2.Zero;
-        if (shifted)
-        {
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(shift.X, shift.Y, 0f);
-        }
-        DrawList(h, (int)shift.X, (int)shift.Y);
+        shift = ContentOffset;
+        if (shift != Vector2.Zero) canvasArea = CanvasArea(w, h);
+        DrawList(h);
         Overlay?.Invoke(w, h);
         Rlgl.DrawRenderBatchActive();
-        if (shifted) Rlgl.PopMatrix();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
     }
 
-    private void DrawList(int screenH, int shiftX, int shiftY)
+    private void DrawList(int screenH)
     {
         bool scissor = false;
         Rect currentClip = default;
         int drawn = 0;
+        var frameShift = shift;
         for (int i = 0; i < list.Count; i++)
         {
             ref var item = ref list[i];
+            shift = frameShift != Vector2.Zero && IsBackdrop(ref item, screenH) ? Vector2.Zero : frameShift;
             if (item.Clipped != scissor || (scissor && item.Clip != currentClip))
             {
                 if (scissor) Raylib.EndScissorMode();
@@ -126,9 +132,9 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
                 currentClip = item.Clip;
                 if (scissor)
                 {
-                    int x0 = (int)MathF.Floor(currentClip.XMin), x1 = (int)MathF.Ceiling(currentClip.XMax);
-                    int y0 = (int)MathF.Floor(screenH - currentClip.YMax), y1 = (int)MathF.Ceiling(screenH - currentClip.YMin);
-                    Raylib.BeginScissorMode(x0 + shiftX, y0 + shiftY, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                    int x0 = (int)MathF.Floor(currentClip.XMin + frameShift.X), x1 = (int)MathF.Ceiling(currentClip.XMax + frameShift.X);
+                    int y0 = (int)MathF.Floor(screenH - currentClip.YMax + frameShift.Y), y1 = (int)MathF.Ceiling(screenH - currentClip.YMin + frameShift.Y);
+                    Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
                 }
             }
             switch (item.Graphic)
@@ -144,6 +150,29 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
         if (scissor) Raylib.EndScissorMode();
         DrawnCount = drawn;
+        shift = frameShift;
+    }
+
+    /// <summary>The canvas of the reference size, letterboxed into a window of <paramref name="w"/> × <paramref name="h"/> pixels (y up).</summary>
+    private static Rect CanvasArea(int w, int h)
+    {
+        var reference = CanvasScaler.DefaultReferenceResolution;
+        float scale = MathF.Min(w / reference.X, h / reference.Y);
+        float cw = reference.X * scale, ch = reference.Y * scale;
+        return new Rect((w - cw) * 0.5f, (h - ch) * 0.5f, cw, ch);
+    }
+
+    /// <summary>An upright image that covers the whole canvas: a background or a dimming layer, which a shake leaves in place.</summary>
+    private bool IsBackdrop(ref UIDrawItem item, int screenH)
+    {
+        if (item.Graphic is not Image) return false;
+        ref readonly var m = ref item.World;
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return false;
+        var a = Vector2.Transform(new Vector2(item.Rect.XMin, item.Rect.YMin), m);
+        var b = Vector2.Transform(new Vector2(item.Rect.XMax, item.Rect.YMax), m);
+        float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X), y0 = MathF.Min(a.Y, b.Y), y1 = MathF.Max(a.Y, b.Y);
+        var c = canvasArea;
+        return x0 <= c.XMin + 1f && x1 >= c.XMax - 1f && y0 <= c.YMin + 1f && y1 >= c.YMax - 1f;
     }
 
     private void DrawImage(ref UIDrawItem item, Image image, int screenH)
@@ -153,15 +182,15 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var sprite = image.Sprite;
         uint tex = textures.Get(sprite, sprite == null ? 1f : TextureCache.DrawnScale(sprite, in item));
         var c = ToRl(item.Color);
-        for (int i = 0; i < n; i++) DrawQuad(tex, item.World, quads[i].Local, quads[i].Uv, c, screenH);
+        for (int i = 0; i < n; i++) DrawQuad(tex, item.World, quads[i].Local, quads[i].Uv, c, screenH, shift);
     }
 
-    private static void DrawQuad(uint tex, in Matrix4x4 m, Rect local, Rect uv, RlColor c, int screenH)
+    private static void DrawQuad(uint tex, in Matrix4x4 m, Rect local, Rect uv, RlColor c, int screenH, Vector2 shift)
     {
-        var tl = ToScreen(local.XMin, local.YMax, m, screenH);
-        var bl = ToScreen(local.XMin, local.YMin, m, screenH);
-        var br = ToScreen(local.XMax, local.YMin, m, screenH);
-        var tr = ToScreen(local.XMax, local.YMax, m, screenH);
+        var tl = ToScreen(local.XMin, local.YMax, m, screenH) + shift;
+        var bl = ToScreen(local.XMin, local.YMin, m, screenH) + shift;
+        var br = ToScreen(local.XMax, local.YMin, m, screenH) + shift;
+        var tr = ToScreen(local.XMax, local.YMax, m, screenH) + shift;
         // Texture rows run top-down while sprite fractions run bottom-up.
         float u0 = uv.XMin, u1 = uv.XMax, vTop = 1f - uv.YMax, vBottom = 1f - uv.YMin;
         Rlgl.CheckRenderBatchLimit(4);
@@ -254,7 +283,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
                     1 => r.Center.X - width * 0.5f,
                     _ => r.XMax - width,
                 };
-                var pos = ToScreen(x, top - lineStep * line, m, screenH);
+                var pos = ToScreen(x, top - lineStep * line, m, screenH) + shift;
                 if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
                 Raylib.DrawTextPro(font, (sbyte*)layout.Line(bytes, line), pos, Vector2.Zero, rotation, drawSize, 0f, tint);
             }
@@ -275,7 +304,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// The size to rasterise at: the exact one once it has held for a few frames (or is already
     /// loaded), otherwise the nearest loaded one, so an animated label does not load a font per frame.
     /// </summary>
-    private int PickSize(Plumdrop.Platform.UI.Font font, int wanted, int stableFrames)
+    private int PickSize(Plumdrop.Platform.UI.Widgets.Font font, int wanted, int stableFrames)
     {
         if (fonts.Has(font, wanted)) return wanted;
         int nearest = fonts.NearestLoaded(font, wanted);
@@ -292,18 +321,26 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
+    /// <summary>A screenshot was asked for and could not be written (the run then exits with code 1).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>
     /// Writes the last rendered frame as a PNG (at exit): its draw list is drawn once more into the
-    /// back buffer, unshaken, and read back. Logged, never thrown.
+    /// back buffer and read back. Logged, never thrown.
     /// </summary>
     public bool SaveScreenshot(string path)
     {
-        if (!hasFrame) return false;
+        if (!hasFrame)
+        {
+            ScreenshotFailed = true;
+            Log.Write($"Screenshot couldn't be written to {path}: nothing was drawn yet");
+            return false;
+        }
         Raylib.BeginDrawing();
         redrawing = true;
         try
         {
-            DrawFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Vector2.Zero);
+            DrawFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         finally
         {
@@ -314,26 +351,54 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         return ok;
     }
 
-    /// <summary>Writes what the back buffer holds now as a PNG; logged, never thrown.</summary>
-    private static bool WriteBackBuffer(string path)
+    /// <summary>
+    /// Writes what the back buffer holds now as a PNG; logged, never thrown. The PNG is encoded in
+    /// memory and replaces the file through <see cref="SafeFile"/>, so a full disk is reported, not
+    /// a 0-byte file, and a link at that name is not written through.
+    /// </summary>
+    private bool WriteBackBuffer(string path)
     {
+        string full = path;
         try
         {
-            var full = Path.GetFullPath(path);
+            full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
             // Read in rows top-down already; the alpha channel is dropped.
             var image = Raylib.LoadImageFromScreen();
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            bool ok;
-            using (var p = new Utf8Path(full)) ok = Raylib.ExportImage(image, p.Pointer);
+            byte[]? png = null;
+            int size = 0;
+            fixed (byte* type = ".png"u8)
+            {
+                byte* data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (data != null)
+                {
+                    if (size > 0) png = new ReadOnlySpan<byte>(data, size).ToArray();
+                    Raylib.MemFree(data);
+                }
+            }
             Raylib.UnloadImage(image);
-            Log.Write(ok ? $"Screenshot written to {full}" : $"Screenshot couldn't be written to {full}");
-            return ok;
+            if (png == null)
+            {
+                ScreenshotFailed = true;
+                Log.Write($"Screenshot couldn't be written to {full}: the image could not be encoded");
+                return false;
+            }
+            SafeFile.Replace(full, png, SafeFile.Ordinary);
+            Log.Write($"Screenshot written to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ScreenshotFailed = true;
+            Log.Write($"Screenshot couldn't be written to {full}: {e.Message}");
+            return false;
         }
         catch (Exception e)
         {
+            ScreenshotFailed = true;
             Log.Exception(e, "screenshot");
             return false;
         }

@@ -1,9 +1,9 @@
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.UI.Layout;
 using Raylib_cs;
-using Image = Plumdrop.Platform.UI.Image;
+using Image = Plumdrop.Platform.UI.Widgets.Image;
 using RlImage = Raylib_cs.Image;
-using Sprite = Plumdrop.Platform.UI.Sprite;
+using Sprite = Plumdrop.Platform.UI.Widgets.Sprite;
 
 namespace Plumdrop.Desktop.Rendering;
 

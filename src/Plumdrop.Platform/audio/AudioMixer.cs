@@ -9,8 +9,12 @@ namespace Plumdrop.Platform.Audio;
 /// the output, the device's audio thread or the engine frame, but only ever on one of them at a time.
 ///
 /// Per voice and block: pitch and sample-rate conversion by linear interpolation, an equal-power pan,
-/// and a linear glide from the last block's gains to the new ones so volume changes do not click.
-/// A muted voice keeps its place in the clip without adding anything. A looping voice wraps with its
+/// and a linear glide from the last block's gains to the new ones so volume changes do not click;
+/// the glide is never steeper than full scale in <see cref="FadeFrames"/>, however short the block.
+/// A muted voice keeps its place in the clip without adding anything. A play that is cut while it
+/// sounds (stopped, or restarted with a new play) is not silenced within a sample: its sounding part
+/// moves to a tail voice that fades out over at most <see cref="FadeFrames"/> while the voice itself
+/// is free at once. A clip that ends on its own, and a loop's seam, are left exactly as they are. A looping voice wraps with its
 /// fractional position kept and interpolates across the seam, so the loop has no gap and no step.
 /// The sum goes through the master volume and a <see cref="SoftLimiter"/>.
 /// Nothing is allocated after construction.
@@ -21,9 +25,19 @@ public sealed class AudioMixer
     public const int Channels = 2;
     public const int DefaultVoiceCapacity = 256;
 
+    /// <summary>About 5 ms: the longest a stop, mute or cut takes to fade from full level to silence.</summary>
+    public const int FadeFrames = 220;
+
+    /// <summary>Tails fading at once; a cut beyond them (hundreds within 5 ms) is silenced hard, as before.</summary>
+    public const int TailCapacity = 64;
+
+    private const float MaxGainStep = 1f / FadeFrames;
+
     private const float Sqrt2 = 1.41421356f;
 
     private readonly MixerVoice[] voices;
+    // Audio thread only.
+    private readonly MixerVoice[] tails;
     private readonly MixerCommandQueue commands;
     private readonly SoftLimiter limiter = new(SampleRate);
 
@@ -47,6 +61,8 @@ public sealed class AudioMixer
             freeVoices[i] = voiceCapacity - 1 - i;
         }
         freeCount = voiceCapacity;
+        tails = new MixerVoice[TailCapacity];
+        for (int i = 0; i < tails.Length; i++) tails[i] = new MixerVoice();
         commands = new MixerCommandQueue(commandCapacity);
     }
 
@@ -149,6 +165,12 @@ public sealed class AudioMixer
             var v = all[i];
             if (v.Active) Render(v, output, frames);
         }
+        var fading = tails;
+        for (int i = 0; i < fading.Length; i++)
+        {
+            var t = fading[i];
+            if (t.Active) RenderTail(t, output, frames);
+        }
         limiter.Process(output, masterVolume);
         Volatile.Write(ref framesMixed, framesMixed + frames);
     }
@@ -161,10 +183,15 @@ public sealed class AudioMixer
             switch (c.Kind)
             {
                 case MixerCommandKind.Play:
+                    FadeOut(v);
                     v.Reset(c);
                     break;
                 case MixerCommandKind.Stop:
-                    if (v.Active) v.Finish();
+                    if (v.Active)
+                    {
+                        FadeOut(v);
+                        v.Finish();
+                    }
                     break;
                 case MixerCommandKind.Seek:
                     if (v.Active && v.Generation == c.Generation)
@@ -175,6 +202,30 @@ public sealed class AudioMixer
                     break;
             }
         }
+    }
+
+    /// <summary>Hands the sounding part of a play about to be cut to a free tail.</summary>
+    private void FadeOut(MixerVoice v)
+    {
+        if (!v.IsSounding) return;
+        var p = v.Parameters!;
+        for (int i = 0; i < tails.Length; i++)
+        {
+            if (tails[i].Active) continue;
+            tails[i].BecomeTailOf(v, p.Pitch * (double)v.Clip!.Frequency / SampleRate, p.Loop && !v.OneShot);
+            return;
+        }
+    }
+
+    private static void RenderTail(MixerVoice t, Span<float> output, int frames)
+    {
+        int glide = Math.Min(t.TailFramesLeft, frames);
+        bool last = glide == t.TailFramesLeft;
+        float endLeft = last ? 0f : t.GainLeft - t.TailFadeLeft * glide;
+        float endRight = last ? 0f : t.GainRight - t.TailFadeRight * glide;
+        bool ended = RenderSamples(t, output, 0, frames, t.TailStep, t.TailLoop, -t.TailFadeLeft, -t.TailFadeRight, glide, endLeft, endRight);
+        t.TailFramesLeft -= glide;
+        if (ended || t.TailFramesLeft <= 0) t.Finish();
     }
 
     private static void Render(MixerVoice v, Span<float> output, int frames)
@@ -251,8 +302,33 @@ public sealed class AudioMixer
             return;
         }
 
+        // Glide over the block, but never faster than the limit: a glide the limit slows carries on
+        // in the next block from wherever it got to.
         float gl = v.GainLeft, gr = v.GainRight;
         float dl = (targetLeft - gl) / count, dr = (targetRight - gr) / count;
+        int glideFrames = count;
+        if (Math.Abs(dl) > MaxGainStep || Math.Abs(dr) > MaxGainStep)
+        {
+            dl = Math.Clamp(dl, -MaxGainStep, MaxGainStep);
+            dr = Math.Clamp(dr, -MaxGainStep, MaxGainStep);
+            glideFrames = count + 1;
+        }
+        if (RenderSamples(v, output, start, frames, step, loop, dl, dr, glideFrames, targetLeft, targetRight)) v.Finish();
+    }
+
+    /// <summary>
+    /// Adds frames <paramref name="start"/> to <paramref name="frames"/> of a voice to the output. The gains
+    /// change by <paramref name="dl"/> and <paramref name="dr"/> a frame for <paramref name="glideFrames"/>
+    /// frames and then sit exactly on the targets. Returns true when a clip that does not loop ran out.
+    /// </summary>
+    private static bool RenderSamples(MixerVoice v, Span<float> output, int start, int frames, double step, bool loop,
+        float dl, float dr, int glideFrames, float targetLeft, float targetRight)
+    {
+        var clip = v.Clip!;
+        int n = clip.Samples;
+        int glideEnd = start + glideFrames;
+        double pos = v.Position;
+        float gl = v.GainLeft, gr = v.GainRight;
         float[] d = clip.Data;
         bool ended = false;
         if (clip.Channels == 1)
@@ -264,8 +340,16 @@ public sealed class AudioMixer
                 float a = d[i];
                 float b = i + 1 < n ? d[i + 1] : loop ? d[0] : a;
                 float s = a + (b - a) * frac;
-                gl += dl;
-                gr += dr;
+                if (f < glideEnd)
+                {
+                    gl += dl;
+                    gr += dr;
+                }
+                else
+                {
+                    gl = targetLeft;
+                    gr = targetRight;
+                }
                 output[2 * f] += s * gl;
                 output[2 * f + 1] += s * gr;
                 pos += step;
@@ -287,8 +371,16 @@ public sealed class AudioMixer
                 float al = d[2 * i], ar = d[2 * i + 1];
                 float sl = al + (d[2 * j] - al) * frac;
                 float sr = ar + (d[2 * j + 1] - ar) * frac;
-                gl += dl;
-                gr += dr;
+                if (f < glideEnd)
+                {
+                    gl += dl;
+                    gr += dr;
+                }
+                else
+                {
+                    gl = targetLeft;
+                    gr = targetRight;
+                }
                 output[2 * f] += sl * gl;
                 output[2 * f + 1] += sr * gr;
                 pos += step;
@@ -300,14 +392,12 @@ public sealed class AudioMixer
                 }
             }
         }
-        if (ended)
-        {
-            v.Finish();
-            return;
-        }
-        v.GainLeft = targetLeft;
-        v.GainRight = targetRight;
+        if (ended) return true;
+        bool reached = frames >= glideEnd;
+        v.GainLeft = reached ? targetLeft : gl;
+        v.GainRight = reached ? targetRight : gr;
         v.Position = pos;
         Volatile.Write(ref v.PublishedPosition, pos);
+        return false;
     }
 }

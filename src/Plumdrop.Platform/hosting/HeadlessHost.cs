@@ -1,4 +1,4 @@
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine frame by frame with a fake clock, for tests and benchmarks:

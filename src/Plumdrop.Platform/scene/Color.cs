@@ -1,4 +1,4 @@
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>A colour of four floats in 0..1, the form the engine's widgets and tweens use.</summary>
 public struct Color : IEquatable<Color>

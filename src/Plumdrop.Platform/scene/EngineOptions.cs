@@ -1,4 +1,4 @@
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 public sealed class EngineOptions
 {

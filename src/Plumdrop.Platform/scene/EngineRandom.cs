@@ -1,4 +1,4 @@
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>
 /// The engine's global random generator (xorshift128), seedable so tests repeat exactly.

@@ -1,4 +1,4 @@
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>The engine's frame clock. Advanced once per frame by <see cref="Engine.Tick"/>; nothing else moves it.</summary>
 public sealed class EngineTime

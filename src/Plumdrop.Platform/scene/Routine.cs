@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>
 /// A running routine: an iterator stepped by the engine once per frame after the per-frame calls.

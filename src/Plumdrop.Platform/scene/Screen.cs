@@ -1,4 +1,4 @@
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>The window the engine draws into, in pixels. The host keeps it current.</summary>
 public sealed class Screen

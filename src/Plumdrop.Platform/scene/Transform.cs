@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>
 /// Position, Euler rotation (degrees, applied z, then x, then y) and scale of a scene object

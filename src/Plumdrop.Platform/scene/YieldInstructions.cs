@@ -1,4 +1,4 @@
-namespace Plumdrop.Platform;
+namespace Plumdrop.Platform.Scene;
 
 /// <summary>Yielded by a routine: resume once this many seconds of scaled game time have passed.</summary>
 public sealed class WaitForSeconds

@@ -42,7 +42,13 @@ public sealed partial class VopSoundData : Component
         for (int i = 0; i < clips.Length; i++)
         {
             var effect = clips[i];
-            if (effect == null || string.IsNullOrEmpty(effect.name)) continue;
+            if (effect == null) continue;
+            if (string.IsNullOrEmpty(effect.name))
+            {
+                // Nobody can ask for it by name; say so rather than drop it unseen.
+                Log.Write("A sound effect without a name cannot be played");
+                continue;
+            }
             if (effect.audioClip == null || effect.audioClip.Length == 0)
             {
                 Log.Write($"Sound effect {effect.name} has no clip and cannot be played");

@@ -44,14 +44,17 @@ public class ZamButtonAnimatorCore : Component
 
     public SceneObject? TargetObject => targetObject;
 
-    // The creation step waits for the start before the first frame: screens built in code set the
-    // colours after adding the component, and an earlier step would paint the graphic with the
-    // default black.
-    protected override void Start() => Initialize();
+    // The creation step runs once, at the start before the first frame or at the first press if that
+    // comes sooner: screens built in code set the colours after adding the component, so a step at
+    // creation would paint the graphic with the default black, and a press must not find it skipped.
+    private bool created;
 
-    private void Initialize()
+    protected override void Start() => Create();
+
+    private void Create()
     {
-        if (state != State.None) return;
+        if (created) return;
+        created = true;
         if (animateColor) currentColor = originalColor;
         targetGraphic ??= GetComponent<Graphic>();
         CalibrateColor();
@@ -59,6 +62,7 @@ public class ZamButtonAnimatorCore : Component
 
     public void ToPressed()
     {
+        Create();
         if (state == State.Pressing) return;
         ZamTime.Add(ZamTime.TimeSpaceType.UI, run, SceneObject, 0f, 0);
         state = State.Pressing;
@@ -66,6 +70,7 @@ public class ZamButtonAnimatorCore : Component
 
     public void ToReleased()
     {
+        Create();
         if (state == State.Releasing) return;
         sizeStep = -1f;
         sizeMag = enlargedSize;
@@ -76,6 +81,7 @@ public class ZamButtonAnimatorCore : Component
     /// <summary>The flash of an accepted click: the active colour, then the release wobble.</summary>
     public void OnActivate()
     {
+        Create();
         currentColor = activeColor;
         ToReleased();
     }

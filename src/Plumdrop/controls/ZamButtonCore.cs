@@ -178,30 +178,53 @@ public class ZamButtonCore : ZamInteractable,
 
     /// <summary>
     /// In <see cref="EditMode.Auto"/>, binds the drop, click and hold receivers from their target
-    /// objects, class and method indices and names. A receiver that cannot be bound keeps what it had.
+    /// objects, class and method indices and names, in that order. Each receiver is bound on its own:
+    /// one that cannot be bound keeps what it had and does not stop the others.
     /// </summary>
     public void BoltDelegates()
     {
         if (editMode != EditMode.Auto) return;
+        BindReceiver(BindDrop);
+        BindReceiver(BindClick);
+        BindReceiver(BindHold);
+    }
+
+    private static void BindReceiver(Action bind)
+    {
         try
         {
-            if (Prepare(dropTarget, ref dropClassIndex, ref dropClassName, ref dropMethodIndex, ref dropMethodName))
-                dropDelegate = Bind<SceneObjectDelegate>(dropMethodIndex);
-            if (Prepare(clickTarget, ref actionClassIndex, ref actionClassName, ref actionMethodIndex, ref actionMethodName))
-                BindPair(actionMethodIndex, ref actionVoidDelegate, ref actionIntDelegate);
-            if (Prepare(holdTarget, ref holdClassIndex, ref holdClassName, ref holdMethodIndex, ref holdMethodName))
-                BindPair(holdMethodIndex, ref holdVoidDelegate, ref holdIntDelegate);
+            bind();
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // A target that cannot be reflected on leaves that receiver empty; the button still works.
+            // A target that cannot be reflected on leaves this receiver as it was; the button still works.
+            Log.Exception(e, $"{nameof(ZamButtonCore)}.{bind.Method.Name}");
         }
+    }
+
+    private void BindDrop()
+    {
+        if (Prepare(dropTarget, ref dropClassIndex, ref dropClassName, ref dropMethodIndex, ref dropMethodName))
+            dropDelegate = Bind<SceneObjectDelegate>(dropMethodIndex);
+    }
+
+    private void BindClick()
+    {
+        if (Prepare(clickTarget, ref actionClassIndex, ref actionClassName, ref actionMethodIndex, ref actionMethodName))
+            BindPair(actionMethodIndex, ref actionVoidDelegate, ref actionIntDelegate);
+    }
+
+    private void BindHold()
+    {
+        if (Prepare(holdTarget, ref holdClassIndex, ref holdClassName, ref holdMethodIndex, ref holdMethodName))
+            BindPair(holdMethodIndex, ref holdVoidDelegate, ref holdIntDelegate);
     }
 
     /// <summary>
     /// Finds the receiving component and its methods, keeping indices and names in step. The class
-    /// index is corrected by its name before the component is picked, so a component that moved
-    /// among its object's components is bound at once rather than at some later binding.
+    /// index is corrected by its name before the component is picked: picked with a stale index, the
+    /// method would be looked up among the wrong component's methods, and a component without public
+    /// methods would wipe the stored method name, so the receiver could never be bound again.
     /// </summary>
     private bool Prepare(SceneObject? target, ref int classIndex, ref string className, ref int methodIndex, ref string methodName)
     {
@@ -298,6 +321,12 @@ public class ZamButtonCore : ZamInteractable,
     /// <summary>Leaving within the click window still counts as a click; later it only lets go.</summary>
     public void OnPointerExit(PointerEventData eventData)
     {
+        // A draggable button left while the pointer still holds it is being dragged away, not tapped.
+        if (isDraggable && eventData.PointerPress == SceneObject)
+        {
+            DisengageAction();
+            return;
+        }
         if ((float)Engine.Time.Time - pressTimeMark < minHoldTime) ZamOnClick();
         else DisengageAction();
     }
@@ -324,7 +353,14 @@ public class ZamButtonCore : ZamInteractable,
 
     public void ZamOnClick()
     {
-        if (!IsInteractable || !isEngaged) return;
+        if (!isEngaged) return;
+        if (!IsInteractable)
+        {
+            // Released while its own delayed click is pending (on-down mode): the tap is over, so
+            // let go, or the button stays engaged for good and a hold would follow the click.
+            if (isInteralLocked) DisengageAction();
+            return;
+        }
         if (interactMode == InteractMode.OnClick)
         {
             buttonAnimator?.OnActivate();
@@ -443,11 +479,13 @@ public class ZamButtonCore : ZamInteractable,
     {
         if (!isDraggable)
         {
-            // A drag that scrolls the list beneath is not a press of this button.
-            DisengageAction();
-            Forward(eventData, PointerEventKind.BeginDrag);
+            // A drag that scrolls the list beneath is not a press of this button; a drag that nothing
+            // beneath takes leaves the press alone, so the release still clicks.
+            if (Forward(eventData, PointerEventKind.BeginDrag)) DisengageAction();
             return;
         }
+        // The pointer leaves the button as soon as its canvas group stops blocking hits; the exit
+        // lets go without a click (see OnPointerExit), since a drag is not a tap.
         if (cloneOnDrag) LeaveCopy();
         var world = Transform.Position;
         preDragPosition = new Vector2(world.X, world.Y);
@@ -530,6 +568,12 @@ public class ZamButtonCore : ZamInteractable,
         copyObject.Transform.Position = Transform.Position;
         var copy = copyObject.GetComponent<ZamButtonCore>();
         if (copy == null) return;
+        // A copy starts with no coded receivers: only the two drag-end delegates are handed over.
+        // Receivers bound from the scene are bound again from its fields, as for any new button.
+        copy.actionVoidDelegate = copy.holdVoidDelegate = copy.disengageDelegate = null;
+        copy.actionIntDelegate = copy.holdIntDelegate = null;
+        copy.dropDelegate = null;
+        copy.BoltDelegates();
         copy.dragEndDelegate = dragEndDelegate;
         copy.dragEndNoDropDelegate = dragEndNoDropDelegate;
         copy.isEngaged = false;
@@ -537,9 +581,10 @@ public class ZamButtonCore : ZamInteractable,
         copy.buttonAnimator?.Rest();
     }
 
-    private void Forward(PointerEventData eventData, PointerEventKind kind)
+    /// <summary>Hands a drag event to the nearest handler above this button; whether there was one.</summary>
+    private bool Forward(PointerEventData eventData, PointerEventKind kind)
     {
         var parent = Transform.Parent;
-        if (parent != null) ExecuteEvents.ExecuteHierarchy(parent.SceneObject, eventData, kind);
+        return parent != null && ExecuteEvents.ExecuteHierarchy(parent.SceneObject, eventData, kind) != null;
     }
 }

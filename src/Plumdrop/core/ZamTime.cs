@@ -6,7 +6,8 @@ namespace Zam;
 /// The process-wide timer service and per-frame driver of everything timed. Lives on its own scene
 /// object "Zam Time", which survives scene loads.
 ///
-/// Each tick (the component's per-frame call, main thread): step the four time spaces, walk the
+/// Each tick (main thread, once per frame at a fixed place: the engine's system update, after pending
+/// starts and before every component's update, whatever order objects were made in): step the four time spaces, walk the
 /// timer working list, walk the flash working list, then rebuild both working lists from their
 /// registries if a registry gained or lost an entry. The walk never allocates; the lists are rebuilt
 /// only at the end of a tick that changed them. An exception from a callback ends the tick (the engine
@@ -17,7 +18,7 @@ namespace Zam;
 /// in registry order: the walk reads one small array and one compact table, not an object per timer.
 /// A removed timer's cell is reused only after a rebuild has dropped it from the working list.
 /// </summary>
-public sealed class ZamTime : Component
+public sealed class ZamTime : Component, IEngineSystem
 {
     public enum TimeSpaceType
     {
@@ -116,9 +117,20 @@ public sealed class ZamTime : Component
         gameTimeSpace = timeSpaces[TimeSpaceType.Game];
         // One tick at once, so every space has a DeltaTime before the first caller reads it.
         Tick();
+        Engine.AddSystem(this);
     }
 
-    protected override void Update() => Tick();
+    int IEngineSystem.Order => SystemOrder.TimerService;
+
+    void IEngineSystem.Update(Engine engine)
+    {
+        // As a component's update would: only once started, and while enabled on an active object.
+        if (!IsRunning) return;
+        try { Tick(); }
+        catch (Exception e) { Log.Exception(e, $"{this}.Update"); }
+    }
+
+    protected override void OnDestroy() => Engine.RemoveSystem(this);
 
     private void Tick()
     {

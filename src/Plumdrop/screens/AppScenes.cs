@@ -4,7 +4,7 @@ using Zam;
 
 namespace Plumdrop.Screens;
 
-/// <summary>The app's scenes, registered with the engine by the host at start-up.</summary>
+/// <summary>The app's scenes and the links between them; part of <see cref="Plumdrop.App.PlumdropApp.Register"/>.</summary>
 public static class AppScenes
 {
     public static string FirstScene = "Start";
@@ -13,6 +13,7 @@ public static class AppScenes
     {
         Plumdrop.Screens.GameScreen.Register(e);
         ShowcaseScene.Register(e);
+        GalleryScene.Register(e);
         StartScene.Register(e);
         Plumdrop.Screens.SelectScene.Register(e);
         StartController.NextScene = Plumdrop.Screens.SelectScene.SceneName;

@@ -108,7 +108,7 @@ public static class GalleryScene
         var found = new List<Sprite>();
         try
         {
-            var dir = UIAssets.Resolve("art/tools");
+            var dir = AssetLocator.Resolve("art/tools");
             if (!Directory.Exists(dir)) return found;
             var files = Directory.GetFiles(dir, "*_off.png");
             Array.Sort(files, StringComparer.Ordinal);

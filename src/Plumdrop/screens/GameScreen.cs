@@ -27,6 +27,9 @@ public static class GameScreen
 
     private const float ToolBox = 440f, ToolCentreY = 125f;
 
+    /// <summary>A gun lies across the screen, so its box can be wider than the upright tools' and it still clears the caption and hint.</summary>
+    private const float GunBox = 680f;
+
     public static void Register(Engine engine) => engine.RegisterScene(SceneName, Build);
 
     private static readonly Color Ink = new(1f, 1f, 1f, 1f);
@@ -58,13 +61,22 @@ public static class GameScreen
         // takes that back out so the gun still sits in the middle.
         bool gun = kind == ToolList.ItemType.gun;
         // Sized so the largest kind scale (2.0) still fits between the caption and the hint.
-        var holder = UIBuilder.Element("toolHolder", root, new Vector2(0, gun ? ToolCentreY - GunRestY : ToolCentreY), new Vector2(ToolBox, ToolBox));
-        var toolImage = UIBuilder.Image("tool", holder, Vector2.Zero, new Vector2(ToolBox, ToolBox), Color.White, GameController.itemOff);
+        float box = gun ? GunBox : ToolBox;
+        var holder = UIBuilder.Element("toolHolder", root, new Vector2(0, gun ? ToolCentreY - GunRestY : ToolCentreY), new Vector2(box, box));
+        var toolImage = UIBuilder.Image("tool", holder, Vector2.Zero, new Vector2(box, box), Color.White, GameController.itemOff);
         toolImage.PreserveAspect = true;
+        Image? muzzleFlash = null;
         if (gun)
         {
             toolImage.Transform.LocalPosition = new Vector3(0, GunRestY, 0);
             toolImage.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
+            // In front of the gun and moving with its recoil; the gun's own picture never changes.
+            var flashSprite = GameController.itemOff == null ? null : ToolPictures.Load(ToolPictures.FlashNameOf(GameController.itemOff.Name));
+            muzzleFlash = UIBuilder.Image("muzzleFlash", toolImage.Transform, Vector2.Zero, Vector2.Zero, Color.White, flashSprite);
+            ((RectTransform)muzzleFlash.Transform).Stretch();
+            muzzleFlash.PreserveAspect = true;
+            muzzleFlash.RaycastTarget = false;
+            muzzleFlash.SceneObject.SetActive(false);
         }
         var toolButton = toolImage.SceneObject.AddComponent<Button>();
         // The tool answers a tap by imitating itself; a pressed or hover tint would only dull its picture.
@@ -128,6 +140,7 @@ public static class GameScreen
         controller.back = guideBack;
         controller.off_flash = flashOff;
         controller.off_vibrate = vibrateOff;
+        controller.muzzleFlash = muzzleFlash?.SceneObject;
         for (int i = 0; i < 5; i++)
         {
             var page = Load($"art/guide/guide_{i}.png");

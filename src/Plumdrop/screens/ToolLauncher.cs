@@ -15,18 +15,23 @@ namespace Plumdrop.Screens;
 public static class ToolLauncher
 {
     /// <summary>The catalogue file in the assets folder.</summary>
-    public static string CatalogPath => UIAssets.Resolve(ToolCatalog.FileName);
+    public static string CatalogPath => AssetLocator.Resolve(ToolCatalog.FileName);
 
-    /// <summary>Parses "KIND:N" (N counts from 0 within the kind, in file order).</summary>
+    /// <summary>The kinds as the command line spells them, for its messages.</summary>
+    public static string KindList => string.Join(", ", Enum.GetNames<ToolList.ItemType>());
+
+    /// <summary>
+    /// Parses "KIND:N" (N counts from 0 within the kind, in file order). The one parser of the
+    /// argument: the command line checks it with this before a window opens.
+    /// </summary>
     public static bool TryParse(string text, out ToolList.ItemType kind, out int n)
     {
         kind = default;
         n = -1;
         int colon = text.IndexOf(':');
-        string kindText = colon < 0 ? text : text[..colon];
-        string nText = colon < 0 ? "0" : text[(colon + 1)..];
-        return ToolCatalog.TryParseKind(kindText, out kind)
-            && int.TryParse(nText, NumberStyles.None, CultureInfo.InvariantCulture, out n);
+        if (colon <= 0) return false;
+        return ToolCatalog.TryParseKind(text[..colon], out kind)
+            && int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out n);
     }
 
     /// <summary>Chooses the tool and loads "Game" now. False (with a log line) when it cannot.</summary>
@@ -34,14 +39,20 @@ public static class ToolLauncher
     {
         if (!TryParse(argument, out var kind, out int n))
         {
-            Log.Write($"--tool {argument}: expected KIND:N with KIND one of driller, saw, razor, electric, gun");
+            Log.Write($"--tool {argument}: expected KIND:N with KIND one of {KindList}");
             return false;
         }
+        return Open(engine, kind, n);
+    }
+
+    /// <summary>Chooses the <paramref name="n"/>-th tool of a kind and loads "Game" now. False (with a log line) when the catalogue lacks it.</summary>
+    public static bool Open(Engine engine, ToolList.ItemType kind, int n)
+    {
         var catalog = ToolCatalog.Load(CatalogPath);
         var entry = catalog.Find(kind, n);
         if (entry == null)
         {
-            Log.Write($"--tool {argument}: the catalogue has {catalog.OfKind(kind).Count} {kind} tools");
+            Log.Write($"--tool {kind}:{n}: the catalogue has {catalog.OfKind(kind).Count} {kind} tools");
             return false;
         }
         Choose(entry);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Plumdrop.App;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 using Plumdrop.Platform.Services;
@@ -53,6 +54,15 @@ public sealed class GameController : Component
     public AudioSource? effect_cut;
     public bool isOpen1;
 
+    /// <summary>The gun's muzzle flash, laid over its picture for a moment on every shot (guns only).</summary>
+    public SceneObject? muzzleFlash;
+
+    /// <summary>
+    /// Drawn frames a shot's muzzle flash shows for. Counted in frames, not seconds: a slow frame
+    /// (a screenshot being written) must not swallow the flash before it is ever drawn.
+    /// </summary>
+    public const int MuzzleFlashFrames = 4;
+
     private static readonly WaitForSeconds FlashOnTime = new(0.05f);
     private static readonly Vector3 RecoilTilt = new(0f, 0f, -95f);
     private static readonly Vector3 RestTilt = new(0f, 0f, -90f);
@@ -63,6 +73,7 @@ public sealed class GameController : Component
     private VoidDelegate pulseFlash = null!;
     private VoidDelegate shot = null!;
     private VoidDelegate hideCoin = null!;
+    private int muzzleFramesLeft;
     private int pulsesLit;
 
     protected override void Awake()
@@ -177,6 +188,12 @@ public sealed class GameController : Component
             NCamera.SetFlash(true);
             NCamera.SetFlash(false);
         }
+        if (muzzleFlash != null)
+        {
+            muzzleFlash.SetActive(true);
+            // This frame's own update counts one off, and the frame is still drawn.
+            muzzleFramesLeft = MuzzleFlashFrames + 1;
+        }
         if (tool?.toolImage == null) return;
         var t = tool.toolImage.Transform;
         // A shot during the last one's recoil starts a fresh recoil instead of fighting it.
@@ -185,16 +202,46 @@ public sealed class GameController : Component
         Tweens.RotateLocal(t, RecoilTilt, 0.1f).OnComplete(() => Tweens.RotateLocal(t, RestTilt, 0.05f));
     }
 
+    /// <summary>
+    /// The torch switch. While a tool runs it acts at once: switching off ends the pulse and puts a
+    /// lit torch out (a torch that keeps flashing after the user said no is not acceptable for people
+    /// sensitive to flashing), switching on starts the pulse without waiting for the next run.
+    /// </summary>
     public void SetFlash()
     {
         isFlash = !isFlash;
         off_flash?.SetActive(!isFlash);
+        if (!isRazorOn) return;
+        if (isFlash)
+        {
+            ZamTime.Add(pulseFlash, 0.125f, 9999);
+            return;
+        }
+        ZamTime.Remove(pulseFlash);
+        // The pending off steps are the only routines of this screen; ending them here keeps the
+        // torch's record to one "off" for the last pulse.
+        StopAllRoutines();
+        if (pulsesLit > 0)
+        {
+            pulsesLit = 0;
+            NCamera.SetFlash(false);
+        }
     }
 
+    /// <summary>The vibrator switch; like the torch switch it acts at once on a running tool.</summary>
     public void SetVibrate()
     {
         isVibrate = !isVibrate;
         off_vibrate?.SetActive(!isVibrate);
+        if (!isRazorOn) return;
+        if (isVibrate)
+        {
+            NCamera.SetVibrator(10000, 255);
+            ZamTime.Add(reArmVibration, 10f, 9999);
+            return;
+        }
+        ZamTime.Remove(reArmVibration);
+        NCamera.StopVibrator();
     }
 
     public void nextStep()
@@ -252,12 +299,18 @@ public sealed class GameController : Component
     public void GetCoin()
     {
         var wallet = NCoin.Instance;
-        if (wallet != null) wallet.coin = wallet.coin + 1;
+        if (wallet != null) wallet.coin = NCoin.Saturating(wallet.coin, 1);
         GetCoinObject?.SetActive(true);
         ZamTime.Add(hideCoin, 0.25f, 1);
     }
 
     private void HideCoin() => GetCoinObject?.SetActive(false);
+
+    // After every update, so a shot from a tap and one from the burst timer count alike.
+    protected override void LateUpdate()
+    {
+        if (muzzleFramesLeft > 0 && --muzzleFramesLeft == 0) muzzleFlash?.SetActive(false);
+    }
 
     /// <summary>The way out: silence and stop everything this screen started.</summary>
     public void ResetScene()

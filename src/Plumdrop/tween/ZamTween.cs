@@ -183,7 +183,6 @@ public partial class ZamTween
     protected virtual void OnComplete()
     {
         Unregister();
-        state = State.End;
         onComplete?.Invoke();
     }
 

@@ -166,16 +166,17 @@ public class AudioMixerTests
         Assert.All(left[..400], v => Assert.Equal(0.5f, v, 6));
         Assert.All(left[400..], v => Assert.Equal(0.25f, v, 6));
 
-        // Stop ends the one-shots too.
+        // Stop ends the one-shots too (after their few milliseconds of fade).
         s.PlayOneShot(TestClips.Constant(4000, 0.5f));
         f.Mix(10);
         s.Stop();
+        f.Mix(AudioMixer.FadeFrames);
         Assert.All(AudioFixture.Left(f.Mix(500)), v => Assert.Equal(0f, v));
         Assert.Equal(0, f.Audio.ActiveOneShotCount);
     }
 
     [Fact]
-    public void StopSilencesAtOnceAndPlayRestartsFromTheStart()
+    public void StopEndsThePlayAtOnceAndPlayRestartsFromTheStart()
     {
         using var f = new AudioFixture();
         var clip = TestClips.Ramp(10000);
@@ -185,13 +186,84 @@ public class AudioMixerTests
         s.Stop();
         Assert.False(s.IsPlaying);
         Assert.Equal(0f, s.Time);
+        f.Mix(AudioMixer.FadeFrames);
         Assert.All(f.Mix(256), v => Assert.Equal(0f, v));
 
         s.Play();
         Assert.Equal(0f, f.Mix(1)[0]);
-        s.Play(); // playing again cuts the play short and starts over
-        var left = AudioFixture.Left(f.Mix(3));
-        Assert.Equal(new[] { clip.Data[0], clip.Data[1], clip.Data[2] }, left);
+        s.Play(); // playing again starts over; the cut play only fades away beside it
+        var left = AudioFixture.Left(f.Mix(AudioMixer.FadeFrames + 3));
+        var tail = clip.Data[1];
+        Assert.InRange(left[0] - clip.Data[0], tail * 0.98f, tail + Eps);
+        for (int k = AudioMixer.FadeFrames; k < left.Length; k++) Assert.Equal(clip.Data[k], left[k], 6);
+    }
+
+    public enum Cut { Stop, Mute, Replay, OneShotStop }
+
+    [Theory]
+    [InlineData(Cut.Stop, 64)]
+    [InlineData(Cut.Stop, 512)]
+    [InlineData(Cut.Mute, 64)]
+    [InlineData(Cut.Mute, 512)]
+    [InlineData(Cut.Replay, 64)]
+    [InlineData(Cut.Replay, 333)]
+    [InlineData(Cut.OneShotStop, 64)]
+    [InlineData(Cut.OneShotStop, 512)]
+    public void EveryCutFadesOverAFewMillisecondsWhateverTheBlock(Cut cut, int block)
+    {
+        using var f = new AudioFixture();
+        var s = f.Source(TestClips.Constant(100, 0.4f));
+        s.Loop = true;
+        if (cut == Cut.OneShotStop) s.PlayOneShot(TestClips.Constant(40000, 0.4f));
+        else s.Play();
+        f.Mix(1000, block);
+
+        float bed = 0f;
+        switch (cut)
+        {
+            case Cut.Stop:
+            case Cut.OneShotStop:
+                s.Stop();
+                break;
+            case Cut.Mute:
+                s.Mute = true;
+                break;
+            case Cut.Replay:
+                s.Play();
+                bed = 0.4f; // the new play, at full level from its first frame
+                break;
+        }
+        var left = AudioFixture.Left(f.Mix(2000, block));
+
+        // Downward only, never faster than full scale over the fade, and silent once it is over
+        // (a mute glides over its blocks, and its last stretch may take one more block).
+        float fastest = 0.4f / AudioMixer.FadeFrames * 1.02f + Eps;
+        Assert.InRange(left[0] - bed, 0.4f - 2 * fastest, 0.4f + Eps);
+        for (int k = 1; k < left.Length; k++)
+            Assert.InRange(left[k] - left[k - 1], -fastest, Eps);
+        int silentFrom = cut == Cut.Mute ? Math.Max(block, AudioMixer.FadeFrames + block) : AudioMixer.FadeFrames;
+        Assert.InRange(silentFrom, 1, 2 * AudioMixer.FadeFrames + 512);
+        for (int k = silentFrom; k < left.Length; k++) Assert.Equal(bed, left[k], 6);
+    }
+
+    [Fact]
+    public void ManyCutsAtOnceFadeTogetherAndLeaveNoTailBehind()
+    {
+        using var f = new AudioFixture();
+        var sources = Enumerable.Range(0, AudioMixer.TailCapacity + 10).Select(i => f.Source(TestClips.Constant(100, 0.01f), $"s{i}")).ToList();
+        foreach (var s in sources)
+        {
+            s.Loop = true;
+            s.Play();
+        }
+        f.Mix(600);
+        foreach (var s in sources) s.Stop();
+        var left = AudioFixture.Left(f.Mix(600));
+        // Those beyond the tails are cut at once; the rest fade.
+        Assert.InRange(left[0], AudioMixer.TailCapacity * 0.01f * 0.97f, AudioMixer.TailCapacity * 0.01f + Eps);
+        Assert.All(left[AudioMixer.FadeFrames..], v => Assert.Equal(0f, v));
+        foreach (var s in sources) s.Play();
+        Assert.Equal(sources.Count * 0.01f, AudioFixture.Left(f.Mix(10))[5], 4);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Plumdrop.App;
 using System.Text.Json;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
@@ -15,7 +16,7 @@ public class CanaryTemplateTests
         CanaryTemplate.Register(host.Engine);
         var data = ZamCanary.Singleton.SoundEffectData!;
 
-        var assets = CanaryTemplate.FindAssetsFolder()!;
+        var assets = AssetLocator.Root;
         using var catalog = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(assets, "catalog.json")));
         var expected = catalog.RootElement.GetProperty("tools").EnumerateArray().Select(t => t.GetProperty("sound").GetString()!).ToList();
         Assert.Equal(25, expected.Count);
@@ -53,7 +54,11 @@ public class CanaryTemplateTests
         try
         {
             Directory.CreateDirectory(Path.Combine(dir, "sounds"));
-            File.WriteAllText(Path.Combine(dir, "catalog.json"), """{"tools":[{"sound":"drill"},{"sound":"saw"}]}""");
+            File.WriteAllText(Path.Combine(dir, "catalog.json"), """
+                {"tools":[
+                  {"kind":"driller","id":"d0","off":"p","on1":"p","on2":"p","sound":"drill"},
+                  {"kind":"saw","id":"s0","off":"p","on1":"p","on2":"p","sound":"saw"}]}
+                """);
             WavWriter.WriteClip(Path.Combine(dir, "sounds", "drill.wav"), TestClips.Constant(100, 0.5f));
             File.WriteAllText(Path.Combine(dir, "sounds", "saw.wav"), "not a wav");
             WavWriter.WriteClip(Path.Combine(dir, "sounds", "NormalClick_1.wav"), TestClips.Constant(10, 0.5f));

@@ -40,6 +40,24 @@ public class VopTrackTests
     }
 
     [Fact]
+    public void AnInstantTargetCancelsARunningRampAndItsCallback()
+    {
+        using var f = new CanaryFixture();
+        var t = NewTrack(f, 1f);
+        int completions = 0;
+        t.SetVolumeTarget(0f, 2f, () => completions++);
+        f.Frames(30);
+        Assert.InRange(t.Volume, 0.7f, 0.8f);
+        t.SetVolumeTarget(0.9f, 0f, null);
+        Assert.Equal(0.9f, t.Volume);
+        f.Frames(30);                          // where the old ramp would still be falling
+        Assert.Equal(0.9f, t.Volume);
+        f.Frames(200);
+        Assert.Equal(0.9f, t.Volume);
+        Assert.Equal(0, completions);
+    }
+
+    [Fact]
     public void RampIgnoresAPausedGameSpaceAndFreezesWhenAllTimersGo()
     {
         using var f = new CanaryFixture();

@@ -88,6 +88,28 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
+    public void ASetThatCanGoToAllSetsReachesEveryTypeWhateverItsList()
+    {
+        var all = Enum.GetValues<SetType>();
+        using var f = new CanaryFixture(template: o =>
+        {
+            foreach (var type in all)
+            {
+                var set = AddSet(o, type, 0.1f, new[] { SetType.Set1 }, new VopSet.VopMiniClip(TrackType.Ruby, BarA));
+                set.canGoToAllSets = true;
+            }
+        });
+        var seen = new HashSet<SetType>();
+        for (int frame = 0; frame < 2400; frame++)
+        {
+            f.Frames(1);
+            seen.Add(f.Canary.currentSet!.type);
+        }
+        // About 360 bars, each drawn from all twelve: a list-only draw would stay on Set1.
+        Assert.Equal(all.Length, seen.Count);
+    }
+
+    [Fact]
     public void SuccessorListWithNoExistingSetKeepsTheCurrentSet()
     {
         using var f = new CanaryFixture(template: o =>

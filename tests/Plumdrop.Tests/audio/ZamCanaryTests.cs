@@ -127,6 +127,7 @@ public class ZamCanaryTests
                 new VopSoundData.VopSoundEffectClip("twice", CanaryFixture.Clicks[0]),
                 new VopSoundData.VopSoundEffectClip("twice", CanaryFixture.Clicks[1]),
                 new VopSoundData.VopSoundEffectClip("empty"),
+                new VopSoundData.VopSoundEffectClip("", CanaryFixture.Clicks[2]),
             };
         });
 
@@ -135,6 +136,8 @@ public class ZamCanaryTests
         Assert.Contains("Sound effect empty has no clip and cannot be played", Log.Lines);
         Assert.Same(CanaryFixture.Clicks[0], ZamCanary.PlaySoundEffect("twice", false)!.Clip);
         Assert.Null(ZamCanary.PlaySoundEffect("empty", false));
+        Assert.Contains("A sound effect without a name cannot be played", Log.Lines);
+        Assert.Null(ZamCanary.PlaySoundEffect("", false));
     }
 
     [Theory]

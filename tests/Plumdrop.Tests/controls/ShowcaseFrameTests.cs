@@ -1,3 +1,4 @@
+using Plumdrop.App;
 using Plumdrop.Screens;
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
@@ -17,7 +18,7 @@ public class ShowcaseFrameTests
     public void The_running_showcase_allocates_nothing_per_frame()
     {
         using var ui = new UIHost();
-        ShowcaseScene.Register(ui.Engine);
+        PlumdropApp.Register(ui.Engine);
         ui.Host.Start(ShowcaseScene.Name);
         var list = new UIRenderList();
         for (int i = 0; i < 180; i++)
@@ -38,7 +39,7 @@ public class ShowcaseFrameTests
     public void A_press_on_the_click_button_logs_its_line()
     {
         using var ui = new UIHost();
-        ShowcaseScene.Register(ui.Engine);
+        PlumdropApp.Register(ui.Engine);
         ui.Host.Start(ShowcaseScene.Name);
         ui.Tick();
         Log.Clear();

@@ -117,4 +117,61 @@ public sealed class ZamButtonAnimatorTests : UIFixture
         Assert.Equal(1, runs);
         Assert.Equal(0.985f, a.currentSize, 5);
     }
+
+    private static void ColourNear(Color expected, Color actual)
+    {
+        Assert.Equal(expected.r, actual.r, 3);
+        Assert.Equal(expected.g, actual.g, 3);
+        Assert.Equal(expected.b, actual.b, 3);
+        Assert.Equal(expected.a, actual.a, 3);
+    }
+
+    [Fact]
+    public void A_click_flashes_the_active_colour_then_blends_back_a_fifth_a_frame()
+    {
+        var b = Button("b", Vector2.Zero, withAnimator: true);
+        var a = b.buttonAnimator!;
+        a.originalColor = new Color(0f, 0f, 1f);
+        a.holdColor = new Color(0f, 1f, 0f);
+        a.activeColor = new Color(1f, 0f, 0f);
+        Frames(1);
+        var graphic = a.GetComponent<Image>()!;
+        Press(b);
+        Release(); // the flash, then the release step of the same frame: 20 % of the way back
+        var expected = Color.Lerp(a.activeColor, a.originalColor, 0.2f);
+        ColourNear(expected, graphic.Color);
+        for (int i = 0; i < 3; i++)
+        {
+            Frames(1);
+            expected = Color.Lerp(expected, a.originalColor, 0.2f);
+            ColourNear(expected, graphic.Color);
+        }
+    }
+
+    [Fact]
+    public void Pressing_blends_towards_the_hold_colour_by_0_3_a_frame()
+    {
+        var a = Animator();
+        var graphic = a.GetComponent<Image>()!;
+        InFrame(a.ToPressed);
+        var expected = a.originalColor;
+        for (int i = 0; i < 3; i++)
+        {
+            Frames(1);
+            expected = Color.Lerp(expected, a.holdColor, 0.3f);
+            ColourNear(expected, graphic.Color);
+        }
+    }
+
+    [Fact]
+    public void A_press_before_the_first_frame_animates_from_the_resting_colour()
+    {
+        var b = Button("b", Vector2.Zero, withAnimator: true);
+        var a = b.buttonAnimator!;
+        a.originalColor = new Color(0f, 0f, 1f);
+        a.holdColor = new Color(0f, 1f, 0f);
+        b.ZamOnDown(); // before the start of the first frame
+        Frames(2); // the press timer is first stepped in the frame after it was added
+        ColourNear(Color.Lerp(a.originalColor, a.holdColor, 0.3f), a.GetComponent<Image>()!.Color);
+    }
 }

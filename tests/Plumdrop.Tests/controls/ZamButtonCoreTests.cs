@@ -30,6 +30,8 @@ public sealed class ZamButtonCoreTests : UIFixture
 
     [Theory]
     [InlineData(0.15f, false, "click")]        // an exit inside the click window clicks
+    [InlineData(0.18f, false, "click")]        // the window is 0.2 s: just inside
+    [InlineData(0.22f, false, "")]             // just outside
     [InlineData(0.3f, false, "")]             // later it only lets go
     [InlineData(0.3f, true, "hold")]          // and with a hold function the hold came first
     public void A_press_then_an_exit(float after, bool withHold, string expected)
@@ -165,6 +167,7 @@ public sealed class ZamButtonCoreTests : UIFixture
     [InlineData(1, 2, "Missing", "Gamma")]  // a name not in the list keeps the index
     [InlineData(1, 1, "", "Beta 7")]         // an int receiver gets the button's parameter
     [InlineData(0, 0, "Alpha", "Alpha")]     // a stale class index: the class name wins at once
+    [InlineData(0, 2, "Gamma", "Gamma")]     // and the method name is not lost to the wrong component's empty list
     [InlineData(1, 4, "", "")]               // a method of the wrong shape binds nothing
     public void Click_binding_by_class_and_method(int classIndex, int methodIndex, string methodName, string expected)
     {
@@ -287,14 +290,12 @@ public sealed class ZamButtonCoreTests : UIFixture
         var b = Button("dragme", new Vector2(-200, 0), withAnimator: true);
         b.isDraggable = true;
         b.cloneOnDrag = true;
-        b.SetActionDelegate(Clicked);
-        b.SetHoldDelegate(Held);
         Press(b);
         DragTo(new Vector2(400, 700));
         Release();
         Frames(2);
-        actions.Clear();
         var copy = host.Engine.Find("dragme")!.GetComponent<ZamButtonCore>()!;
+        copy.SetHoldDelegate(Held);
         Press(copy);
         Frames(3);
         Assert.True(copy.Transform.LocalScale.X < 1f); // its own press animation runs
@@ -306,6 +307,55 @@ public sealed class ZamButtonCoreTests : UIFixture
         DragTo(new Vector2(100, 100));
         Frames(20);
         Assert.NotEqual(home, copy.Transform.Position);
+    }
+
+    [Fact]
+    public void A_drag_copy_is_handed_only_the_two_drag_end_delegates()
+    {
+        var b = Button("dragme", new Vector2(-200, 0));
+        b.isDraggable = true;
+        b.cloneOnDrag = true;
+        b.SetActionDelegate(Clicked);
+        b.SetHoldDelegate(Held);
+        b.SetDropDelegate(_ => actions.Add("drop"));
+        b.SetDisengageDelegate(() => actions.Add("let go"));
+        VoidDelegate ended = () => actions.Add("ended"), missed = () => actions.Add("missed");
+        b.SetDragEndDelegate(ended);
+        b.SetDragEndNoDropDelegate(missed);
+        Press(b);
+        DragTo(new Vector2(400, 700));
+        Release();
+        var buttons = new List<ZamButtonCore>();
+        host.Engine.FindAll(buttons);
+        var copy = buttons.Single(c => c != b && c.Name == "dragme");
+        Assert.Equal((ended, missed), (copy.dragEndDelegate, copy.dragEndNoDropDelegate));
+        Assert.Equal(new object?[] { null, null, null, null, null, null },
+            new object?[] { copy.actionVoidDelegate, copy.actionIntDelegate, copy.holdVoidDelegate, copy.holdIntDelegate, copy.dropDelegate, copy.disengageDelegate });
+        actions.Clear();
+        Press(copy);
+        Release();
+        Assert.Empty(actions); // the source's coded click does not come with the copy
+    }
+
+    [Fact]
+    public void A_drag_copy_binds_its_scene_receivers_again()
+    {
+        var target = new SceneObject("target");
+        var receiver = target.AddComponent<Receiver>();
+        var b = Button("dragme", new Vector2(-200, 0));
+        b.isDraggable = true;
+        b.cloneOnDrag = true;
+        b.clickTarget = target;
+        b.actionMethodName = "Gamma";
+        b.BoltDelegates();
+        Press(b);
+        DragTo(new Vector2(400, 700));
+        Release();
+        Frames(2);
+        var copy = host.Engine.Find("dragme")!.GetComponent<ZamButtonCore>()!;
+        Press(copy);
+        Release();
+        Assert.Equal(new[] { "Gamma" }, receiver.calls);
     }
 
     [Fact]
@@ -398,5 +448,133 @@ public sealed class ZamButtonCoreTests : UIFixture
         Wait(0.5f);
         Assert.Empty(actions);
         Assert.False(b.SceneObject.IsAlive);
+    }
+
+    // ---- taps that drags must not swallow, and drags that must not click -----------------
+
+    [Theory]
+    [InlineData(false, 60f, "click", 0)]  // nothing beneath takes the drag: the release still clicks
+    [InlineData(true, 6f, "click", 0)]    // a jitter under the drag threshold is a tap, list or not
+    [InlineData(true, 60f, "", 1)]        // the list beneath takes the drag: a scroll, not a tap
+    public void A_button_that_is_not_draggable_clicks_unless_something_beneath_takes_the_drag(bool withList, float dx, string expected, int listBegins)
+    {
+        var sink = withList ? canvas.SceneObject.AddComponent<DragSink>() : null;
+        var b = Button("b", Vector2.Zero);
+        b.SetActionDelegate(Clicked);
+        Press(b);
+        MoveTo(CentreOf(b) + new Vector2(dx / 2, 0));
+        MoveTo(CentreOf(b) + new Vector2(dx, 0));
+        Release();
+        Assert.Equal(expected, string.Join(' ', actions));
+        Assert.Equal(listBegins, sink?.begins ?? 0);
+        Assert.False(b.IsEngaged);
+    }
+
+    [Theory]
+    [InlineData(12f)]   // the drag begins while the pointer is still over the button
+    [InlineData(400f)]  // a flick: the pointer leaves the button before the drag begins
+    public void A_quick_drag_of_a_draggable_button_does_not_click_it(float firstStep)
+    {
+        var b = Button("b", Vector2.Zero);
+        b.isDraggable = true;
+        b.SetActionDelegate(Clicked);
+        int letGo = 0;
+        b.SetDisengageDelegate(() => letGo++);
+        Press(b);
+        MoveTo(CentreOf(b) + new Vector2(firstStep, 0));
+        MoveTo(new Vector2(900, 900));
+        Release(); // within 0.1 s of the press: inside the click window of an exit
+        Frames(30);
+        Assert.Empty(actions);
+        Assert.Equal(1, letGo);
+        Assert.False(b.IsEngaged);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_on_down_tap_with_a_delayed_click_lets_go_and_never_holds(bool withHold)
+    {
+        var b = Button("b", Vector2.Zero);
+        b.interactMode = ZamButtonCore.InteractMode.OnDown;
+        b.executeDelay = true;
+        b.SetActionDelegate(Clicked);
+        if (withHold) b.SetHoldDelegate(Held);
+        int letGo = 0;
+        b.SetDisengageDelegate(() => letGo++);
+        Press(b);
+        Wait(0.1f);
+        Release(); // while the click is pending
+        Assert.Equal(1, letGo);
+        Assert.False(b.IsEngaged);
+        Wait(0.5f);
+        Assert.Equal(new[] { "click" }, actions);
+        Assert.True(b.IsInteractable);
+    }
+
+    [Theory]
+    [InlineData(false)]  // released on the button
+    [InlineData(true)]   // slid off after the click window
+    public void Letting_go_calls_the_disengage_delegate_once(bool slideOff)
+    {
+        var b = Button("b", Vector2.Zero);
+        int letGo = 0;
+        b.SetDisengageDelegate(() => letGo++);
+        Press(b);
+        Assert.Equal(0, letGo);
+        Wait(0.3f);
+        if (slideOff) MoveTo(new Vector2(5, 5));
+        Release();
+        Frames(5);
+        Assert.Equal(1, letGo);
+    }
+
+    [Theory]
+    [InlineData(ZamTime.TimeSpaceType.Game, true)]   // a paused game behind a pop-up does not stop its buttons
+    [InlineData(ZamTime.TimeSpaceType.UI, false)]
+    public void The_hold_and_the_delayed_click_run_in_the_UI_space(ZamTime.TimeSpaceType paused, bool runs)
+    {
+        var holder = Button("holder", new Vector2(-300, 0));
+        holder.SetHoldDelegate(Held);
+        var delayed = Button("delayed", new Vector2(300, 0));
+        delayed.executeDelay = true;
+        delayed.SetActionDelegate(Clicked);
+        ZamTime.Pause(paused);
+        Press(holder);
+        Wait(0.4f);
+        Release();
+        Press(delayed);
+        Release();
+        Wait(0.4f);
+        Assert.Equal(runs ? new[] { "hold", "click" } : Array.Empty<string>(), actions);
+    }
+
+    /// <summary>A drop receiver whose method cannot be bound to a delegate at all.</summary>
+    public sealed class GenericReceiver : Component
+    {
+        public void Take<T>(SceneObject so) { }
+    }
+
+    [Fact]
+    public void A_drop_receiver_that_fails_to_bind_leaves_click_and_hold_bound()
+    {
+        var dropTarget = new SceneObject("odd");
+        dropTarget.AddComponent<GenericReceiver>();
+        var (b, receiver) = Bound(x =>
+        {
+            x.dropTarget = dropTarget;
+            x.dropMethodName = "Take";
+            x.actionClassIndex = 1;
+            x.actionMethodName = "Alpha";
+            x.holdClassIndex = 1;
+            x.holdMethodName = "Gamma";
+        });
+        Assert.Null(b.dropDelegate);
+        Press(b);
+        Release();
+        Press(b);
+        Wait(0.4f);
+        Release();
+        Assert.Equal(new[] { "Alpha", "Gamma" }, receiver.calls);
     }
 }

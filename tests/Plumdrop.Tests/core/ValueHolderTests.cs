@@ -103,6 +103,8 @@ public sealed class ZamRangedPropertyTests : IDisposable
     [InlineData(2f, 5f, 0f, false, -3f, 7f)]
     [InlineData(-10f, 0f, 0.2f, false, -12f, -8f)]
     [InlineData(-2f, 5f, 0f, true, -7f, 3f)]
+    [InlineData(-2f, 0f, 2f, true, -6f, 0f)]     // a negative base's reversed bound is capped at zero
+    [InlineData(-2f, 0f, 2f, false, -6f, 2f)]
     public void BoundsFromABase(float baseValue, float range, float percent, bool capAtZero, float min, float max)
     {
         var p = new ZamRangedProperty();

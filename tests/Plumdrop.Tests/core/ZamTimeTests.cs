@@ -11,14 +11,50 @@ public sealed class ZamTimeTests : IDisposable
 
     public ZamTimeTests()
     {
-        // Created before the service, so its per-frame call runs first in every frame, the way
-        // a screen's input handler registers timers before the service ticks.
+        // Its action runs in the frame's early update, the way a screen's input handler registers
+        // timers before the service ticks.
         driver = new SceneObject("driver").AddComponent<FrameDriver>();
         _ = ZamTime.Singleton;
         host.Tick(1);
     }
 
     public void Dispose() => host.Dispose();
+
+    private sealed class TickWatcher : Component
+    {
+        public int TimerFrame = -1;
+        public readonly List<bool> SawThisFramesTick = new();
+
+        public void Fired() => TimerFrame = Engine.Time.FrameCount;
+
+        protected override void Update() => SawThisFramesTick.Add(TimerFrame == Engine.Time.FrameCount);
+
+        protected override void LateUpdate() => SawThisFramesTick.Add(TimerFrame == Engine.Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_service_ticks_before_every_components_update_whichever_was_made_first(bool watcherFirst)
+    {
+        using var own = new HeadlessHost();
+        TickWatcher watcher;
+        if (watcherFirst)
+        {
+            watcher = new SceneObject("watcher").AddComponent<TickWatcher>();
+            ZamTime.Add(watcher.Fired, 0f, 0);
+        }
+        else
+        {
+            _ = ZamTime.Singleton;
+            watcher = new SceneObject("watcher").AddComponent<TickWatcher>();
+            ZamTime.Add(watcher.Fired, 0f, 0);
+        }
+        own.Tick(1); // the new timer joins the walk at the end of this tick
+        watcher.SawThisFramesTick.Clear();
+        own.Tick(3);
+        Assert.Equal(new[] { true, true, true, true, true, true }, watcher.SawThisFramesTick);
+    }
 
     private void Frames(int n, float dt = 1f / 60f) => host.Tick(n, dt);
 
@@ -291,5 +327,85 @@ public sealed class ZamTimeTests : IDisposable
         Assert.Empty(calls);
         Assert.True(second.SceneObject.SurvivesSceneLoads);
         Assert.Equal("Zam Time", second.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_re_registered_flash_switches_on_again_and_keeps_its_phase_time()
+    {
+        var events = new List<string>();
+        double now = 0;
+        VoidDelegate on = () => events.Add($"on@{now:0.00}");
+        VoidDelegate off = () => events.Add($"off@{now:0.00}");
+        InFrame(() => ZamTime.Flash(on, off, 0.1f, 0, null), 0.05f);
+        now = 0.05;
+        Frames(1, 0.05f);                     // 0.05 of the first on-phase gathered
+        now = 0.10;
+        InFrame(() => ZamTime.Flash(on, off, 0.1f, 0, null), 0.05f);
+        now = 0.15;
+        Frames(1, 0.05f);
+        // On again at once, and off in the same tick: the phase time was kept, not restarted.
+        Assert.Equal(new[] { "on@0.00", "on@0.10", "off@0.10" }, events);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_flash_with_a_count_of_0_or_less_never_completes(int count)
+    {
+        int ons = 0, dones = 0;
+        VoidDelegate on = () => ons++;
+        ZamTime.Flash(on, B, 0.1f, count, () => dones++);
+        Frames(200, 0.05f);                   // 10 s: 50 on-phases
+        int before = ons;
+        Frames(4, 0.05f);
+        Assert.Equal(0, dones);
+        Assert.InRange(before, 49, 51);
+        Assert.Equal(before + 1, ons);        // still flashing
+    }
+
+    [Fact]
+    public void RemoveGameAndUITimers_removes_game_and_UI_timers_and_flashes_only()
+    {
+        var offs = new List<string>();
+        ZamTime.Add(ZamTime.TimeSpaceType.Game, A, 0f, 0);
+        ZamTime.Add(ZamTime.TimeSpaceType.UI, B, 0f, 0);
+        ZamTime.Add(ZamTime.TimeSpaceType.System, C, 0f, 0);
+        ZamTime.Add(ZamTime.TimeSpaceType.Net, D, 0f, 0);
+        ZamTime.Flash(ZamTime.TimeSpaceType.Game, () => { }, () => offs.Add("game"), 1f, 0, null);
+        ZamTime.Flash(ZamTime.TimeSpaceType.UI, () => { }, () => offs.Add("ui"), 1f, 0, null);
+        ZamTime.Flash(ZamTime.TimeSpaceType.System, () => { }, () => offs.Add("system"), 1f, 0, null);
+        Frames(1);
+        ZamTime.RemoveGameAndUITimers();
+        Assert.Equal(new[] { "game", "ui" }, offs);
+        calls.Clear();
+        Frames(2);
+        Assert.Equal(new[] { "C", "D", "C", "D" }, calls);
+    }
+
+    [Fact]
+    public void A_paused_space_still_computes_its_frame_time()
+    {
+        var space = ZamTime.GetTimeSpaceOf(ZamTime.TimeSpaceType.UI);
+        ZamTime.Pause(ZamTime.TimeSpaceType.UI);
+        Frames(1, 0.02f);
+        Assert.Equal(0.02f, space.DeltaTime, 6);
+        ZamTime.SetTimeScale(ZamTime.TimeSpaceType.UI, 0.5f, 2f);
+        Frames(1, 0.02f);
+        Assert.True(space.currentScale < 1f);   // the glide runs too
+        Assert.Equal(space.currentScale * 0.02f, space.DeltaTime, 6);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(0.1f)]
+    public void The_scale_glide_follows_the_frame_time(float dt)
+    {
+        var space = ZamTime.GetTimeSpaceOf(ZamTime.TimeSpaceType.Game);
+        ZamTime.SetTimeScale(ZamTime.TimeSpaceType.Game, 0.5f, 2f);
+        Frames(1, dt);
+        float expected = 1f + (0.5f - 1f) * 2f * dt;
+        Assert.Equal(expected, space.currentScale, 5);
+        Assert.Equal(expected * dt, space.DeltaTime, 6);
     }
 }

@@ -2,7 +2,7 @@ using Plumdrop.App;
 using Plumdrop.Tools;
 using Plumdrop.Platform;
 using Plumdrop.Platform.UI;
-using Plumdrop.Tests.EngineLayer;
+using Plumdrop.Tests.Scene;
 using Zam;
 
 namespace Plumdrop.Tests.Select;

@@ -11,7 +11,7 @@ namespace Plumdrop.Tests.Select;
 /// <summary>The selection screen (with the tool screen registered) in a headless engine, with short-hands for taps and time.</summary>
 public sealed class SelectHost : IDisposable
 {
-    public SelectHost(string? dataDir = null, Action<Plumdrop.Platform.Engine>? before = null, bool resetRun = true)
+    public SelectHost(string? dataDir = null, Action<Plumdrop.Platform.Scene.Engine>? before = null, bool resetRun = true)
     {
         Log.Clear();
         if (resetRun)
@@ -20,19 +20,14 @@ public sealed class SelectHost : IDisposable
             ItemController.lastScrollPos = default;
             ToolList.itemType = ToolList.ItemType.razor;
         }
-        Host = new HeadlessHost(dataDir, register: e =>
-        {
-            GameScreen.Register(e);
-            SelectScene.Register(e);
-        });
-        CanaryTemplate.Register(Host.Engine);
+        Host = new HeadlessHost(dataDir, register: PlumdropApp.Register);
         before?.Invoke(Host.Engine);
         Host.Start(SelectScene.SceneName);
         Host.Tick(1);
     }
 
     public HeadlessHost Host { get; }
-    public Plumdrop.Platform.Engine Engine => Host.Engine;
+    public Plumdrop.Platform.Scene.Engine Engine => Host.Engine;
     public string Scene => Engine.ActiveSceneName;
     public SelectController Controller => Engine.FindFirst<SelectController>()!;
     public NPopup Popup => Controller.rewardPopup!;

@@ -162,9 +162,8 @@ public sealed class SelectNavigationTests
     public void The_start_screen_moves_on_to_the_selection_screen()
     {
         ItemController.lastScrollPos = default;
-        using var host = new HeadlessHost(register: AppScenes.Register);
-        CanaryTemplate.Register(host.Engine);
-        host.Start(AppScenes.FirstScene);
+        using var host = new HeadlessHost(register: PlumdropApp.Register);
+        host.Start(PlumdropApp.FirstScene);
         host.RunFor(3.5f);
         Assert.Equal("Select", host.Engine.ActiveSceneName);
     }

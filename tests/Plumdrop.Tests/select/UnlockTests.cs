@@ -21,7 +21,7 @@ public sealed class UnlockTests
         Assert.Equal(coinsAfter, s.Coins);
         Assert.Equal(popupOpen, s.Popup.IsShown);
         Assert.Equal(stillLocked ? -1 : 0, s.Engine.Settings.GetInt(s.Card("saw13").ID, -1));
-        Assert.Equal(coinsAfter.ToString(), s.Find("coinText").GetComponent<Plumdrop.Platform.UI.Text>()!.Value);
+        Assert.Equal(coinsAfter.ToString(), s.Find("coinText").GetComponent<Plumdrop.Platform.UI.Widgets.Text>()!.Value);
     }
 
     [Fact]
@@ -79,12 +79,12 @@ public sealed class UnlockTests
         using var s = new SelectHost();
         s.Tap("driller18");
         s.Tap("popupAdvert");
-        var overlay = s.Find("TestAdvert").GetComponent<Plumdrop.Platform.UI.Canvas>()!;
-        var select = s.Find("SelectCanvas").GetComponent<Plumdrop.Platform.UI.Canvas>()!;
+        var overlay = s.Find("TestAdvert").GetComponent<Plumdrop.Platform.UI.Layout.Canvas>()!;
+        var select = s.Find("SelectCanvas").GetComponent<Plumdrop.Platform.UI.Layout.Canvas>()!;
         Assert.True(overlay.SortOrder > select.SortOrder);
-        var canvases = new List<Plumdrop.Platform.UI.Canvas>();
-        Plumdrop.Platform.UI.Canvas.GetCanvases(s.Engine, canvases);
+        var canvases = new List<Plumdrop.Platform.UI.Layout.Canvas>();
+        Plumdrop.Platform.UI.Layout.Canvas.GetCanvases(s.Engine, canvases);
         Assert.Same(overlay, canvases[^1]);
-        Assert.True(s.Find("backdrop").GetComponent<Plumdrop.Platform.UI.Image>()!.RaycastTarget);
+        Assert.True(s.Find("backdrop").GetComponent<Plumdrop.Platform.UI.Widgets.Image>()!.RaycastTarget);
     }
 }

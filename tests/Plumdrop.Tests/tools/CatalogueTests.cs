@@ -85,7 +85,8 @@ public sealed class CatalogueTests : IDisposable
     [Theory]
     [InlineData("driller:0", true, ToolList.ItemType.driller, 0)]
     [InlineData("gun:4", true, ToolList.ItemType.gun, 4)]
-    [InlineData("razor", true, ToolList.ItemType.razor, 0)]
+    [InlineData("razor", false, ToolList.ItemType.razor, 0)]
+    [InlineData(":1", false, default(ToolList.ItemType), 0)]
     [InlineData("drill:0", false, default(ToolList.ItemType), 0)]
     [InlineData("saw:-1", false, ToolList.ItemType.saw, 0)]
     [InlineData("saw:x", false, ToolList.ItemType.saw, 0)]
@@ -98,7 +99,7 @@ public sealed class CatalogueTests : IDisposable
     [Fact]
     public void Opening_a_tool_number_the_catalogue_lacks_logs_and_opens_nothing()
     {
-        GameScreen.Register(host.Engine);
+        PlumdropApp.Register(host.Engine);
         Assert.False(ToolLauncher.Open(host.Engine, "saw:9"));
         Assert.Equal("", host.Engine.ActiveSceneName);
         Assert.Equal("--tool saw:9: the catalogue has 5 saw tools", Assert.Single(Log.Lines));

@@ -1,3 +1,4 @@
+using Plumdrop.Screens;
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
@@ -98,17 +99,69 @@ public sealed class GameControllerTests
     [Theory]
     [InlineData(false, true)]  // torch left out: no pulse, vibration still
     [InlineData(true, false)]  // vibrator left out: pulse, no vibration
-    public void A_switch_left_out_at_the_tap_keeps_its_device_still_and_switching_back_waits_for_the_next_run(bool flash, bool vibrate)
+    public void A_switch_left_out_at_the_tap_keeps_its_device_still(bool flash, bool vibrate)
     {
         using var g = new GameHost("driller:0");
         if (!flash) g.Tap("flash");
         if (!vibrate) g.Tap("vibrate");
         g.Tap("tool");
-        if (!flash) g.Tap("flash");
-        if (!vibrate) g.Tap("vibrate");
         g.Seconds(1f);
         Assert.Equal(flash, g.Devices.Torch.Timeline.Count > 0);
         Assert.Equal(vibrate, g.Devices.Vibrator.Timeline.Count > 0);
+    }
+
+    [Fact]
+    public void Switching_the_torch_off_while_running_puts_it_out_at_once_and_on_again_restarts_the_pulse()
+    {
+        using var g = new GameHost("driller:0");
+        g.Tap("tool");
+        while (!g.Devices.Torch.IsOn) g.Host.Tick(1);
+        g.Key(Key.F);
+        Assert.False(g.Devices.Torch.IsOn);
+        int switches = g.Devices.Torch.Timeline.Count;
+        g.Seconds(1f);
+        Assert.Equal(switches, g.Devices.Torch.Timeline.Count); // no pulse, no stray "off" from the pending step
+        Assert.True(g.Devices.Vibrator.IsVibrating);            // the other switch is untouched
+
+        g.Key(Key.F);
+        g.Seconds(1f);
+        var torch = g.Devices.Torch.Timeline.ToList();
+        Assert.InRange(torch.Count(e => e.On) - switches / 2, 7, 8);
+        for (int i = 1; i < torch.Count; i++) Assert.NotEqual(torch[i - 1].On, torch[i].On);
+    }
+
+    [Fact]
+    public void Switching_the_vibrator_off_while_running_stops_it_at_once_and_the_re_arm_no_longer_re_arms()
+    {
+        using var g = new GameHost("saw:0");
+        g.Tap("tool");
+        g.Seconds(1f);
+        g.Key(Key.V);
+        Assert.False(g.Devices.Vibrator.IsVibrating);
+        Assert.Equal(VibratorEventKind.Cancel, g.Devices.Vibrator.Timeline[^1].Kind);
+        g.Seconds(12f);
+        Assert.False(g.Devices.Vibrator.IsVibrating);
+        Assert.Equal(2, g.Devices.Vibrator.Timeline.Count);
+
+        g.Key(Key.V);
+        Assert.True(g.Devices.Vibrator.IsVibrating);
+        g.Seconds(10.1f);
+        var starts = g.Devices.Vibrator.Timeline.ToList().Where(e => e.Kind == VibratorEventKind.OneShot).ToList();
+        Assert.Equal(3, starts.Count); // the tap, the switch back on, and its re-arm 10 s later
+        Assert.True(g.Controller.isRazorOn);
+    }
+
+    [Fact]
+    public void The_switches_start_nothing_while_the_tool_is_off()
+    {
+        using var g = new GameHost("driller:0");
+        g.Key(Key.F);
+        g.Key(Key.F);
+        g.Key(Key.V);
+        g.Key(Key.V);
+        g.Seconds(1f);
+        Assert.Empty(g.Devices.Torch.Timeline.ToList());
+        Assert.Empty(g.Devices.Vibrator.Timeline.ToList());
     }
 
     [Theory]
@@ -134,6 +187,31 @@ public sealed class GameControllerTests
         Assert.Equal(GameController.itemOff, g.ToolSprite);
         Assert.False(g.Controller.isRazorOn);
         Assert.Equal(51, NCoin.Instance!.coin);
+    }
+
+    [Theory]
+    [InlineData("gun:0", 1)]
+    [InlineData("gun:3", 4)]
+    public void Every_shot_lays_the_muzzle_flash_over_the_gun_for_a_few_drawn_frames(string tool, int shots)
+    {
+        using var g = new GameHost(tool);
+        var flash = g.Find("muzzleFlash");
+        Assert.Equal("_flash", flash.GetComponent<Image>()!.Sprite!.Name[^6..]);
+        Assert.False(flash.ActiveSelf);
+        int frames = 0, flashes = 0;
+        bool was = false;
+        g.Tap("tool"); // the tap's own frame is the first
+        for (int i = 0; i < 90; i++)
+        {
+            bool now = flash.ActiveInHierarchy;
+            if (now) frames++;
+            if (now && !was) flashes++;
+            was = now;
+            g.Host.Tick(1);
+        }
+        Assert.Equal(shots, flashes);
+        Assert.Equal(shots * GameController.MuzzleFlashFrames, frames);
+        Assert.Equal(GameController.itemOff, g.ToolSprite); // the gun's own picture never changes
     }
 
     [Fact]
@@ -258,7 +336,11 @@ public sealed class GameControllerTests
     [Fact]
     public void Leaving_stops_everything_and_quits_while_there_is_no_selection_screen()
     {
-        using var g = new GameHost("driller:0");
+        using var g = new GameHost("driller:0", register: e =>
+        {
+            GameScreen.Register(e);
+            CanaryTemplate.Register(e);
+        });
         g.Tap("tool");
         g.Seconds(0.3f);
         g.Key(Key.Escape);

@@ -13,11 +13,11 @@ public sealed class GameHost : IDisposable
 {
     public static readonly ToolCatalog Catalog = ToolCatalog.Load(ToolLauncher.CatalogPath);
 
-    public GameHost(string tool, string? dataDir = null, Action<Plumdrop.Platform.Engine>? before = null)
+    /// <param name="register">What the engine holds; the whole app unless a test needs less.</param>
+    public GameHost(string tool, string? dataDir = null, Action<Plumdrop.Platform.Scene.Engine>? before = null, Action<Plumdrop.Platform.Scene.Engine>? register = null)
     {
         Log.Clear();
-        Host = new HeadlessHost(dataDir, register: GameScreen.Register);
-        CanaryTemplate.Register(Host.Engine);
+        Host = new HeadlessHost(dataDir, register: register ?? PlumdropApp.Register);
         before?.Invoke(Host.Engine);
         Assert.True(ToolLauncher.TryParse(tool, out var kind, out int n));
         ToolLauncher.Choose(Catalog.Find(kind, n)!);
@@ -26,7 +26,7 @@ public sealed class GameHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public Plumdrop.Platform.Engine Engine => Host.Engine;
+    public Plumdrop.Platform.Scene.Engine Engine => Host.Engine;
     public DeviceSet Devices => DeviceSet.For(Engine);
     public GameController Controller => Engine.FindFirst<GameController>()!;
 

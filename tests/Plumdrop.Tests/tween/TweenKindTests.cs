@@ -278,4 +278,55 @@ public sealed class TweenKindTests : FrameFixture
         Assert.Equal(Color.White, image.Color);
         Assert.InRange(reports, 30, 31);
     }
+
+    [Theory]
+    [InlineData("value")]
+    [InlineData("move")]
+    [InlineData("scale")]
+    [InlineData("shake")]
+    [InlineData("colour")]
+    public void A_copy_completes_with_the_models_completion_callback(string kind)
+    {
+        // Models without a subject never run, so every completion counted is the copy's.
+        ZamTween model = kind switch
+        {
+            "value" => ZamTween.ValueTo(null, 0.2f, Done, EaseType.Linear),
+            "move" => ZamTween.MoveXBy(5f, 0.2f, Done, EaseType.Linear),
+            "scale" => ZamTween.ScaleTo(2f, 0.2f, Done, EaseType.Linear),
+            "shake" => ZamTween.Shake(1f, 30f, 0.5f, Axis.X, Done),
+            _ => ZamTween.ColorTo(Color.White, 0.2f, Done),
+        };
+        var copy = model.CopyTo(MakeZam("copy", Vector3.Zero));
+        InFrame(copy.Start);
+        Frames(30);
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void Resetting_a_shake_restores_its_amplitude_for_a_full_second_run()
+    {
+        var subject = MakeZam("shaken", new Vector3(3, 0, 0));
+        int ticks = 0;
+        var t = InFrame(() => ZamTween.Shake(subject, 10f, 30f, 0.9f, Axis.X, Done, ZamTime.TimeSpaceType.Game, _ => ticks++));
+        Frames(60);
+        Assert.Equal((0f, 1), (t.magnitudeNow, completions));
+        t.Reset();
+        Assert.Equal(10f, t.magnitudeNow);
+        ticks = 0;
+        InFrame(t.Start);
+        Frames(60);
+        Assert.Equal((44, 2), (ticks, completions));
+        Assert.Equal(3f, subject.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_move_reports_the_unclamped_eased_value_while_the_subject_stops_at_the_end()
+    {
+        var mover = MakeZam("mover", Vector3.Zero);
+        var reported = new List<float>();
+        InFrame(() => ZamTween.MoveXBy(mover, 10f, 1f, null, EaseType.BackOut, ZamTime.TimeSpaceType.Game, false, reported.Add));
+        Frames(70);
+        Assert.True(reported.Max() > 1.05f, $"max reported {reported.Max()}");
+        Assert.Equal(10f, mover.Transform.LocalPosition.X);
+    }
 }

@@ -102,4 +102,66 @@ public sealed class ZamEaseTests
         Assert.Same(ZamEase.FunctionFor(EaseType.ElasticIn), ZamEase.FunctionFor(EaseType.ElasticIn));
         Assert.Equal(0.25f, ZamEase.FunctionFor(EaseType.Linear)(0f, 1f, 0.25f));
     }
+
+    // Reference values worked out in double precision from the curves' formulas; the symmetric
+    // curves all give 0.5 at the middle, so the quarters are where a curve swapped for another shows.
+    [Theory]
+    [InlineData(EaseType.Linear, 0.250000f, 0.750000f)]
+    [InlineData(EaseType.Out, 0.578125f, 0.984375f)]
+    [InlineData(EaseType.In, 0.015625f, 0.421875f)]
+    [InlineData(EaseType.InOut, 0.062500f, 0.937500f)]
+    [InlineData(EaseType.BounceOut, 0.472656f, 0.972656f)]
+    [InlineData(EaseType.BounceIn, 0.027344f, 0.527344f)]
+    [InlineData(EaseType.BounceInOut, 0.117188f, 0.882812f)]
+    [InlineData(EaseType.BackOut, 0.817410f, 1.064137f)]
+    [InlineData(EaseType.BackIn, -0.064137f, 0.182590f)]
+    [InlineData(EaseType.BackInOut, -0.099682f, 1.099682f)]
+    [InlineData(EaseType.ElasticOut, 0.911612f, 1.005524f)]
+    [InlineData(EaseType.ElasticIn, -0.005524f, 0.088388f)]
+    [InlineData(EaseType.ElasticInOut, -0.007813f, 1.007812f)]
+    [InlineData(EaseType.SinIn, 0.076120f, 0.617317f)]
+    [InlineData(EaseType.SinOut, 0.382683f, 0.923880f)]
+    [InlineData(EaseType.SinInOut, 0.146447f, 0.853553f)]
+    [InlineData(EaseType.CircInOut, 0.066987f, 0.933013f)]
+    [InlineData(EaseType.QuadInOut, 0.125000f, 0.875000f)]
+    [InlineData(EaseType.QuartInOut, 0.031250f, 0.968750f)]
+    public void Every_curve_type_maps_to_its_own_curve(EaseType type, float atQuarter, float atThreeQuarters)
+    {
+        Assert.Equal(atQuarter, Ease(type, 0.25f), 1e-5f);
+        Assert.Equal(atThreeQuarters, Ease(type, 0.75f), 1e-5f);
+    }
+
+    [Theory]
+    [InlineData(EaseType.BounceOut, 0.1f, 0.075625f)]
+    [InlineData(EaseType.BounceOut, 0.4f, 0.910000f)]
+    [InlineData(EaseType.BounceOut, 0.6f, 0.772500f)]
+    [InlineData(EaseType.BounceOut, 0.9f, 0.988125f)]
+    [InlineData(EaseType.BounceIn, 0.1f, 0.011875f)]
+    [InlineData(EaseType.BounceIn, 0.6f, 0.090000f)]
+    [InlineData(EaseType.BounceIn, 0.9f, 0.924375f)]
+    [InlineData(EaseType.BounceInOut, 0.1f, 0.030000f)]
+    [InlineData(EaseType.BounceInOut, 0.4f, 0.348750f)]
+    [InlineData(EaseType.BounceInOut, 0.6f, 0.651250f)]
+    [InlineData(EaseType.BackOut, 0.1f, 0.408828f)]
+    [InlineData(EaseType.BackOut, 0.6f, 1.099352f)]
+    [InlineData(EaseType.BackIn, 0.4f, -0.099352f)]
+    [InlineData(EaseType.BackIn, 0.9f, 0.591172f)]
+    [InlineData(EaseType.BackInOut, 0.1f, -0.037519f)]
+    [InlineData(EaseType.BackInOut, 0.4f, 0.089926f)]
+    [InlineData(EaseType.BackInOut, 0.6f, 0.910074f)]
+    [InlineData(EaseType.BackInOut, 0.9f, 1.037519f)]
+    [InlineData(EaseType.ElasticOut, 0.1f, 1.250000f)]
+    [InlineData(EaseType.ElasticOut, 0.4f, 1.031250f)]
+    [InlineData(EaseType.ElasticOut, 0.6f, 0.984375f)]
+    [InlineData(EaseType.ElasticIn, 0.4f, 0.015625f)]
+    [InlineData(EaseType.ElasticIn, 0.6f, -0.031250f)]
+    [InlineData(EaseType.ElasticIn, 0.9f, -0.250000f)]
+    [InlineData(EaseType.ElasticInOut, 0.1f, -0.000977f)]
+    [InlineData(EaseType.ElasticInOut, 0.4f, -0.062500f)]
+    [InlineData(EaseType.ElasticInOut, 0.6f, 1.062500f)]
+    [InlineData(EaseType.ElasticInOut, 0.9f, 1.000977f)]
+    public void Back_elastic_and_bounce_curves_along_their_course(EaseType type, float t, float expected)
+    {
+        Assert.Equal(expected, Ease(type, t), 1e-5f);
+    }
 }

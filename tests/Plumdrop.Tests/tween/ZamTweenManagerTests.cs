@@ -21,7 +21,7 @@ public sealed class ZamTweenManagerTests : FrameFixture
 
         public override void Start()
         {
-            if (startedAt < 0) startedAt = Plumdrop.Platform.Engine.Current.Time.Time;
+            if (startedAt < 0) startedAt = Plumdrop.Platform.Scene.Engine.Current.Time.Time;
             base.Start();
         }
 
@@ -124,6 +124,7 @@ public sealed class ZamTweenManagerTests : FrameFixture
     [Fact]
     public void An_empty_manager_ignores_everything()
     {
+        manager.Run((ZamTween?)null);
         manager.Stop();
         manager.Start(0.1f);
         manager.Play();

@@ -151,7 +151,7 @@ public sealed class ZamTweenTests : FrameFixture
         Frames(60);
         Assert.InRange(values.Count, 60, 61);
         Assert.Equal(1, completions);
-        Assert.Equal(ZamTween.State.End, t.state);
+        Assert.Equal(ZamTween.State.Mid, t.state); // completing leaves the state alone: only Reset sets Start
     }
 
     [Fact]

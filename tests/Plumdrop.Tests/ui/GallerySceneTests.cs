@@ -1,3 +1,4 @@
+using Plumdrop.App;
 using Plumdrop.Screens;
 using System.Numerics;
 using Plumdrop.Platform;
@@ -12,7 +13,7 @@ public class GallerySceneTests : IDisposable
 
     public GallerySceneTests()
     {
-        GalleryScene.Register(ui.Engine);
+        PlumdropApp.Register(ui.Engine);
         ui.Host.Start(GalleryScene.Name);
         ui.Tick(30);
         Log.Clear();

@@ -1,3 +1,4 @@
+using Plumdrop.App;
 using Plumdrop.Screens;
 using System.Numerics;
 using Plumdrop.Platform;
@@ -17,7 +18,7 @@ public class UIAllocationTests
     public void The_idle_gallery_frame_allocates_nothing()
     {
         using var ui = new UIHost();
-        GalleryScene.Register(ui.Engine);
+        PlumdropApp.Register(ui.Engine);
         ui.Host.Start(GalleryScene.Name);
         var list = new UIRenderList();
         ui.Manual.MoveMouse(ui.CenterOf("ButtonA"));

@@ -22,7 +22,7 @@ public sealed class UIHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public Plumdrop.Platform.Engine Engine => Host.Engine;
+    public Plumdrop.Platform.Scene.Engine Engine => Host.Engine;
     public EventSystem Events { get; }
     public InputSystem Input { get; }
     public ManualInputBackend Manual { get; } = new();

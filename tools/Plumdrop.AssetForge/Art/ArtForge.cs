@@ -20,6 +20,9 @@ public static class ArtForge
                 var path = Path.Combine(outDir, "tools", name + ".png");
                 Paint.Render(path, ToolPainter.Size, ToolPainter.Size, c => DrawTool(c, tool.Kind, variant, frame));
             }
+            if (tool.Kind == "gun")
+                Paint.Render(Path.Combine(outDir, "tools", FlashName(tool.Off)), ToolPainter.Size, ToolPainter.Size,
+                    c => DrawTool(c, tool.Kind, variant, Frame.Flash));
         }
 
         UiArt.Run(Path.Combine(outDir, "ui"));
@@ -67,6 +70,9 @@ public static class ArtForge
             default: throw new InvalidDataException($"Unknown tool kind '{kind}'");
         }
     }
+
+    // The app finds a gun's flash beside its off picture: "gun0_off" → "gun0_flash.png".
+    static string FlashName(string off) => (off.EndsWith("_off") ? off[..^4] : off) + "_flash.png";
 
     // Ids end in the variant number ("saw3"); a kind's variants are drawn by distinct recipes.
     static int VariantOf(string id)

@@ -25,13 +25,21 @@ internal static class GunArt
         c.Scale(scale, scale, 256, 256);
         c.RotateDegrees(-90, 256, 256);
         var m = c.TotalMatrix;
-        Shadowed(c, () => draw(c));
+        if (f != Frame.Flash) Shadowed(c, () => draw(c));
         if (f == Frame.On1 && brass != SKPoint.Empty) Casing(c, brass);
         c.Restore();
 
-        if (!f.IsOn()) return;
         var at = m.MapPoint(muzzle);
         float size = variant % 5 == 2 ? 1.25f : 1f;
+        if (f == Frame.Flash)
+        {
+            // Laid over the gun's own picture for a few frames of each shot: the flash alone, a little
+            // larger than the running picture's, so it reads at a glance.
+            // Its longest spike and its glow reach 1.45 sizes above the muzzle: kept inside the picture.
+            MuzzleFlash(c, at.X, at.Y, MathF.Min(112 * size, (at.Y - 6) / 1.45f), rng, 9);
+            return;
+        }
+        if (!f.IsOn()) return;
         if (f == Frame.On1) MuzzleFlash(c, at.X, at.Y, 96 * size, rng, 9);
         else
         {

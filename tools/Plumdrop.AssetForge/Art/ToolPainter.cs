@@ -3,7 +3,8 @@ using SkiaSharp;
 namespace Plumdrop.AssetForge.Art;
 
 /// <summary>Which of a tool's three pictures is being drawn.</summary>
-internal enum Frame { Off, On1, On2 }
+/// <summary>The pictures of a tool; <see cref="Flash"/> is a gun's muzzle flash alone, laid over its picture on a shot.</summary>
+internal enum Frame { Off, On1, On2, Flash }
 
 /// <summary>
 /// Shared building blocks for the tool pictures: shaded plastic and metal parts, and the running effects

@@ -1,7 +1,0 @@
-namespace Plumdrop.Platform.UI;
-
-public enum FillMethod
-{
-    Horizontal = 0,
-    Vertical = 1,
-}

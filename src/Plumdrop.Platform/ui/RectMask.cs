@@ -1,6 +1,0 @@
-namespace Plumdrop.Platform.UI;
-
-/// <summary>Clips the drawing and the pointer hits of everything below it to this element's rectangle.</summary>
-public sealed class RectMask : Component
-{
-}

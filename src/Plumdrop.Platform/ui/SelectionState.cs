@@ -1,9 +1,0 @@
-namespace Plumdrop.Platform.UI;
-
-public enum SelectionState
-{
-    Normal,
-    Highlighted,
-    Pressed,
-    Disabled,
-}

@@ -1,0 +1,7 @@
+namespace Plumdrop.Platform.UI.Widgets;
+
+public enum FillMethod
+{
+    Horizontal = 0,
+    Vertical = 1,
+}

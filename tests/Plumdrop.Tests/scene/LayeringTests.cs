@@ -1,0 +1,179 @@
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Text.RegularExpressions;
+using Zam;
+
+namespace Plumdrop.Tests.Scene;
+
+/// <summary>
+/// The layers and their names: the engine layer knows nothing of the app, the framework knows no app
+/// type, neither knows the window, and every namespace says which folder its file lives in.
+/// </summary>
+public sealed partial class LayeringTests
+{
+    /// <summary>The framework's folders share one namespace; everywhere else a folder is a namespace.</summary>
+    private static readonly string[] FrameworkFolders = { "src/Plumdrop/core", "src/Plumdrop/tween", "src/Plumdrop/audio", "src/Plumdrop/controls" };
+
+    private static readonly string[] AppNamespaces = { "Plumdrop.App", "Plumdrop.Tools", "Plumdrop.Screens" };
+
+    [Theory]
+    [InlineData(typeof(Engine), new[] { "Plumdrop", "Plumdrop.Desktop", "Raylib-cs" })]
+    [InlineData(typeof(ZamTime), new[] { "Plumdrop.Desktop", "Raylib-cs" })]
+    public void An_assembly_does_not_reference_the_layers_above_it(Type sample, string[] forbidden)
+    {
+        var references = sample.Assembly.GetReferencedAssemblies().Select(a => a.Name).ToList();
+        foreach (var name in forbidden) Assert.DoesNotContain(name, references);
+    }
+
+    [Fact]
+    public void No_engine_type_lives_in_an_app_namespace()
+    {
+        var leaked = typeof(Engine).Assembly.GetTypes()
+            .Where(t => t.Namespace != null && (t.Namespace == "Zam" || t.Namespace.StartsWith("Plumdrop.App", StringComparison.Ordinal)))
+            .Select(t => t.FullName)
+            .ToList();
+        Assert.Empty(leaked);
+    }
+
+    [Fact]
+    public void Every_namespace_matches_the_folder_of_its_file()
+    {
+        var root = RepositoryRoot();
+        var wrong = new List<string>();
+        foreach (var top in new[] { "src", "tests", "bench", "tools" })
+        {
+            var topDir = Path.Combine(root, top);
+            if (!Directory.Exists(topDir)) continue;
+            foreach (var project in Directory.GetDirectories(topDir))
+            {
+                foreach (var file in Directory.EnumerateFiles(project, "*.cs", SearchOption.AllDirectories))
+                {
+                    var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
+                    if (relative.Contains("/bin/", StringComparison.Ordinal) || relative.Contains("/obj/", StringComparison.Ordinal)) continue;
+                    var declared = DeclaredNamespace(File.ReadAllText(file));
+                    if (declared == null) continue; // assembly attributes, top-level statements
+                    var expected = ExpectedNamespace(project, Path.GetDirectoryName(file)!, relative);
+                    if (!string.Equals(declared, expected, StringComparison.OrdinalIgnoreCase))
+                        wrong.Add($"{relative}: namespace {declared}, expected {expected}");
+                }
+            }
+        }
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
+    public void The_framework_references_no_app_type()
+    {
+        var app = typeof(ZamTime).Assembly;
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var type in app.GetTypes())
+        {
+            if (type.Namespace != "Zam") continue; // nested and compiler-made types report their outer type's namespace
+            foreach (var used in UsedTypes(type))
+                if (IsAppType(used)) found.Add($"{type.FullName} uses {used.FullName}");
+        }
+        Assert.Empty(found);
+        // The reader does see into method bodies: the launcher only writes the tool screen's static fields.
+        Assert.Contains(typeof(Plumdrop.Tools.GameController), BodyTypes(typeof(Plumdrop.Screens.ToolLauncher).GetMethod(nameof(Plumdrop.Screens.ToolLauncher.Choose))!));
+    }
+
+    private static bool IsAppType(Type t)
+    {
+        while (t.HasElementType) t = t.GetElementType()!;
+        if (t.IsGenericType && !t.IsGenericTypeDefinition && t.GetGenericArguments().Any(IsAppType)) return true;
+        var ns = t.Namespace ?? "";
+        foreach (var a in AppNamespaces)
+            if (ns == a || ns.StartsWith(a + ".", StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>Every type a type names: base, interfaces, members' signatures and what its method bodies touch.</summary>
+    private static IEnumerable<Type> UsedTypes(Type type)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        if (type.BaseType != null) yield return type.BaseType;
+        foreach (var i in type.GetInterfaces()) yield return i;
+        foreach (var f in type.GetFields(all)) yield return f.FieldType;
+        foreach (var p in type.GetProperties(all)) yield return p.PropertyType;
+        foreach (var m in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+        {
+            if (m is MethodInfo mi) yield return mi.ReturnType;
+            foreach (var p in m.GetParameters()) yield return p.ParameterType;
+            foreach (var t in BodyTypes(m)) yield return t;
+        }
+    }
+
+    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(f => (OpCode)f.GetValue(null)!)
+        .ToDictionary(o => o.Value);
+
+    /// <summary>The types, fields' and methods' declaring types that a method body refers to.</summary>
+    private static IEnumerable<Type> BodyTypes(MethodBase method)
+    {
+        var il = method.GetMethodBody()?.GetILAsByteArray();
+        if (il == null) yield break;
+        var typeArgs = method.DeclaringType!.IsGenericType ? method.DeclaringType.GetGenericArguments() : null;
+        var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
+        int i = 0;
+        while (i < il.Length)
+        {
+            short value = il[i] == 0xFE ? (short)(0xFE00 | il[i + 1]) : il[i];
+            i += il[i] == 0xFE ? 2 : 1;
+            var op = OpCodesByValue[value];
+            int size = OperandSize(op.OperandType, il, i);
+            if (op.OperandType is OperandType.InlineType or OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineTok)
+            {
+                MemberInfo? member = null;
+                try
+                {
+                    member = method.Module.ResolveMember(BitConverter.ToInt32(il, i), typeArgs, methodArgs);
+                }
+                catch (ArgumentException)
+                {
+                    // A token from a generic context this simple reader does not rebuild.
+                }
+                if (member is Type t) yield return t;
+                else if (member?.DeclaringType != null) yield return member.DeclaringType;
+                if (member is FieldInfo f) yield return f.FieldType;
+                if (member is MethodInfo m) yield return m.ReturnType;
+            }
+            i += size;
+        }
+    }
+
+    private static int OperandSize(OperandType type, byte[] il, int at) => type switch
+    {
+        OperandType.InlineNone => 0,
+        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+        OperandType.InlineVar => 2,
+        OperandType.InlineI8 or OperandType.InlineR => 8,
+        OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, at),
+        _ => 4,
+    };
+
+    private static string ExpectedNamespace(string project, string folder, string relative)
+    {
+        foreach (var f in FrameworkFolders)
+            if (relative.StartsWith(f + "/", StringComparison.Ordinal)) return "Zam";
+        var name = Path.GetFileName(project);
+        var inside = Path.GetRelativePath(project, folder).Replace('\\', '/');
+        return inside == "." ? name : name + "." + inside.Replace('/', '.');
+    }
+
+    private static string? DeclaredNamespace(string source)
+    {
+        var m = NamespaceLine().Match(source);
+        return m.Success ? m.Groups[1].Value : null;
+    }
+
+    [GeneratedRegex(@"^namespace\s+([\w.]+)", RegexOptions.Multiline)]
+    private static partial Regex NamespaceLine();
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Plumdrop.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("Plumdrop.slnx was not found above the test assembly.");
+    }
+}

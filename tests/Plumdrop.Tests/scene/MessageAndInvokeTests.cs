@@ -1,0 +1,107 @@
+using Plumdrop.Platform;
+
+namespace Plumdrop.Tests.Scene;
+
+public sealed class MessageAndInvokeTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public MessageAndInvokeTests() => Log.Clear();
+
+    public void Dispose() => host.Dispose();
+
+    private sealed class Receiver : Component
+    {
+        public readonly List<string> Got = new();
+
+        private void Ping() => Got.Add("ping");
+        public void Say(string text) => Got.Add("say " + text);
+        public void Count(int n) => Got.Add("count " + n);
+        public void Boom() => throw new InvalidOperationException("receiver failed");
+        public void Again() { Got.Add("again"); Invoke(nameof(Again), 0f); }
+        public void Later() => Got.Add($"later@{Engine.Time.FrameCount}");
+        public Receiver? Victim;
+        public void CancelVictim() => Victim!.CancelInvoke("Later");
+    }
+
+    private sealed class Other : Component
+    {
+        public int Pings;
+        public void Ping() => Pings++;
+    }
+
+    [Fact]
+    public void SendMessageReachesEveryComponentWithTheMethod()
+    {
+        var o = new SceneObject("o");
+        var r = o.AddComponent<Receiver>();
+        var other = o.AddComponent<Other>();
+
+        Assert.True(o.SendMessage("Ping"));
+        Assert.True(o.SendMessage("Say", "hi"));
+        Assert.True(o.SendMessage("Count", 3));
+        Assert.False(o.SendMessage("Nobody"));
+
+        Assert.Equal(new[] { "ping", "say hi", "count 3" }, r.Got);
+        Assert.Equal(1, other.Pings);
+    }
+
+    [Fact]
+    public void AThrowingReceiverIsLoggedAndTheOthersStillRun()
+    {
+        var o = new SceneObject("o");
+        o.AddComponent<Receiver>();
+        Assert.True(o.SendMessage("Boom"));
+        Assert.Single(Log.Lines, l => l.Contains("receiver failed"));
+    }
+
+    [Fact]
+    public void InvokeRunsTheMethodOnceItsDelayHasPassed()
+    {
+        var r = new SceneObject("o").AddComponent<Receiver>();
+        host.Tick(1);
+        r.Invoke("Later", 0.1f); // at frame 1, t = 1/60
+        Assert.True(r.IsInvoking("Later"));
+        host.Tick(6);
+        Assert.Equal(new[] { "later@7" }, r.Got);
+        Assert.False(r.IsInvoking("Later"));
+    }
+
+    [Fact]
+    public void CancelledDestroyedAndMissingInvokesDoNotRun()
+    {
+        var r = new SceneObject("o").AddComponent<Receiver>();
+        r.Invoke("Later", 0.05f);
+        r.CancelInvoke("Later");
+        var gone = new SceneObject("gone").AddComponent<Receiver>();
+        gone.Invoke("Later", 0f);
+        SceneObject.Destroy(gone.SceneObject);
+        r.Invoke("Missing", 0f);
+        host.Tick(10);
+        Assert.Empty(r.Got);
+        Assert.Empty(gone.Got);
+        Assert.Contains("Trying to Invoke method: Receiver.Missing couldn't be called.", Log.Lines);
+    }
+
+    [Fact]
+    public void AMethodThatInvokesItselfWithNoDelayRunsOncePerFrame()
+    {
+        var r = new SceneObject("o").AddComponent<Receiver>();
+        r.Invoke("Again", 0f);
+        host.Tick(3);
+        Assert.Equal(3, r.Got.Count);
+    }
+
+    [Fact]
+    public void ACallDueInTheSameFrameCanStillBeCancelled()
+    {
+        var a = new SceneObject("a").AddComponent<Receiver>();
+        var b = new SceneObject("b").AddComponent<Receiver>();
+        a.Victim = b;
+        a.Invoke("CancelVictim", 0f);
+        b.Invoke("Later", 0f);
+        host.Tick(2);
+        Assert.Empty(b.Got);
+        Assert.False(b.IsInvoking("Later"));
+    }
+}

@@ -1,0 +1,302 @@
+using Plumdrop.Platform;
+
+namespace Plumdrop.Tests.Storage;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private string FilePath => folder.File(SettingsStore.FileName);
+
+    public SettingsStoreTests() => Log.Clear();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void ValuesKeepTheirTypeAndMissingKeysReadAsTheDefault()
+    {
+        var s = new SettingsStore(null);
+        s.SetInt("NCoin", 50);
+        s.SetFloat("volume", 0.25f);
+        s.SetString("Nnofi", "2030-01-02");
+
+        Assert.Equal(50, s.GetInt("NCoin"));
+        Assert.Equal(0.25f, s.GetFloat("volume"));
+        Assert.Equal("2030-01-02", s.GetString("Nnofi"));
+        // A key read as another type is missing for that type.
+        Assert.Equal(-1, s.GetInt("volume", -1));
+        Assert.Equal(7, s.GetInt("nothing", 7));
+        Assert.Equal("x", s.GetString("NCoin", "x"));
+
+        // Writing another type replaces the key.
+        s.SetString("NCoin", "fifty");
+        Assert.Equal(0, s.GetInt("NCoin"));
+        Assert.True(s.HasKey("NCoin"));
+    }
+
+    [Fact]
+    public void HasKeyDeleteKeyAndDeleteAll()
+    {
+        var s = new SettingsStore(null);
+        Assert.False(s.HasKey("a"));
+        s.SetInt("a", 1);
+        s.SetFloat("b", 2);
+        Assert.True(s.HasKey("a") && s.HasKey("b"));
+        s.DeleteKey("a");
+        Assert.False(s.HasKey("a"));
+        Assert.Equal(5, s.GetInt("a", 5));
+        s.DeleteAll();
+        Assert.False(s.HasKey("b"));
+    }
+
+    [Fact]
+    public void EverythingComesBackFromDisk()
+    {
+        var s = new SettingsStore(FilePath);
+        s.SetInt("int", -123456);
+        s.SetFloat("float", 0.1f);
+        s.SetString("text", "quote \" and ünïcode\nline");
+        s.SetString("empty", "");
+        s.SetInt("gone", 1);
+        s.DeleteKey("gone");
+        Assert.True(s.Save());
+        Assert.False(s.IsDirty);
+
+        var back = new SettingsStore(FilePath);
+        Assert.Equal(-123456, back.GetInt("int"));
+        Assert.Equal(0.1f, back.GetFloat("float"));
+        Assert.Equal("quote \" and ünïcode\nline", back.GetString("text"));
+        Assert.True(back.HasKey("empty"));
+        Assert.False(back.HasKey("gone"));
+        Assert.Empty(Log.Lines);
+        // Nothing is left beside the file.
+        Assert.Equal(new[] { FilePath }, Directory.GetFiles(folder.Path));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void ANonFiniteFloatIsNeverStored(float value)
+    {
+        var s = new SettingsStore(FilePath);
+        s.SetFloat("f", 0.5f);
+        s.SetFloat("f", value);
+        Assert.Equal(0.5f, s.GetFloat("f"));
+        Assert.Contains("is not a finite number", Assert.Single(Log.Lines));
+        Assert.True(s.Save());
+        Assert.DoesNotContain("Infinity", File.ReadAllText(FilePath));
+        Assert.DoesNotContain("NaN", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void TheEngineFlushesAtTheEndOfAFrameThatChangedTheStore()
+    {
+        using (var host = new HeadlessHost(folder.Path))
+        {
+            host.Engine.Settings.SetInt("fplay", 0);
+            Assert.False(File.Exists(FilePath));
+            host.Tick(1);
+            Assert.True(File.Exists(FilePath));
+            host.Engine.Settings.SetInt("late", 1); // written at exit
+        }
+        var back = new SettingsStore(FilePath);
+        Assert.Equal(0, back.GetInt("fplay", 1));
+        Assert.Equal(1, back.GetInt("late"));
+    }
+
+    [Fact]
+    public void RewritingTheSameValueLeavesTheStoreClean()
+    {
+        var s = new SettingsStore(FilePath);
+        s.SetInt("a", 1);
+        s.Flush();
+        s.SetInt("a", 1);
+        s.SetFloat("b", float.NaN);
+        s.Flush();
+        s.SetFloat("b", float.NaN);
+        Assert.False(s.IsDirty);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{")]
+    [InlineData("[]")]
+    [InlineData("null")]
+    [InlineData("{\"ints\":{\"a\":1}")]
+    public void AFileThatIsNotASettingsObjectIsMovedAsideWithOneLogLineAndDefaults(string content)
+    {
+        File.WriteAllText(FilePath, content);
+
+        var s = new SettingsStore(FilePath);
+
+        Assert.False(s.HasKey("a"));
+        Assert.Equal(50, s.GetInt("NCoin", 50));
+        Assert.False(File.Exists(FilePath));
+        var aside = Directory.GetFiles(folder.Path, SettingsStore.FileName + ".damaged-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        var line = Assert.Single(Log.Lines);
+        Assert.StartsWith($"Settings file {FilePath} is damaged", line);
+        Assert.EndsWith("and started from defaults", line);
+
+        // The store works on afterwards and writes a good file in place.
+        s.SetInt("NCoin", 40);
+        Assert.True(s.Save());
+        Assert.Equal(40, new SettingsStore(FilePath).GetInt("NCoin"));
+    }
+
+    /// <summary>Each file holds the user's coins and one value that cannot be read; only that value goes.</summary>
+    [Theory]
+    [InlineData("{\"ints\":{\"NCoin\":777,\"a\":1.5}}", "ints \"a\" is not a whole number, skipped")]
+    [InlineData("{\"ints\":{\"NCoin\":777,\"a\":\"5\"}}", "ints \"a\" is not a whole number, skipped")]
+    [InlineData("{\"ints\":{\"NCoin\":777},\"floats\":{\"f\":\"abc\"}}", "floats \"f\" is not a number, skipped")]
+    [InlineData("{\"ints\":{\"NCoin\":777},\"floats\":{\"f\":true}}", "floats \"f\" is not a number, skipped")]
+    [InlineData("{\"ints\":{\"NCoin\":777},\"floats\":{\"f\":1e39}}", "floats \"f\" is out of range, skipped")]
+    [InlineData("{\"ints\":{\"NCoin\":777},\"floats\":{\"f\":\"Infinity\"}}", "floats \"f\" is not a number, skipped")]
+    [InlineData("{\"ints\":{\"NCoin\":777},\"strings\":{\"s\":null}}", "strings \"s\" is not text, skipped")]
+    [InlineData("{\"ints\":{\"NCoin\":777},\"strings\":{\"s\":3}}", "strings \"s\" is not text, skipped")]
+    [InlineData("{\"ints\":{\"NCoin\":777},\"strings\":{\"s\":\"\\ud800\"}}", "strings \"s\" holds text that cannot be decoded, skipped")]
+    [InlineData("{\"ints\":{\"NCoin\":777},\"strings\":[]}", "\"strings\" is not an object, skipped")]
+    public void OneValueOfTheWrongKindIsSkippedWithOneLogLineAndTheRestIsKept(string content, string said)
+    {
+        File.WriteAllText(FilePath, content);
+
+        var s = new SettingsStore(FilePath);
+
+        Assert.Equal(777, s.GetInt("NCoin", 50));
+        Assert.False(s.HasKey("a") || s.HasKey("f") || s.HasKey("s"));
+        var line = Assert.Single(Log.Lines);
+        Assert.Equal($"Settings file {FilePath}: {said}; the other values were read", line);
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void InvalidUtf8InOneValueLosesOnlyThatValue()
+    {
+        var bytes = new List<byte>(System.Text.Encoding.ASCII.GetBytes("{\"ints\":{\"NCoin\":777},\"strings\":{\"s\":\"a"));
+        bytes.Add(0xFF);
+        bytes.AddRange(System.Text.Encoding.ASCII.GetBytes("\",\"t\":\"ok\"}}"));
+        File.WriteAllBytes(FilePath, bytes.ToArray());
+
+        var s = new SettingsStore(FilePath);
+
+        Assert.Equal(777, s.GetInt("NCoin", 50));
+        Assert.Equal("ok", s.GetString("t"));
+        Assert.False(s.HasKey("s"));
+        Assert.Contains("strings \"s\" holds text that cannot be decoded, skipped", Assert.Single(Log.Lines));
+    }
+
+    [Theory]
+    [InlineData("99999999999", int.MaxValue)]
+    [InlineData("-99999999999", int.MinValue)]
+    [InlineData("1e12", int.MaxValue)]
+    public void AWholeNumberBeyondTheLimitsIsHeldAtTheLimit(string value, int expected)
+    {
+        File.WriteAllText(FilePath, "{\"ints\":{\"NCoin\":" + value + "}}");
+        var s = new SettingsStore(FilePath);
+        Assert.Equal(expected, s.GetInt("NCoin", 50));
+        Assert.Contains("is beyond the integer limits, kept as", Assert.Single(Log.Lines));
+    }
+
+    [Fact]
+    public void AFileEditedByHandWithAByteOrderMarkCommentsAndTrailingCommasIsReadWhole()
+    {
+        const string text = """
+            {
+              // my coins, don't touch
+              "ints": { "NCoin": 999, "fplay": 0, },
+              /* the volume */
+              "floats": { "volume": 0.5, },
+              "strings": { "Nnofi": "2030-01-02", },
+            }
+            """;
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(text)]);
+
+        var s = new SettingsStore(FilePath);
+
+        Assert.Equal(999, s.GetInt("NCoin"));
+        Assert.Equal(0, s.GetInt("fplay", 1));
+        Assert.Equal(0.5f, s.GetFloat("volume"));
+        Assert.Equal("2030-01-02", s.GetString("Nnofi"));
+        Assert.Empty(Log.Lines);
+        Assert.False(s.IsDirty);
+    }
+
+    [Fact]
+    public void AFileThatCannotBeReadIsLeftUntouchedAndNeverOverwritten()
+    {
+        File.WriteAllText(FilePath, "{\"ints\":{\"NCoin\":9000}}");
+        var s = new SettingsStore(FilePath, _ => throw new UnauthorizedAccessException("Access to the path is denied."), null);
+
+        Assert.True(s.IsReadOnly);
+        Assert.Equal(50, s.GetInt("NCoin", 50));
+        var line = Assert.Single(Log.Lines);
+        Assert.Equal($"Settings file {FilePath} could not be read (Access to the path is denied.); it is left untouched and this run's changes will not be saved", line);
+
+        // The run goes on in memory; nothing reaches the file, and nothing more is logged.
+        s.SetInt("NCoin", 51);
+        Assert.Equal(51, s.GetInt("NCoin"));
+        s.FlushIfDirty();
+        Assert.False(s.Save());
+        Assert.Equal("{\"ints\":{\"NCoin\":9000}}", File.ReadAllText(FilePath));
+        Assert.Single(Directory.GetFiles(folder.Path));
+        Assert.Single(Log.Lines);
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheFileIsUnreadableNotDamaged()
+    {
+        Directory.CreateDirectory(FilePath);
+        var s = new SettingsStore(FilePath);
+        Assert.True(s.IsReadOnly);
+        Assert.True(Directory.Exists(FilePath));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void BinaryGarbageIsADamagedFileToo()
+    {
+        File.WriteAllBytes(FilePath, new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0xC3 });
+        var s = new SettingsStore(FilePath);
+        Assert.False(s.HasKey("a"));
+        Assert.Single(Log.Lines);
+    }
+
+    [Fact]
+    public void AFailedWriteStaysDirtyAndIsLoggedOnce()
+    {
+        bool full = true;
+        var s = new SettingsStore(FilePath, null, (path, bytes) =>
+        {
+            if (full) throw new IOException("No space left on device");
+            SafeFile.Replace(path, bytes);
+        });
+        s.SetInt("a", 1);
+        Assert.False(s.Flush());
+        Assert.False(s.Flush());
+        Assert.True(s.IsDirty);
+        Assert.Equal($"Settings could not be written to {FilePath}: No space left on device", Assert.Single(Log.Lines));
+
+        full = false;
+        Assert.True(s.Flush());
+        Assert.Equal(1, new SettingsStore(FilePath).GetInt("a"));
+    }
+
+    [Fact]
+    public void StaleTemporaryFilesNeitherBlockASaveNorStayBehind()
+    {
+        // What older runs left: the old fixed name as a folder nobody can write into, and a killed run's file.
+        Directory.CreateDirectory(FilePath + ".tmp");
+        File.WriteAllText(FilePath + ".4242.0123456789ab.tmp", "{\"ints\":{");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(FilePath + ".4242.0123456789ab.tmp", UnixFileMode.None);
+
+        var s = new SettingsStore(FilePath);
+        s.SetInt("a", 1);
+        Assert.True(s.Save());
+
+        Assert.Equal(1, new SettingsStore(FilePath).GetInt("a"));
+        Assert.False(File.Exists(FilePath + ".4242.0123456789ab.tmp"));
+        Assert.Empty(Log.Lines);
+    }
+}
