@@ -111,11 +111,11 @@ public static class Program
 
         // The pictures every screen shares and the sounds are decoded on worker threads while the
         // window opens; the first frame and the first tap then only pick them up.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var renderer = new RaylibRenderer();
         renderer.PrefetchPictures(Path.Combine(AssetLocator.Root, "art", "ui"));
         CanaryTemplate.Preload();
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
