@@ -34,6 +34,7 @@ public sealed class AdvertTests
     {
         using var run = QuickRun();
         var script = run.WriteScript($"""
+            0.2 tap permissionAllow
             1.0 tap razor1
             1.3 screenshot advert.png
             2.2 {close}
@@ -66,7 +67,7 @@ public sealed class AdvertTests
     {
         using var run = QuickRun();
         var script = run.WriteScript("""
-            0.2 screenshot before.png
+            0.2 tap permissionAllow
             1.5 screenshot banner.png
             1.6 tap arrowNext
             2.4 quit
@@ -100,7 +101,8 @@ public sealed class AdvertTests
         File.WriteAllText(run.PathOf("remote.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["adsType"] = adsType, ["AdsRoll"] = "" }));
         run.Environment["PLUMDROP_RemoteConfig__Source"] = run.PathOf("remote.json");
         var script = run.WriteScript($"""
-            0.3 tap arrowNext
+            0.2 tap permissionAllow
+            0.4 tap arrowNext
             0.9 tap arrowNext
             1.5 tap arrowNext
             2.3 tap razor3
@@ -125,18 +127,19 @@ public sealed class AdvertTests
     {
         using var run = QuickRun();
         var script = run.WriteScript("""
-            1.0 app pause
-            1.2 app resume
-            1.5 screenshot appopen.png
-            2.0 tap advertClose
-            2.8 tap razor1
-            3.6 tap advertClose
-            3.9 app pause
-            4.1 app resume
-            5.6 app pause
-            5.8 app resume
-            6.1 screenshot second.png
-            6.3 quit
+            0.2 tap permissionAllow
+            1.4 app pause
+            1.6 app resume
+            1.9 screenshot appopen.png
+            2.4 tap advertClose
+            3.2 tap razor1
+            4.0 tap advertClose
+            4.3 app pause
+            4.5 app resume
+            6.0 app pause
+            6.2 app resume
+            6.5 screenshot second.png
+            6.7 quit
             """);
         run.Run(true, "--scene", "Select", "--script", script);
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -145,8 +148,8 @@ public sealed class AdvertTests
         Assert.Equal(1, log.Count(l => l == "Test advert: Primary network shows an interstitial"));
         // The resumes within the second after the interstitial closed found it holding.
         int closed = Array.IndexOf(log, "Interstitial ad full screen content closed.");
-        int soon = Array.IndexOf(log, "Script line 8: app resume");
-        int later = Array.IndexOf(log, "Script line 10: app resume");
+        int soon = Array.IndexOf(log, "Script line 9: app resume");
+        int later = Array.IndexOf(log, "Script line 11: app resume");
         Assert.True(closed >= 0 && closed < soon && soon < later, run.ToString());
         Assert.Contains("isInterShow True", log[soon..later]);
         Assert.DoesNotContain("ShowAdIfAvailable 2", log[soon..later]);
@@ -171,9 +174,10 @@ public sealed class AdvertTests
     {
         using var run = QuickRun();
         var script = run.WriteScript("""
-            3.6 tap razor1
-            4.4 screenshot game.png
-            4.5 quit
+            5.0 tap permissionAllow
+            5.6 tap razor1
+            6.4 screenshot game.png
+            6.5 quit
             """);
         run.Run(true, "--offline", "--script", script);
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -11,4 +11,6 @@ public enum ScriptCommand
     Quit,
     AppPause,
     AppResume,
+    Network,
+    Type,
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Configuration;
 using Plumdrop.Platform.Services;
 
@@ -17,8 +16,6 @@ public sealed class DeploymentSettings
 {
     public const string FileName = "plumdrop.deployment.json";
     public const string EnvironmentPrefix = "PLUMDROP_";
-
-    private static readonly ConditionalWeakTable<Engine, DeploymentSettings> ByEngine = new();
 
     public string PrimaryInterstitialUnit { get; set; } = "pub-0000000000000000/1000000001";
     public string PrimaryBannerUnit { get; set; } = "pub-0000000000000000/1000000002";
@@ -41,22 +38,31 @@ public sealed class DeploymentSettings
 
     public string PrivacyPolicyUrl { get; set; } = "https://plumdrop.example/privacy";
 
-    public string PackageIdentifier { get; set; } = "com.plumdrop.pranktools";
+    public string PackageIdentifier { get; set; } = "com.quendle.plumdrop";
 
-    public string PushAppId { get; set; } = "plumdrop-desktop";
+    public string PushAppId { get; set; } = "5b7e2c8a-1f4d-4c3e-9a61-2d8f0b3c7e15";
+
+    /// <summary>The store's web page, "{0}" standing for the package identifier.</summary>
+    public string StoreWebPattern { get; set; } = Device.UrlOpener.DefaultStoreWebPattern;
+
+    /// <summary>The program the desktop hands web addresses to.</summary>
+    public string UrlOpener { get; set; } = "xdg-open";
 
     public TestAdNetworkSettings PrimaryNetwork { get; } = new();
     public TestAdNetworkSettings VideoNetwork { get; } = new();
     public TestAdNetworkSettings ThirdNetwork { get; } = new();
 
     /// <summary>The settings an engine runs with: what its host set with <see cref="Use"/>, else the built-in values.</summary>
-    public static DeploymentSettings For(Engine engine) => ByEngine.GetValue(engine, static _ => new DeploymentSettings());
+    public static DeploymentSettings For(Engine engine) => engine.Service(static _ => new InUse()).Settings;
 
     public static DeploymentSettings Current => For(Engine.Current);
 
-    public void Use(Engine engine)
+    public void Use(Engine engine) => engine.Service(static _ => new InUse()).Settings = this;
+
+    /// <summary>The engine's service: which settings it runs with.</summary>
+    private sealed class InUse
     {
-        ByEngine.AddOrUpdate(engine, this);
+        public DeploymentSettings Settings = new();
     }
 
     /// <summary>Reads <see cref="FileName"/> in <paramref name="folder"/> and the environment.</summary>
@@ -95,6 +101,8 @@ public sealed class DeploymentSettings
         s.PrivacyPolicyUrl = Text(c, "App:PrivacyPolicyUrl", s.PrivacyPolicyUrl);
         s.PackageIdentifier = Text(c, "App:PackageIdentifier", s.PackageIdentifier);
         s.PushAppId = Text(c, "App:PushAppId", s.PushAppId);
+        s.StoreWebPattern = Text(c, "App:StoreWebPattern", s.StoreWebPattern);
+        s.UrlOpener = Text(c, "App:UrlOpener", s.UrlOpener);
         Network(c, "TestAds:Primary", s.PrimaryNetwork);
         Network(c, "TestAds:Video", s.VideoNetwork);
         Network(c, "TestAds:Third", s.ThirdNetwork);

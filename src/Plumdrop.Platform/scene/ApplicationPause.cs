@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Plumdrop.Platform.Scene;
 
 /// <summary>Why the app is paused; several may hold at once.</summary>
@@ -24,13 +22,11 @@ public enum PauseReason
 /// </summary>
 public sealed class ApplicationPause
 {
-    private static readonly ConditionalWeakTable<Engine, ApplicationPause> States = new();
-
     private readonly Engine engine;
 
     private ApplicationPause(Engine engine) => this.engine = engine;
 
-    public static ApplicationPause For(Engine engine) => States.GetValue(engine, static e => new ApplicationPause(e));
+    public static ApplicationPause For(Engine engine) => engine.Service(static e => new ApplicationPause(e));
 
     public PauseReason Reasons { get; private set; }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 
@@ -17,8 +16,6 @@ public sealed class Analytics
     /// <summary>Upper bound of the in-memory copy.</summary>
     public const int MemoryCapacity = 1000;
 
-    private static readonly ConditionalWeakTable<Engine, Analytics> Loggers = new();
-
     private readonly TimeProvider clock;
     private readonly List<AnalyticsEvent> events = new();
     private bool failureLogged;
@@ -29,7 +26,7 @@ public sealed class Analytics
         this.clock = clock;
     }
 
-    public static Analytics For(Engine engine) => Loggers.GetValue(engine, static e =>
+    public static Analytics For(Engine engine) => engine.Service(static e =>
         new Analytics(e.Options.DataDirectory == null ? null : System.IO.Path.Combine(e.Options.DataDirectory, FileName), new EngineWallClock(e)));
 
     public static Analytics Current => For(Engine.Current);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -17,8 +16,6 @@ public sealed class ConsentInformation
 {
     public const string FileName = "consent.json";
 
-    private static readonly ConditionalWeakTable<Engine, ConsentInformation> Infos = new();
-
     private readonly Engine engine;
     private string? answer;
     private bool answerRead;
@@ -30,7 +27,7 @@ public sealed class ConsentInformation
         Path = engine.Options.DataDirectory == null ? null : System.IO.Path.Combine(engine.Options.DataDirectory, FileName);
     }
 
-    public static ConsentInformation For(Engine engine) => Infos.GetValue(engine, static e => new ConsentInformation(e));
+    public static ConsentInformation For(Engine engine) => engine.Service(static e => new ConsentInformation(e));
 
     public static ConsentInformation Current => For(Engine.Current);
 

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Plumdrop.Platform.Services;
 
 /// <summary>
@@ -9,8 +7,6 @@ namespace Plumdrop.Platform.Services;
 /// </summary>
 public sealed class MainThreadQueue : IEngineSystem
 {
-    private static readonly ConditionalWeakTable<Engine, MainThreadQueue> Queues = new();
-
     private readonly Engine engine;
     private readonly object gate = new();
     private readonly List<Action> fromAnyThread = new();
@@ -19,12 +15,8 @@ public sealed class MainThreadQueue : IEngineSystem
 
     private MainThreadQueue(Engine engine) => this.engine = engine;
 
-    public static MainThreadQueue For(Engine engine) => Queues.GetValue(engine, static e =>
-    {
-        var q = new MainThreadQueue(e);
-        e.AddSystem(q);
-        return q;
-    });
+    /// <summary>The engine's queue, plugged into its frame when first made.</summary>
+    public static MainThreadQueue For(Engine engine) => engine.Service(static e => new MainThreadQueue(e));
 
     /// <summary>Work waiting to run (timed work included).</summary>
     public int Pending

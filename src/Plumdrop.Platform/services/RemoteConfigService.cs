@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 
 namespace Plumdrop.Platform.Services;
 
@@ -17,8 +16,6 @@ namespace Plumdrop.Platform.Services;
 /// </summary>
 public sealed class RemoteConfigService
 {
-    private static readonly ConditionalWeakTable<Engine, RemoteConfigService> Services = new();
-
     private readonly object gate = new();
     private readonly TimeProvider clock;
     private readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal);
@@ -28,7 +25,7 @@ public sealed class RemoteConfigService
 
     public RemoteConfigService(TimeProvider clock) => this.clock = clock;
 
-    public static RemoteConfigService For(Engine engine) => Services.GetValue(engine, static e => new RemoteConfigService(new EngineWallClock(e)));
+    public static RemoteConfigService For(Engine engine) => engine.Service(static e => new RemoteConfigService(new EngineWallClock(e)));
 
     /// <summary>The running engine's service.</summary>
     public static RemoteConfigService DefaultInstance => For(Engine.Current);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Platform.Services;
@@ -20,8 +19,6 @@ public sealed class TestAdverts
     /// <summary>The banner's canvas: above the screens, below full-window adverts and dialogs.</summary>
     public const int BannerSortOrder = 28000;
 
-    private static readonly ConditionalWeakTable<Engine, TestAdverts> Sets = new();
-
     private readonly TestAdNetwork[] networks;
     private TestAdOverlay? showing;
     private TestBannerOverlay? banner;
@@ -34,7 +31,7 @@ public sealed class TestAdverts
 
     public static TestAdverts Current => For(Engine.Current);
 
-    public static TestAdverts For(Engine engine) => Sets.GetValue(engine, static e => new TestAdverts(e));
+    public static TestAdverts For(Engine engine) => engine.Service(static e => new TestAdverts(e));
 
     public Engine Engine { get; }
 
@@ -46,6 +43,9 @@ public sealed class TestAdverts
     public TestAdNetwork Third => networks[2];
 
     public TestAdNetwork Network(AdNetworkKind kind) => networks[(int)kind];
+
+    /// <summary>The video network's placements that are loaded and not yet shown.</summary>
+    internal HashSet<string> ReadyVideoPlacements { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The full-window advert on the screen, if any.</summary>
     public TestAdOverlay? Showing => showing != null && showing.IsAlive ? showing : null;

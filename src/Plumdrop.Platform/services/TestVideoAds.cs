@@ -57,7 +57,5 @@ public static class TestVideoAds
         queue.Post(() => listener.OnVideoShowStart(placementId));
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TestAdverts, HashSet<string>> ReadySets = new();
-
-    private static HashSet<string> Ready(TestAdverts hub) => ReadySets.GetValue(hub, static _ => new HashSet<string>(StringComparer.Ordinal));
+    private static HashSet<string> Ready(TestAdverts hub) => hub.ReadyVideoPlacements;
 }

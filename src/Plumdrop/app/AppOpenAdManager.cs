@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
 
@@ -12,8 +11,6 @@ namespace Plumdrop.App;
 /// </summary>
 public sealed class AppOpenAdManager
 {
-    private static readonly ConditionalWeakTable<Engine, AppOpenAdManager> Managers = new();
-
     private readonly Engine engine;
 
     public string adUnitId;
@@ -27,7 +24,7 @@ public sealed class AppOpenAdManager
         adUnitId = NAdManager.Instance?.primaryAppOpenID ?? DeploymentSettings.For(engine).PrimaryAppOpenUnit;
     }
 
-    public static AppOpenAdManager Instance => Managers.GetValue(Engine.Current, static e => new AppOpenAdManager(e));
+    public static AppOpenAdManager Instance => Engine.Current.Service(static e => new AppOpenAdManager(e));
 
     /// <summary>Whether an advert is held; asking starts a load when none is (which does not count yet).</summary>
     public bool IsAdAvailable

@@ -21,12 +21,27 @@ public sealed class NPrimaryAds : Component
     public TestBannerView? bannerView;
     public TestFullScreenAd? interstitial;
     public VoidDelegate? callBackReward;
-    public bool isInterShow;
     public int countInterLoadFailed;
+
+    /// <summary>
+    /// An interstitial or a system dialog has the screen, or a full-window advert of any network
+    /// does (or did less than a second ago): the app-open advert must wait. Setting it sets the
+    /// flag the interstitial's steps and the notification screen own; the adverts' own hold is kept
+    /// apart, so the notification screen's release never clears it while an advert is up.
+    /// </summary>
+    public bool isInterShow
+    {
+        get => interShow || adHold;
+        set => interShow = value;
+    }
+
+    private bool interShow;
+    private bool adHold;
 
     /// <summary>The loaded rewarded advert, or none.</summary>
     public TestFullScreenAd? rewardedAd;
 
+    private Routine? interHold;
     private Routine? hold;
 
     /// <summary>The live adapter, made on first use.</summary>
@@ -108,11 +123,15 @@ public sealed class NPrimaryAds : Component
     {
         countInterLoadFailed = 0;
         isInterShow = true;
+        HoldInterShow();
         Log.Write("Interstitial ad full screen content opened.");
     }
 
     private void InterstitialClosed()
     {
+        // One second of game time, so the resume as the interstitial closes shows no app-open advert.
+        StopRoutine(interHold);
+        interHold = StartRoutine(ReleaseInterstitialHold());
         ReleaseInterShowSoon();
         RequestInterstitial();
         Log.Write("Interstitial ad full screen content closed.");
@@ -125,25 +144,33 @@ public sealed class NPrimaryAds : Component
         PaidImpression.Send(Engine, value);
     }
 
-    /// <summary>Keeps the app-open advert away while a full-window advert has the screen.</summary>
+    private IEnumerator ReleaseInterstitialHold()
+    {
+        yield return new WaitForSeconds(InterShowHoldSeconds);
+        interShow = false;
+        interHold = null;
+    }
+
+    /// <summary>Keeps the app-open advert away while a full-window advert (of any network) has the screen.</summary>
     public void HoldInterShow()
     {
         StopRoutine(hold);
         hold = null;
-        isInterShow = true;
+        adHold = true;
     }
 
-    /// <summary>Clears <see cref="isInterShow"/> one second of game time from now, so the resume as an advert closes shows no app-open advert.</summary>
+    /// <summary>Ends the adverts' hold one second of game time from now.</summary>
     public void ReleaseInterShowSoon()
     {
         StopRoutine(hold);
+        adHold = true;
         hold = StartRoutine(ReleaseAfterHold());
     }
 
     private IEnumerator ReleaseAfterHold()
     {
         yield return new WaitForSeconds(InterShowHoldSeconds);
-        isInterShow = false;
+        adHold = false;
         hold = null;
     }
 

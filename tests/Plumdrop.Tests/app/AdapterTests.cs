@@ -86,6 +86,34 @@ public sealed class AdapterTests
         Assert.Equal(AdFormat.AppOpen, h.Adverts.Showing?.Format);
     }
 
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("primary rewarded")]
+    [InlineData("video")]
+    [InlineData("third")]
+    public void A_hold_released_elsewhere_while_an_advert_is_up_still_keeps_the_app_open_advert_away(string advert)
+    {
+        using var h = new AdHost();
+        var screen = new SceneObject("screen").AddComponent<ResumeAsksForAppOpen>();
+        switch (advert)
+        {
+            case "interstitial": h.Ads.ShowAds(true); break;
+            case "primary rewarded": h.Ads.ShowPrimaryReward(() => { }); break;
+            case "video": h.Ads.ShowVideoNetworkReward(() => { }); break;
+            default: NThirdAds.Instance.ShowRewardedInterstitial(() => { }); break;
+        }
+        h.Frames(3);
+        Assert.True(h.Adverts.IsShowing);
+        Assert.True(NPrimaryAds.Instance.isInterShow);
+        // The notification screen's one-second hold ends while the advert is up.
+        NPrimaryAds.Instance.isInterShow = false;
+        h.CloseAdvert();
+        Assert.Equal(1, screen.Resumes);
+        Assert.False(h.Adverts.IsShowing);
+        h.Seconds(1.1);
+        Assert.False(NPrimaryAds.Instance.isInterShow);
+    }
+
     private sealed class ResumeAsksForAppOpen : Component
     {
         public int Resumes;
