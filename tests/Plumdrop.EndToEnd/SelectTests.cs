@@ -12,26 +12,28 @@ public sealed class SelectTests
     public void Launch_leads_to_Select_a_card_opens_its_tool_back_returns_and_coins_unlock_a_locked_card()
     {
         using var run = new DesktopRun();
-        // The launch screens take about 4.4 s; four arrow presses after "Gun" reach the list's end.
-        // Opening the tool shows the run's first interstitial; its close control comes after 2 s.
+        // The launch screens take about 4.4 s and end with the app-open advert, whose close control
+        // comes after 2 s; the permission dialog of the selection screen sits above it. Opening the
+        // tool shows the run's first interstitial. Four arrow presses after "Gun" reach the list's end.
         var script = run.WriteScript("""
             5.0 tap permissionAllow
-            5.6 screenshot select.png
-            5.7 tap razor1
-            6.5 screenshot interstitial.png
-            8.0 tap advertClose
-            8.5 screenshot game.png
-            8.7 tap back
-            9.4 tap catGun
-            9.9 tap arrowNext
-            10.5 tap arrowNext
-            11.1 tap arrowNext
-            11.7 tap arrowNext
-            12.5 tap gun24
-            13.0 screenshot popup.png
-            13.2 tap popupCoin
-            13.9 screenshot unlocked.png
-            14.0 quit
+            5.4 tap advertClose
+            6.0 screenshot select.png
+            6.1 tap razor1
+            6.9 screenshot interstitial.png
+            8.4 tap advertClose
+            8.9 screenshot game.png
+            9.1 tap back
+            9.8 tap catGun
+            10.3 tap arrowNext
+            10.9 tap arrowNext
+            11.5 tap arrowNext
+            12.1 tap arrowNext
+            12.9 tap gun24
+            13.4 screenshot popup.png
+            13.6 tap popupCoin
+            14.3 screenshot unlocked.png
+            14.4 quit
             """);
         run.Run(true, "--script", script, "--frames", "1500");
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -43,6 +45,7 @@ public sealed class SelectTests
         // The selection screen starts once after the launch screens and once more after the tool's back control.
         Assert.Equal(2, log.Count(l => l == "ShowBannerAd"));
         Assert.True(Array.IndexOf(log, "Splash bar full") < Array.IndexOf(log, "ShowBannerAd"));
+        Assert.True(Array.IndexOf(log, "Test advert: app-open advert closed") < opened, run.ToString());
         Assert.True(Array.IndexOf(log, "Test advert: interstitial closed") > opened, run.ToString());
         Assert.DoesNotContain(log, l => l.Contains("is outside the window") || l.Contains("no active object"));
 

@@ -14,6 +14,9 @@ public enum PauseReason
 
     /// <summary>A test script asked for it.</summary>
     Script = 4,
+
+    /// <summary>A system dialog (a permission request) has the screen.</summary>
+    SystemDialog = 8,
 }
 
 /// <summary>
