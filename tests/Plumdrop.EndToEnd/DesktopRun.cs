@@ -10,7 +10,7 @@ namespace Plumdrop.EndToEnd;
 public sealed class DesktopRun : IDisposable
 {
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
-    public const string XvfbScreen = "-screen 0 1280x2048x24";
+    public const string XvfbScreen = Plumdrop.Desktop.Cli.DisplayCheck.XvfbScreen;
 
     public const string OpenedUrlsFile = "opened-urls.txt";
 
@@ -24,7 +24,7 @@ public sealed class DesktopRun : IDisposable
         Environment["PLUMDROP_URL_OPENER"] = opener;
     }
 
-    /// <summary>Variables added to the run's environment.</summary>
+    /// <summary>Variables added to the run's environment (PLUMDROP_ASSETS, say).</summary>
     public Dictionary<string, string> Environment { get; } = new();
 
     /// <summary>Every address the app handed to its opener, in order.</summary>
@@ -59,9 +59,15 @@ public sealed class DesktopRun : IDisposable
     /// <summary>Runs the executable with <paramref name="args"/> (plus --data-dir) and waits for it.</summary>
     public DesktopRun Run(bool underXvfb, params string[] args)
     {
+        using var p = Start(underXvfb, args);
+        return Finish(p, args);
+    }
+
+    /// <summary>Starts a run without waiting; <see cref="Finish"/> collects it.</summary>
+    public Process Start(bool underXvfb, params string[] args)
+    {
         var dll = DesktopDll();
         var psi = new ProcessStartInfo { WorkingDirectory = Folder, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var kv in Environment) psi.Environment[kv.Key] = kv.Value;
         var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
         if (underXvfb)
         {
@@ -81,8 +87,13 @@ public sealed class DesktopRun : IDisposable
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(Folder);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var kv in Environment) psi.Environment[kv.Key] = kv.Value;
+        return Process.Start(psi)!;
+    }
 
-        using var p = Process.Start(psi)!;
+    /// <summary>Waits for a run started by <see cref="Start"/> and records how it ended.</summary>
+    public DesktopRun Finish(Process p, params string[] args)
+    {
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
@@ -96,7 +107,7 @@ public sealed class DesktopRun : IDisposable
         return this;
     }
 
-    private static string DesktopDll()
+    internal static string DesktopDll()
     {
         var root = RepositoryRoot();
 #if DEBUG
@@ -112,7 +123,7 @@ public sealed class DesktopRun : IDisposable
         throw new FileNotFoundException("Build src/Plumdrop.Desktop first; its Plumdrop.Desktop.dll was not found under bin/.");
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Plumdrop.slnx"))) return dir.FullName;
@@ -129,8 +140,14 @@ public sealed class DesktopRun : IDisposable
         return null;
     }
 
+    /// <summary>Deletes the run's folder; with PLUMDROP_E2E_KEEP=1 it is kept (screenshots, recording, timelines, log) for a look.</summary>
     public void Dispose()
     {
+        if (System.Environment.GetEnvironmentVariable("PLUMDROP_E2E_KEEP") == "1")
+        {
+            Console.Error.WriteLine($"kept {Folder}");
+            return;
+        }
         try
         {
             Directory.Delete(Folder, recursive: true);

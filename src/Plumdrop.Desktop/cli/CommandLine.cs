@@ -6,7 +6,7 @@ namespace Plumdrop.Desktop.Cli;
 /// <summary>Parses the executable's flags. Any mistake gives one line naming it, for an exit with code 2.</summary>
 public static class CommandLine
 {
-    public const string Usage = """
+    public const string Usage = $"""
         Usage: Plumdrop.Desktop [options]
 
           --data-dir DIR        keep settings.json and plumdrop.log in DIR
@@ -34,8 +34,14 @@ public static class CommandLine
           5.0 network off       the network becomes unreachable ("network on": reachable again)
           5.5 type TEXT         type TEXT into the field that has the keyboard
 
+        Exit codes:
+          0  a normal run
+          1  something asked for could not be done (a screenshot or recording was not written)
+          2  a usage problem (a bad flag, script, scene or tool number, a data folder that is a file, no display)
+          3  Plumdrop is already running with that data folder (nothing was touched)
+
         Without a display, run it under a virtual one:
-          xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run --project src/Plumdrop.Desktop
+          {DisplayCheck.XvfbRunHint}
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line and the result null.</summary>

@@ -20,6 +20,9 @@ public static class SelectCards
         ToolList.ItemType.razor, ToolList.ItemType.electric, ToolList.ItemType.saw, ToolList.ItemType.driller, ToolList.ItemType.gun,
     };
 
+    /// <summary>The quarter turn a gun's upright picture is shown with, on its card, in the popup and on its screen.</summary>
+    public static readonly Vector3 GunTilt = new(0f, 0f, -90f);
+
     /// <summary>An inactive card under <paramref name="parent"/>, to be copied.</summary>
     public static SceneObject Template(Transform parent)
     {
@@ -74,6 +77,8 @@ public static class SelectCards
                 item.isHorn = entry.IsHorn;
                 item.isLock = entry.Locked;
                 item.locked?.SceneObject.SetActive(entry.Locked);
+                // A gun lies across its card, muzzle to the right, as it does on its own screen.
+                if (kind == ToolList.ItemType.gun && item.image != null) item.image.Transform.LocalEulerAngles = GunTilt;
             }
         }
     }

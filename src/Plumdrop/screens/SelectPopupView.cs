@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
 using Plumdrop.Platform;
@@ -21,7 +22,11 @@ public sealed class SelectPopupView : Component
         var item = controller?.selectItem;
         if (item == shown) return;
         shown = item;
-        if (picture != null) picture.Sprite = item?.image?.Sprite;
+        if (picture != null)
+        {
+            picture.Sprite = item?.image?.Sprite;
+            picture.Transform.LocalEulerAngles = item != null && item.ItemType == ToolList.ItemType.gun ? SelectCards.GunTilt : Vector3.Zero;
+        }
         if (title != null) title.Value = item?.title?.Value ?? "";
     }
 }

@@ -162,13 +162,13 @@ public sealed class SelectNavigationTests
     public void The_launch_screens_move_on_to_the_selection_screen_within_a_few_seconds()
     {
         ItemController.lastScrollPos = default;
-        using var host = new HeadlessHost(register: PlumdropApp.Register);
+        using var host = new AppHost();
         var loaded = new List<string>();
         host.Engine.SceneLoaded += loaded.Add;
-        host.Start(PlumdropApp.FirstScene);
-        host.RunFor(3.5f);
-        Assert.Equal("Enter", host.Engine.ActiveSceneName);
-        host.RunFor(2.5f);
+        host.Host.Start(PlumdropApp.FirstScene);
+        host.Seconds(3.5f);
+        Assert.Equal("Enter", host.Scene);
+        host.Seconds(2.5f);
         Assert.Equal(new[] { "Splash", "Enter", "Select" }, loaded);
     }
 
