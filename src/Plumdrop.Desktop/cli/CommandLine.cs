@@ -12,7 +12,9 @@ public static class CommandLine
           --data-dir DIR        keep settings.json and plumdrop.log in DIR
                                 (default: settings in $XDG_DATA_HOME/plumdrop or ~/.local/share/plumdrop,
                                  log in $XDG_STATE_HOME/plumdrop or ~/.local/state/plumdrop)
-          --scene NAME          start in scene NAME (default: the app's first scene; "Gallery" shows the widgets)
+          --scene NAME          start in scene NAME: Start (the default), Select (the tool list),
+                                Gallery (every widget) or Showcase (the framework's tweens and buttons);
+                                the tool screen Game opens with --tool
           --tool KIND:N         open tool KIND (driller, saw, razor, electric, gun), card N
           --offline             the network counts as unreachable
           --frames N            run N frames, then exit
@@ -20,6 +22,7 @@ public static class CommandLine
           --record-audio FILE   write what the app plays to a WAV file
           --script FILE         play timed input from FILE (see below)
           --window WxH          window size in pixels (default 540x960)
+          --verbose             also write debug lines (one per sound played) to stderr; the log file always has them
           --help                show this text
 
         Script lines: "SECONDS COMMAND ...", blank lines and "# comments" allowed.
@@ -32,7 +35,7 @@ public static class CommandLine
           4.0 quit              end the run
 
         Without a display, run it under a virtual one:
-          xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run --project src/Plumdrop.Desktop
+          xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project src/Plumdrop.Desktop
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line and the result null.</summary>
@@ -66,6 +69,9 @@ public static class CommandLine
                     break;
                 case "--offline":
                     o.Offline = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
                     break;
                 case "--data-dir":
                     if ((o.DataDirectory = Value()) == null) return Fail(out error, "--data-dir needs a folder");
@@ -111,7 +117,7 @@ public static class CommandLine
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)");
             }
-            if (inline != null && arg is "--help" or "-h" or "--offline")
+            if (inline != null && arg is "--help" or "-h" or "--offline" or "--verbose")
                 return Fail(out error, $"{arg} takes no value");
         }
         return o;

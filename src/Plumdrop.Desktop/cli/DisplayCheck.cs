@@ -4,10 +4,10 @@ namespace Plumdrop.Desktop.Cli;
 public static class DisplayCheck
 {
     public const string NoDisplayMessage =
-        "plumdrop: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run it under a virtual display: xvfb-run -a -s \"-screen 0 1280x2048x24\" dotnet run --project src/Plumdrop.Desktop";
+        "plumdrop: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run it under a virtual display: xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/Plumdrop.Desktop";
 
     public const string WindowFailedMessage =
-        "plumdrop: the window could not be opened on this display; run it under a virtual display: xvfb-run -a -s \"-screen 0 1280x2048x24\" dotnet run --project src/Plumdrop.Desktop";
+        "plumdrop: the window could not be opened on this display; run it under a virtual display: xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/Plumdrop.Desktop";
 
     public static bool HasDisplay()
     {
