@@ -74,7 +74,7 @@ public sealed class DesktopRun : IDisposable
         return this;
     }
 
-    private static string DesktopDll()
+    public static string DesktopDll()
     {
         var root = RepositoryRoot();
 #if DEBUG

@@ -46,3 +46,40 @@ public sealed class ToolingTests
         Assert.Equal(File.ReadAllBytes(run.PathOf("a.png")), File.ReadAllBytes(run.PathOf("b.png")));
     }
 }
+
+/// <summary>An end-to-end test that also needs xdotool to send keys to the window.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public static readonly bool Installed = Environment.GetEnvironmentVariable("PATH")?.Split(':')
+        .Any(d => File.Exists(Path.Combine(d, "xdotool"))) ?? false;
+
+    public XdotoolFactAttribute()
+    {
+        if (DesktopRun.XvfbRun == null) Skip = "xvfb-run is not installed";
+        else if (!Installed) Skip = "xdotool is not installed";
+    }
+}
+
+/// <summary>Keys as a desktop tool sends them: press and release together, between two frames.</summary>
+public sealed class SyntheticKeyTests
+{
+    [XdotoolFact]
+    public void A_key_pressed_and_released_within_one_frame_counts_as_one_press()
+    {
+        using var run = new DesktopRun();
+        var script = run.WriteScript("8.0 quit\n");
+        var log = run.PathOf("plumdrop.log");
+        // Keys go to the window once the tool screen is up, each as one press-and-release.
+        string shell = $"dotnet '{DesktopRun.DesktopDll()}' --data-dir '{run.Folder}' --tool driller:0 --script '{script}' & "
+            + $"until grep -q 'scene Game' '{log}' 2>/dev/null; do sleep 0.1; done; sleep 0.5; "
+            + "for i in 1 2 3 4; do xdotool key space; sleep 0.4; done; wait";
+        var psi = new System.Diagnostics.ProcessStartInfo(DesktopRun.XvfbRun!) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-a", "-s", DesktopRun.XvfbScreen, "sh", "-c", shell }) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the run did not end");
+        Assert.True(p.ExitCode == 0, err.Result);
+        Assert.Equal(4, run.LogLines.Count(l => l == "On Click"));
+    }
+}
