@@ -20,7 +20,7 @@ namespace Plumdrop.Desktop;
 /// <summary>
 /// The desktop host: parses the command line, opens the window, and runs the engine once per
 /// window frame on raylib's clock until the window closes, the app quits, or --frames is reached.
-/// Exit codes: 0 after a normal run, 2 for a usage problem or no display, 1 if the host itself failed.
+/// Exit codes: see <see cref="ExitCodes"/>.
 /// </summary>
 public static class Program
 {
@@ -36,12 +36,12 @@ public static class Program
         if (options == null)
         {
             Console.Error.WriteLine($"plumdrop: {error}");
-            return 2;
+            return ExitCodes.Usage;
         }
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
-            return 0;
+            return ExitCodes.Ok;
         }
         try
         {
@@ -51,7 +51,7 @@ public static class Program
         {
             Log.Exception(e, "desktop host");
             Console.Error.WriteLine($"plumdrop: stopped by an unexpected error: {e.Message}");
-            return 1;
+            return ExitCodes.Failed;
         }
         finally
         {
@@ -69,43 +69,69 @@ public static class Program
             if (script == null)
             {
                 Console.Error.WriteLine($"plumdrop: {scriptError}");
-                return 2;
+                return ExitCodes.Usage;
             }
+        }
+        if (options.ToolKind is { } toolKind && DataFolders.CheckTool(toolKind, options.ToolIndex ?? 0) is { } toolError)
+        {
+            Console.Error.WriteLine($"plumdrop: {toolError}");
+            return ExitCodes.Usage;
+        }
+        var settingsDir = DataFolders.SettingsDirectory(options);
+        var logDir = DataFolders.LogDirectory(options);
+        if (DataFolders.IsFile(settingsDir) is { } notAFolder)
+        {
+            Console.Error.WriteLine($"plumdrop: {notAFolder}");
+            return ExitCodes.Usage;
         }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 2;
+            return ExitCodes.Usage;
         }
-
-        var settingsDir = DataFolders.SettingsDirectory(options);
-        var logDir = DataFolders.LogDirectory(options);
-        Directory.CreateDirectory(settingsDir);
+        // One writer per data folder: a second copy would undo the first one's coins at its next save.
+        if (DataFolders.Claim(settingsDir, out var folderLock) is { } refused)
+        {
+            Console.Error.WriteLine($"plumdrop: {refused.Message}");
+            return refused.ExitCode;
+        }
+        using var heldLock = folderLock;
         Log.ToStandardError = true;
         Log.DebugToStandardError = options.Verbose;
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
         using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop" });
         PlumdropApp.Register(engine);
+        Plumdrop.Platform.Device.UrlOpener.For(engine).Command = Plumdrop.App.AppDeployment.UrlOpenerCommand;
         Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Device.NetworkReachability.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Device.Permissions.For(engine).AppName = WindowTitle;
+        using var notifications = Device.DBusNotifications.TryCreate();
+        Plumdrop.Platform.Device.LocalNotifications.For(engine).Service = notifications;
         var scene = options.Scene ?? PlumdropApp.FirstScene;
         if (!engine.HasScene(scene))
         {
             Console.Error.WriteLine($"plumdrop: no scene named '{scene}'");
-            return 2;
+            return ExitCodes.Usage;
         }
 
+        // The pictures every screen shares and the sounds are decoded on worker threads while the
+        // window opens; the first frame and the first tap then only pick them up.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var renderer = new RaylibRenderer();
+        renderer.PrefetchPictures(Path.Combine(AssetLocator.Root, "art", "ui"));
+        CanaryTemplate.Preload();
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
-            return 2;
+            return ExitCodes.Usage;
         }
         try
         {
-            return Loop(options, engine, scene, script);
+            return Loop(options, engine, scene, script, renderer);
         }
         finally
         {
@@ -113,7 +139,7 @@ public static class Program
         }
     }
 
-    private static int Loop(DesktopOptions options, Engine engine, string scene, InputScript? script)
+    private static int Loop(DesktopOptions options, Engine engine, string scene, InputScript? script, RaylibRenderer renderer)
     {
         // Escape is the phone's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -122,7 +148,6 @@ public static class Program
         Raylib.SetTargetFPS(fps);
         UpdateScreen(engine);
 
-        var renderer = new RaylibRenderer();
         var input = InputSystem.Of(engine);
         IInputBackend windowInput = new RaylibInputBackend();
         input.Backend = script == null
@@ -132,7 +157,8 @@ public static class Program
 
         // The host's own systems: audio output (which also honours --record-audio), the renderer and
         // the desktop stand-ins for the phone's devices. A run without sound would leave out the first.
-        engine.AddSystem(DesktopAudio.Start(engine, options.RecordAudioPath));
+        var audio = DesktopAudio.Start(engine, options.RecordAudioPath);
+        engine.AddSystem(audio);
         engine.AddSystem(renderer);
         Device.DesktopDevices.Attach(engine, renderer);
 
@@ -162,6 +188,8 @@ public static class Program
             float dt = frames == 0 ? 1f / fps : Raylib.GetFrameTime();
             engine.Tick(dt);
             frames++;
+            // Once the first frame is up, the audio manager is built, so the first tap finds it ready.
+            if (frames == 1) WarmAudio();
 
             if (frames == AllocationWarmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (frames == AllocationWarmUp + AllocationWindow)
@@ -174,7 +202,20 @@ public static class Program
         if (options.ScreenshotPath != null) renderer.SaveScreenshot(options.ScreenshotPath);
         Log.Write($"Plumdrop desktop: exit after {frames} frames");
         engine.Dispose();
-        return 0;
+        return renderer.ScreenshotFailed || audio.RecordingFailed ? ExitCodes.Failed : ExitCodes.Ok;
+    }
+
+    private static void WarmAudio()
+    {
+        try
+        {
+            _ = ZamCanary.Singleton;
+        }
+        catch (Exception e)
+        {
+            // The manager is then built, or fails again, on its first real use.
+            Log.Exception(e, "building the audio manager");
+        }
     }
 
     private static void UpdateScreen(Engine engine)

@@ -10,11 +10,32 @@ namespace Plumdrop.EndToEnd;
 public sealed class DesktopRun : IDisposable
 {
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
-    public const string XvfbScreen = "-screen 0 1280x2048x24";
+    public const string XvfbScreen = Plumdrop.Desktop.Cli.DisplayCheck.XvfbScreen;
+
+    public const string OpenedUrlsFile = "opened-urls.txt";
 
     public DesktopRun()
     {
         Folder = Directory.CreateTempSubdirectory("plumdrop-e2e-").FullName;
+        // No run opens a real browser: the app's address opener is a script that writes the address down.
+        var opener = PathOf("record-url.sh");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{PathOf(OpenedUrlsFile)}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Environment["PLUMDROP_URL_OPENER"] = opener;
+    }
+
+    /// <summary>Variables added to the run's environment (PLUMDROP_ASSETS, say).</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
+    /// <summary>Every address the app handed to its opener, in order.</summary>
+    public string[] OpenedUrls
+    {
+        get
+        {
+            // The opener runs as its own process; give a late one a moment to write.
+            for (int i = 0; i < 20 && !File.Exists(PathOf(OpenedUrlsFile)); i++) Thread.Sleep(50);
+            return File.Exists(PathOf(OpenedUrlsFile)) ? File.ReadAllLines(PathOf(OpenedUrlsFile)) : Array.Empty<string>();
+        }
     }
 
     public string Folder { get; }
@@ -38,9 +59,16 @@ public sealed class DesktopRun : IDisposable
     /// <summary>Runs the executable with <paramref name="args"/> (plus --data-dir) and waits for it.</summary>
     public DesktopRun Run(bool underXvfb, params string[] args)
     {
+        using var p = Start(underXvfb, args);
+        return Finish(p, args);
+    }
+
+    /// <summary>Starts a run without waiting; <see cref="Finish"/> collects it.</summary>
+    public Process Start(bool underXvfb, params string[] args)
+    {
         var dll = DesktopDll();
         var psi = new ProcessStartInfo { WorkingDirectory = Folder, RedirectStandardOutput = true, RedirectStandardError = true };
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
+        var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
         if (underXvfb)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
@@ -59,8 +87,13 @@ public sealed class DesktopRun : IDisposable
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(Folder);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var kv in Environment) psi.Environment[kv.Key] = kv.Value;
+        return Process.Start(psi)!;
+    }
 
-        using var p = Process.Start(psi)!;
+    /// <summary>Waits for a run started by <see cref="Start"/> and records how it ended.</summary>
+    public DesktopRun Finish(Process p, params string[] args)
+    {
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
@@ -74,7 +107,7 @@ public sealed class DesktopRun : IDisposable
         return this;
     }
 
-    public static string DesktopDll()
+    internal static string DesktopDll()
     {
         var root = RepositoryRoot();
 #if DEBUG
@@ -90,7 +123,7 @@ public sealed class DesktopRun : IDisposable
         throw new FileNotFoundException("Build src/Plumdrop.Desktop first; its Plumdrop.Desktop.dll was not found under bin/.");
     }
 
-    public static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Plumdrop.slnx"))) return dir.FullName;
@@ -99,7 +132,7 @@ public sealed class DesktopRun : IDisposable
 
     private static string? FindOnPath(string name)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {
             var f = Path.Combine(dir, name);
             if (File.Exists(f)) return f;
@@ -107,8 +140,14 @@ public sealed class DesktopRun : IDisposable
         return null;
     }
 
+    /// <summary>Deletes the run's folder; with PLUMDROP_E2E_KEEP=1 it is kept (screenshots, recording, timelines, log) for a look.</summary>
     public void Dispose()
     {
+        if (System.Environment.GetEnvironmentVariable("PLUMDROP_E2E_KEEP") == "1")
+        {
+            Console.Error.WriteLine($"kept {Folder}");
+            return;
+        }
         try
         {
             Directory.Delete(Folder, recursive: true);

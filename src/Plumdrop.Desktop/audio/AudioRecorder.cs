@@ -9,12 +9,19 @@ namespace Plumdrop.Desktop.Audio;
 /// --record-audio: appends every block the engine frame pulls from the mixer to a 32-bit float
 /// stereo WAV file, sample for sample what the mixer produced. The header is brought up to date
 /// about once a second, so a run that is killed still leaves a readable file. Main thread.
+///
+/// The file's clock is the engine's: the block mixed at the end of a frame holds what that frame
+/// asked for, so it is placed at the frame's time, not before it. The file therefore starts with
+/// one block of silence as long as the first frame's (the frame before anything could be asked),
+/// and a sound asked for at engine time t begins at t in the file. A speaker would add the
+/// device's buffer on top.
 /// </summary>
 internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
 {
     private readonly WavWriter writer;
     private long framesSinceHeader;
     private bool failed;
+    private bool led;
 
     private AudioRecorder(WavWriter writer) => this.writer = writer;
 
@@ -28,7 +35,7 @@ internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
             var full = System.IO.Path.GetFullPath(path);
             var dir = System.IO.Path.GetDirectoryName(full);
             if (dir != null) Directory.CreateDirectory(dir);
-            var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            var stream = SafeFile.CreateFresh(full, SafeFile.Ordinary, 1 << 16);
             return new AudioRecorder(new WavWriter(stream, AudioMixer.Channels, AudioMixer.SampleRate)) { Path = full };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -40,11 +47,19 @@ internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
 
     public long FramesWritten => writer.FramesWritten;
 
+    /// <summary>A write or the final header failed: the file is not the whole recording.</summary>
+    public bool Failed => failed;
+
     public void Write(ReadOnlySpan<float> interleavedStereo)
     {
         if (failed) return;
         try
         {
+            if (!led)
+            {
+                led = true;
+                writer.Write(new float[interleavedStereo.Length]);
+            }
             writer.Write(interleavedStereo);
             framesSinceHeader += interleavedStereo.Length / AudioMixer.Channels;
             if (framesSinceHeader >= AudioMixer.SampleRate)
@@ -69,6 +84,7 @@ internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
         }
         catch (IOException e)
         {
+            failed = true;
             Log.Write($"Audio: recording to {Path} could not be finished: {e.Message}");
         }
     }

@@ -1,3 +1,7 @@
+using Plumdrop.Platform.Storage;
+using Plumdrop.Screens;
+using Plumdrop.Tools;
+
 namespace Plumdrop.Desktop.Cli;
 
 /// <summary>Where the settings file and the log go: one folder when --data-dir is given, else the XDG folders.</summary>
@@ -18,5 +22,45 @@ public static class DataFolders
         if (!string.IsNullOrEmpty(v) && Path.IsPathRooted(v)) return Path.Combine(v, "plumdrop");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, fallbackUnderHome, "plumdrop");
+    }
+
+    /// <summary>The one line saying that <paramref name="folder"/> is a file, or null.</summary>
+    public static string? IsFile(string folder) => File.Exists(folder) ? $"the data folder {folder} is a file, not a folder" : null;
+
+    /// <summary>
+    /// Creates the data folder (readable by its owner only) if needed and takes its lock, held by
+    /// <paramref name="held"/> until it is disposed or the process ends. Null when the folder is
+    /// ours; else the one line saying why not and the exit code. Nothing in the folder is touched
+    /// when another copy holds it.
+    /// </summary>
+    public static (string Message, int ExitCode)? Claim(string folder, out FileStream? held)
+    {
+        held = null;
+        if (IsFile(folder) is { } isFile) return (isFile, ExitCodes.Usage);
+        try
+        {
+            SafeFile.CreateFolder(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ($"the data folder {folder} could not be created: {e.Message}", ExitCodes.Usage);
+        }
+        try
+        {
+            held = SafeFile.TryLock(Path.Combine(folder, ExitCodes.LockFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ($"the data folder {folder} could not be locked: {e.Message}", ExitCodes.Failed);
+        }
+        return held == null ? ($"Plumdrop is already running with the data folder {folder}", ExitCodes.AlreadyRunning) : null;
+    }
+
+    /// <summary>Null when --tool KIND:N names a tool of the catalogue; else the one line saying why not.</summary>
+    public static string? CheckTool(ToolList.ItemType kind, int index)
+    {
+        var catalog = ToolCatalog.Load(ToolLauncher.CatalogPath);
+        int count = catalog.OfKind(kind).Count;
+        return index < count ? null : $"--tool {kind}:{index}: the catalogue has {count} {kind} tool{(count == 1 ? "" : "s")} (numbered from 0)";
     }
 }

@@ -180,10 +180,14 @@ public sealed class DesktopDevices : IEngineSystem
         var path = Path.Combine(dir, TimelineFileName);
         try
         {
-            using var w = new StreamWriter(path, append: false);
-            devices.WriteTimelines(w);
-            for (int i = 0; i < glowsDrawn.Count; i++)
-                w.WriteLine(string.Format(CultureInfo.InvariantCulture, "glow {0:F4}", glowsDrawn[i]));
+            // Through the safe writer like every other file of the data folder: a link planted at
+            // this name is replaced, never followed.
+            SafeFile.ReplaceText(path, w =>
+            {
+                devices.WriteTimelines(w);
+                for (int i = 0; i < glowsDrawn.Count; i++)
+                    w.WriteLine(string.Format(CultureInfo.InvariantCulture, "glow {0:F4}", glowsDrawn[i]));
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -35,6 +35,7 @@ public sealed class RaylibInputBackend : IInputBackend
             into.Keys[(int)Map[i].Key] = Raylib.IsKeyDown(Map[i].Raylib);
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             if ((uint)code < (uint)Mapped.Length && Mapped[code]) into.Keys[(int)ByCode[code]] = true;
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) into.AddCharacter(c);
     }
 
     private static bool[] BuildReverse()

@@ -44,7 +44,10 @@ public sealed unsafe class FontCache : IDisposable
         return best;
     }
 
-    /// <summary>The font at that size, loading it if needed; false when the file cannot be read.</summary>
+    /// <summary>
+    /// The font at that size, loading it if needed. A file that is missing or damaged gives raylib's
+    /// built-in font instead (logged once per file); false only when not even that is there.
+    /// </summary>
     public bool TryGet(UIFont font, int pixelSize, out Font result)
     {
         if (entries.TryGetValue((font, pixelSize), out var e))
@@ -54,12 +57,13 @@ public sealed unsafe class FontCache : IDisposable
             return true;
         }
         result = default;
-        if (failed.Contains(font.Path)) return false;
-        if (!File.Exists(font.Path))
+        if (failed.Contains(font.Path)) return BuiltIn(out result);
+        // The native loader trusts the file's offsets: a truncated or corrupt font must not reach it.
+        if (Plumdrop.Platform.Storage.FontFileCheck.ProblemOfFile(font.Path) is { } problem)
         {
             failed.Add(font.Path);
-            Log.Write($"Font couldn't be loaded from {font.Path}");
-            return false;
+            Log.Write($"Font couldn't be loaded from {font.Path} ({problem}); drawing with the built-in font");
+            return BuiltIn(out result);
         }
         Font f;
         fixed (int* cps = Codepoints)
@@ -70,14 +74,20 @@ public sealed unsafe class FontCache : IDisposable
         if (f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             failed.Add(font.Path);
-            Log.Write($"Font couldn't be loaded from {font.Path}");
-            return false;
+            Log.Write($"Font couldn't be loaded from {font.Path}; drawing with the built-in font");
+            return BuiltIn(out result);
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         if (entries.Count >= Capacity) EvictOldest();
         entries[(font, pixelSize)] = new Entry { Font = f, LastUsed = frame };
         result = f;
         return true;
+    }
+
+    private static bool BuiltIn(out Font result)
+    {
+        result = Raylib.GetFontDefault();
+        return result.Texture.Id != 0;
     }
 
     private void EvictOldest()

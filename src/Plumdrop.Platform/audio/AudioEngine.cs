@@ -25,16 +25,9 @@ public sealed class AudioEngine : IEngineSystem
     public AudioEngine(int voiceCapacity = AudioMixer.DefaultVoiceCapacity) => Mixer = new AudioMixer(voiceCapacity);
 
     /// <summary>The audio of <paramref name="engine"/>, made and plugged into its frame on first use.</summary>
-    public static AudioEngine Of(Engine engine)
-    {
-        var audio = engine.GetSystem<AudioEngine>();
-        if (audio == null)
-        {
-            audio = new AudioEngine();
-            engine.AddSystem(audio);
-        }
-        return audio;
-    }
+    public static AudioEngine Of(Engine engine) => engine.Service(static _ => new AudioEngine());
+
+    public int Order => SystemOrder.Audio;
 
     public AudioMixer Mixer { get; }
 

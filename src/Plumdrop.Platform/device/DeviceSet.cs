@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 
 namespace Plumdrop.Platform.Device;
 
@@ -10,8 +9,6 @@ namespace Plumdrop.Platform.Device;
 /// </summary>
 public sealed class DeviceSet
 {
-    private static readonly ConditionalWeakTable<Engine, DeviceSet> Sets = new();
-
     private DeviceSet(Engine engine)
     {
         Func<double> clock = () => engine.Time.UnscaledTime;
@@ -24,7 +21,7 @@ public sealed class DeviceSet
 
     public static DeviceSet Current => For(Engine.Current);
 
-    public static DeviceSet For(Engine engine) => Sets.GetValue(engine, static e => new DeviceSet(e));
+    public static DeviceSet For(Engine engine) => engine.Service(static e => new DeviceSet(e));
 
     public Func<double> Clock { get; }
 
@@ -36,6 +33,9 @@ public sealed class DeviceSet
     public ProximitySensor? ProximitySensor { get; set; }
 
     public MediaVolume MediaVolume { get; }
+
+    /// <summary>Other apps on the machine, as launcher entries.</summary>
+    public InstalledApps InstalledApps { get; } = new();
 
     /// <summary>
     /// Writes every timeline as text lines, one event a line, for end-to-end checks:
@@ -74,9 +74,8 @@ public sealed class DeviceSet
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using var w = new StreamWriter(path, append: false);
-            WriteTimelines(w);
+            SafeFile.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            SafeFile.ReplaceText(path, WriteTimelines);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Plumdrop.Platform.Device;
 
 namespace Plumdrop.Platform.Java;
@@ -14,15 +13,13 @@ public sealed class JavaBridge
     /// <summary>The engine's Java player class, whose static "currentActivity" is the running activity.</summary>
     public const string PlayerClassName = "com.plumdrop.platform.PlumdropPlayer";
 
-    private static readonly ConditionalWeakTable<Engine, JavaBridge> Bridges = new();
-
     private readonly Dictionary<string, JavaClassDefinition> classes = new();
 
     private JavaBridge(Engine engine) => PhoneStandIns.Install(this, DeviceSet.For(engine));
 
     public static JavaBridge Current => For(Engine.Current);
 
-    public static JavaBridge For(Engine engine) => Bridges.GetValue(engine, static e => new JavaBridge(e));
+    public static JavaBridge For(Engine engine) => engine.Service(static e => new JavaBridge(e));
 
     /// <summary>False models a platform without Java at all: every call raises.</summary>
     public bool Available { get; set; } = true;

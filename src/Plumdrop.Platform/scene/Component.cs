@@ -37,6 +37,9 @@ public abstract class Component
     /// <summary>False once the component or its object was destroyed.</summary>
     public bool IsAlive => !destroyed && sceneObject != null && sceneObject.IsAlive;
 
+    /// <summary>True when the engine calls this component's per-frame methods: started, enabled, on an active object, alive.</summary>
+    protected bool IsRunning => started && enabledCalled && !destroyed;
+
     /// <summary>True when the component is enabled and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => IsAlive && enabled && SceneObject.ActiveInHierarchy;
 

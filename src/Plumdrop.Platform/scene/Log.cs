@@ -9,7 +9,7 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static readonly List<string> MemoryLines = new();
-    private static StreamWriter? file;
+    private static LogFile? file;
 
     /// <summary>Upper bound of the in-memory sink, so a long run does not grow without end.</summary>
     public const int MemoryCapacity = 20000;
@@ -37,14 +37,7 @@ public static class Log
             if (MemoryLines.Count >= MemoryCapacity) MemoryLines.RemoveRange(0, MemoryCapacity / 4);
             MemoryLines.Add(line);
             if (ToStandardError && (!debug || DebugToStandardError)) Console.Error.WriteLine(line);
-            try
-            {
-                file?.WriteLine(line);
-            }
-            catch (IOException)
-            {
-                // A full disk must not stop the app; the line still reaches the other sinks.
-            }
+            if (file != null && !file.TryWrite(line, out var problem)) DropFile($"Log file {file.Path} could not be written ({problem}); logging to stderr only");
         }
         LineWritten?.Invoke(line);
     }
@@ -81,16 +74,39 @@ public static class Log
         lock (Gate) MemoryLines.Clear();
     }
 
-    /// <summary>Appends every later line to <paramref name="path"/>; null closes the file.</summary>
-    public static void OpenFile(string? path)
+    /// <summary>
+    /// Appends every later line to <paramref name="path"/> (rotated at
+    /// <paramref name="rotateAtBytes"/>, one older file kept); null closes the file. A file that
+    /// cannot be opened leaves stderr as the only sink, and one line there says so. Never throws.
+    /// </summary>
+    /// <returns>False when the file could not be opened.</returns>
+    public static bool OpenFile(string? path, long rotateAtBytes = LogFile.DefaultRotateAtBytes)
     {
         lock (Gate)
         {
             file?.Dispose();
             file = null;
-            if (path == null) return;
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            if (path == null) return true;
+            file = LogFile.Open(path, rotateAtBytes, out var problem);
+            if (file != null) return true;
+            DropFile($"Log file {path} could not be opened ({problem}); logging to stderr only");
+            return false;
+        }
+    }
+
+    /// <summary>Closes a file sink that failed and says so once, on stderr and in memory. Under the lock.</summary>
+    private static void DropFile(string line)
+    {
+        file?.Dispose();
+        file = null;
+        if (MemoryLines.Count >= MemoryCapacity) MemoryLines.RemoveRange(0, MemoryCapacity / 4);
+        MemoryLines.Add(line);
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
         }
     }
 }

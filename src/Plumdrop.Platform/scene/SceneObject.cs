@@ -141,12 +141,12 @@ public sealed class SceneObject
         {
             var c = components[i];
             if (c.destroyed) continue;
-            var m = MessageCache.Find(c.GetType(), methodName, argument);
-            if (m == null) continue;
+            var receiver = MessageCache.Find(c.GetType(), methodName, argument);
+            if (receiver == null) continue;
             any = true;
             try
             {
-                m.Invoke(c, m.GetParameters().Length == 0 ? null : new[] { argument });
+                receiver.Method.Invoke(c, receiver.TakesArgument ? new[] { argument } : null);
             }
             catch (TargetInvocationException e)
             {

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Plumdrop.Platform.Services;
 
 /// <summary>
@@ -15,8 +13,6 @@ public sealed class TestAdverts
     /// <summary>Above any screen's canvas, so the advert is drawn and hit first.</summary>
     public const int CanvasSortOrder = 30000;
 
-    private static readonly ConditionalWeakTable<Engine, TestAdverts> Sets = new();
-
     private readonly Engine engine;
     private TestAdvertOverlay? showing;
 
@@ -24,7 +20,7 @@ public sealed class TestAdverts
 
     public static TestAdverts Current => For(Engine.Current);
 
-    public static TestAdverts For(Engine engine) => Sets.GetValue(engine, static e => new TestAdverts(e));
+    public static TestAdverts For(Engine engine) => engine.Service(static e => new TestAdverts(e));
 
     /// <summary>No network: every request fails (the desktop's --offline).</summary>
     public bool Offline { get; set; }

@@ -9,6 +9,11 @@ public sealed class TweenSystem : IEngineSystem
 {
     private readonly List<Tween> running = new(64);
 
+    /// <summary>The tween stepper of <paramref name="engine"/>, plugged into its frame on first use.</summary>
+    public static TweenSystem Of(Engine engine) => engine.Service(static _ => new TweenSystem());
+
+    public int Order => SystemOrder.Tweens;
+
     public int RunningCount => running.Count;
 
     internal void Add(Tween tween, Engine engine)

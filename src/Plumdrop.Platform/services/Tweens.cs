@@ -11,20 +11,7 @@ public static class Tweens
     /// <summary>The ease of a tween that is not given one: a gentle slow-down at the end.</summary>
     public static TweenEase DefaultEase { get; set; } = TweenEase.OutQuad;
 
-    public static TweenSystem System
-    {
-        get
-        {
-            var engine = Engine.Current;
-            var s = engine.GetSystem<TweenSystem>();
-            if (s == null)
-            {
-                s = new TweenSystem();
-                engine.AddSystem(s);
-            }
-            return s;
-        }
-    }
+    public static TweenSystem System => TweenSystem.Of(Engine.Current);
 
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Start(new FloatTween(getter, setter, end, duration));

@@ -6,26 +6,47 @@ namespace Plumdrop.Platform.Storage;
 
 /// <summary>
 /// The user's settings: integers, floats and strings by key, persisted as one JSON file.
-/// Writes land in memory; the file is replaced atomically (temporary file, flush to disk, rename)
-/// at the end of any frame that changed the store, on <see cref="Save"/> and at exit, so the file
-/// always holds either the old state or the new one. A damaged file is moved aside, the store
-/// starts empty and the log says so once.
+/// Writes land in memory; the file is replaced atomically through <see cref="SafeFile"/> (a
+/// temporary file unique to this process, flushed to disk, renamed over the old one) at the end of
+/// any frame that changed the store, on <see cref="Save"/> and at exit, so the file always holds
+/// either the old state or the new one, and a reader never sees it empty or half-written.
+///
+/// Reading is lenient with a file edited by hand (a byte-order mark, comments, trailing commas);
+/// a key whose value has the wrong type is skipped with one log line, the rest is kept. A file
+/// that is not JSON at all is moved aside and the store starts empty. A file that exists but
+/// cannot be read (permissions, I/O) is left untouched and the store runs without saving, so the
+/// user's real file is never overwritten with defaults. Non-finite floats are never stored.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
+    private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
     private readonly Dictionary<string, int> ints = new();
     private readonly Dictionary<string, float> floats = new();
     private readonly Dictionary<string, string> strings = new();
+    private readonly Action<string, byte[]> write;
     private string? lastWriteError;
 
     /// <param name="path">The settings file; null keeps everything in memory.</param>
-    public SettingsStore(string? path)
+    public SettingsStore(string? path) : this(path, null, null)
+    {
+    }
+
+    /// <summary>Tests pass their own file reader and writer to stand in for a failing disk.</summary>
+    internal SettingsStore(string? path, Func<string, byte[]>? read, Action<string, byte[]>? write)
     {
         Path = path;
-        if (path != null) Load(path);
+        this.write = write ?? (static (p, bytes) => SafeFile.Replace(p, bytes));
+        if (path != null) Load(path, read ?? File.ReadAllBytes);
     }
+
+    /// <summary>
+    /// True when the file exists but could not be read: nothing is written to it this run, so
+    /// whatever it holds survives until it can be read again.
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
 
     public string? Path { get; }
 
@@ -48,9 +69,15 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
+    /// <summary>Stores a finite <paramref name="value"/>; NaN and the infinities are refused with a log line (JSON has no number for them).</summary>
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!float.IsFinite(value))
+        {
+            Log.Write($"Settings: float '{key}' was not stored: {value.ToString(CultureInfo.InvariantCulture)} is not a finite number");
+            return;
+        }
         if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         ints.Remove(key);
         strings.Remove(key);
@@ -107,9 +134,15 @@ public sealed class SettingsStore
             IsDirty = false;
             return true;
         }
+        if (IsReadOnly)
+        {
+            // Said once at start; the changes of this run stay in memory.
+            IsDirty = false;
+            return false;
+        }
         try
         {
-            WriteAtomically(Path, Serialize());
+            write(Path, Serialize());
             IsDirty = false;
             lastWriteError = null;
             return true;
@@ -135,12 +168,7 @@ public sealed class SettingsStore
             foreach (var kv in Sorted(ints)) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();
             w.WriteStartObject("floats");
-            foreach (var kv in Sorted(floats))
-            {
-                // Non-finite floats have no JSON number; keep them as text so nothing is lost.
-                if (float.IsFinite(kv.Value)) w.WriteNumber(kv.Key, kv.Value);
-                else w.WriteString(kv.Key, kv.Value.ToString(CultureInfo.InvariantCulture));
-            }
+            foreach (var kv in Sorted(floats)) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();
             w.WriteStartObject("strings");
             foreach (var kv in Sorted(strings)) w.WriteString(kv.Key, kv.Value);
@@ -157,64 +185,106 @@ public sealed class SettingsStore
         return list;
     }
 
-    private static void WriteAtomically(string path, byte[] bytes)
+    private void Load(string path, Func<string, byte[]> read)
     {
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
-    }
-
-    private void Load(string path)
-    {
+        // Leftovers of a run that was killed mid-write; each write has a fresh name, so they only take space.
+        SafeFile.RemoveStaleTemporaries(path);
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            bytes = read(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MoveAside(path, e.Message);
+            IsReadOnly = true;
+            Log.Write($"Settings file {path} could not be read ({e.Message}); it is left untouched and this run's changes will not be saved");
             return;
         }
+        var skipped = new List<string>();
         try
         {
-            Parse(bytes);
+            Parse(bytes, skipped);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidDataException)
+        catch (Exception e) when (e is JsonException or InvalidDataException)
         {
             ints.Clear();
             floats.Clear();
             strings.Clear();
             MoveAside(path, e.Message);
+            return;
         }
+        if (skipped.Count > 0)
+            Log.Write($"Settings file {path}: {string.Join("; ", skipped)}; the other values were read");
     }
 
-    private void Parse(byte[] bytes)
+    private void Parse(byte[] bytes, List<string> skipped)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        var text = bytes.AsMemory();
+        // A byte-order mark, as some editors write.
+        if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+        using var doc = JsonDocument.Parse(text, Lenient);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the top level is not an object");
-        if (root.TryGetProperty("ints", out var i))
-            foreach (var p in RequireObject(i, "ints").EnumerateObject()) ints[p.Name] = p.Value.GetInt32();
-        if (root.TryGetProperty("floats", out var f))
-            foreach (var p in RequireObject(f, "floats").EnumerateObject())
-                floats[p.Name] = p.Value.ValueKind == JsonValueKind.String
-                    ? float.Parse(p.Value.GetString()!, CultureInfo.InvariantCulture)
-                    : p.Value.GetSingle();
-        if (root.TryGetProperty("strings", out var s))
-            foreach (var p in RequireObject(s, "strings").EnumerateObject())
-                strings[p.Name] = p.Value.GetString() ?? throw new InvalidDataException($"string '{p.Name}' is null");
+        ReadSection(root, "ints", skipped, (name, v) =>
+        {
+            if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n)) return Keep(ints, name, n);
+            // A whole number beyond the limits (a hand-edited balance) is held at the limit, not thrown away.
+            if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d) && d == Math.Floor(d))
+            {
+                int held = d > 0 ? int.MaxValue : int.MinValue;
+                Keep(ints, name, held);
+                return $"is beyond the integer limits, kept as {held.ToString(CultureInfo.InvariantCulture)}";
+            }
+            return "is not a whole number, skipped";
+        });
+        ReadSection(root, "floats", skipped, (name, v) =>
+        {
+            // Older files kept non-finite floats as text; they read as missing now.
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f)) return "is not a number, skipped";
+            return float.IsFinite(f) ? Keep(floats, name, f) : "is out of range, skipped";
+        });
+        ReadSection(root, "strings", skipped, (name, v) =>
+            v.ValueKind == JsonValueKind.String ? Keep(strings, name, v.GetString()!) : "is not text, skipped");
     }
 
-    private static JsonElement RequireObject(JsonElement e, string name) =>
-        e.ValueKind == JsonValueKind.Object ? e : throw new InvalidDataException($"'{name}' is not an object");
+    private static string? Keep<T>(Dictionary<string, T> d, string name, T value)
+    {
+        d[name] = value;
+        return null;
+    }
+
+    /// <summary>Reads one section key by key; a key that <paramref name="read"/> rejects, or whose text cannot be decoded, is skipped.</summary>
+    private static void ReadSection(JsonElement root, string section, List<string> skipped, Func<string, JsonElement, string?> read)
+    {
+        if (!root.TryGetProperty(section, out var e)) return;
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            skipped.Add($"\"{section}\" is not an object, skipped");
+            return;
+        }
+        int index = 0;
+        foreach (var p in e.EnumerateObject())
+        {
+            string? name = null;
+            string? why;
+            try
+            {
+                name = p.Name;
+                why = read(name, p.Value);
+            }
+            catch (InvalidOperationException)
+            {
+                // Invalid UTF-8 or a lone surrogate in the key or the value.
+                why = "holds text that cannot be decoded, skipped";
+            }
+            if (why != null) skipped.Add(name != null ? $"{section} \"{name}\" {why}" : $"{section} key {index} {why}");
+            index++;
+        }
+    }
 
     private static void MoveAside(string path, string reason)
     {

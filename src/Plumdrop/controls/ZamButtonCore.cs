@@ -195,9 +195,10 @@ public class ZamButtonCore : ZamInteractable,
         {
             bind();
         }
-        catch (Exception)
+        catch (Exception e)
         {
             // A target that cannot be reflected on leaves this receiver as it was; the button still works.
+            Log.Exception(e, $"{nameof(ZamButtonCore)}.{bind.Method.Name}");
         }
     }
 

@@ -299,7 +299,7 @@ public sealed class GameController : Component
     public void GetCoin()
     {
         var wallet = NCoin.Instance;
-        if (wallet != null) wallet.coin = wallet.coin + 1;
+        if (wallet != null) wallet.coin = NCoin.Saturating(wallet.coin, 1);
         GetCoinObject?.SetActive(true);
         ZamTime.Add(hideCoin, 0.25f, 1);
     }

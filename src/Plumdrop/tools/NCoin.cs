@@ -6,7 +6,9 @@ namespace Plumdrop.Tools;
 
 /// <summary>
 /// The coin wallet. The settings store holds the truth; every read goes there, so wallets in two
-/// screens always agree. Arithmetic is the caller's business: a negative balance is kept as is.
+/// screens always agree. Arithmetic is the caller's business: a negative balance is kept as is,
+/// but the app's own changes go through <see cref="Saturating"/>, so a balance at the integer
+/// limit stays there instead of wrapping to a large negative one.
 /// </summary>
 public sealed class NCoin : Component
 {
@@ -16,6 +18,10 @@ public sealed class NCoin : Component
     public int startCoin = 50;
     public string coinKey = "NCoin";
     private int _coin;
+    private float baseFontSize;
+
+    /// <summary>Share of the glyph size one digit takes (Lato Black, with a margin).</summary>
+    public const float DigitWidth = 0.5f;
 
     public event OnVariableChangeDelegate? OnVariableChange;
 
@@ -41,9 +47,20 @@ public sealed class NCoin : Component
         }
     }
 
+    /// <summary><paramref name="balance"/> + <paramref name="change"/>, held at the integer limits instead of wrapping.</summary>
+    public static int Saturating(int balance, int change) =>
+        (int)Math.Clamp((long)balance + change, int.MinValue, int.MaxValue);
+
     public void SetCoinText()
     {
         if (coin_text == null) return;
-        coin_text.Value = coin.ToString(CultureInfo.InvariantCulture);
+        var text = coin.ToString(CultureInfo.InvariantCulture);
+        coin_text.Value = text;
+        // Always one line: a long balance gets smaller digits instead of a second line.
+        coin_text.WordWrap = false;
+        if (baseFontSize <= 0f) baseFontSize = coin_text.FontSize;
+        float width = coin_text.RectTransform?.Width ?? 0f;
+        float fit = width > 0f ? width / (text.Length * DigitWidth) : baseFontSize;
+        coin_text.FontSize = MathF.Min(baseFontSize, MathF.Floor(fit));
     }
 }

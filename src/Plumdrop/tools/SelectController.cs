@@ -73,7 +73,7 @@ public sealed class SelectController : Component
         int balance = wallet.coin;
         if (balance < UnlockPrice) return;
         card.Unlock();
-        wallet.coin = wallet.coin - UnlockPrice;
+        wallet.coin = NCoin.Saturating(wallet.coin, -UnlockPrice);
         rewardPopup?.Hide();
     }
 

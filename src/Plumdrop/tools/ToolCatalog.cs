@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Plumdrop.Platform;
+using Plumdrop.Platform.Storage;
 
 namespace Plumdrop.Tools;
 
@@ -7,7 +8,10 @@ namespace Plumdrop.Tools;
 /// The tools on offer, read from "catalog.json" in the assets folder:
 /// <c>{ "tools": [ { "kind", "id", "title", "off", "on1", "on2", "sound", "locked", "isHorn" } ] }</c>.
 /// A missing or damaged file, or entries that cannot be used, give one log line naming the file
-/// and every problem; the tools that could be read are kept, so the app still starts.
+/// and every problem; the tools that could be read are kept, so the app still starts. Text that
+/// cannot be decoded (invalid UTF-8, a lone surrogate) loses only its own entry, and a file that
+/// breaks off or goes wrong part-way keeps the entries before the fault. Picture and sound names
+/// must be plain names (<see cref="AssetName"/>), so an entry cannot reach outside the assets.
 /// </summary>
 public sealed class ToolCatalog
 {
@@ -77,15 +81,29 @@ public sealed class ToolCatalog
         {
             tools.Clear();
             problem = "it is not valid JSON: " + e.Message;
+            try
+            {
+                int kept = ParseUpToFault(File.ReadAllBytes(path), tools);
+                if (kept > 0) problem += $" (kept the {kept} tool{(kept == 1 ? "" : "s")} before the fault)";
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                tools.Clear();
+            }
         }
         if (problem != null)
             Log.Write($"Tool catalogue {path}: {problem}; continuing with {tools.Count} tool{(tools.Count == 1 ? "" : "s")}");
         return new ToolCatalog(path, tools, problem);
     }
 
+    private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
+
     private static string? Parse(byte[] bytes, List<ToolCatalogEntry> tools)
     {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        using var doc = JsonDocument.Parse(WithoutByteOrderMark(bytes), Lenient);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("tools", out var list) || list.ValueKind != JsonValueKind.Array)
             return "it has no \"tools\" list";
@@ -94,17 +112,78 @@ public sealed class ToolCatalog
         int index = 0;
         foreach (var e in list.EnumerateArray())
         {
-            var entry = ReadEntry(e, index, out var why);
-            if (entry != null && !ids.Add(entry.Id))
-            {
-                why = $"tool {index}: the id \"{entry.Id}\" is used twice";
-                entry = null;
-            }
-            if (entry != null) tools.Add(entry);
-            else problems.Add(why!);
+            Add(e, index, tools, ids, problems);
             index++;
         }
         return problems.Count == 0 ? null : string.Join("; ", problems);
+    }
+
+    private static void Add(JsonElement e, int index, List<ToolCatalogEntry> tools, HashSet<string> ids, List<string> problems)
+    {
+        ToolCatalogEntry? entry;
+        string? why;
+        try
+        {
+            entry = ReadEntry(e, index, out why);
+        }
+        catch (InvalidOperationException)
+        {
+            entry = null;
+            why = $"tool {index} holds text that is not valid UTF-8 or UTF-16";
+        }
+        if (entry != null && !ids.Add(entry.Id))
+        {
+            why = $"tool {index}: the id \"{entry.Id}\" is used twice";
+            entry = null;
+        }
+        if (entry != null) tools.Add(entry);
+        else problems.Add(why!);
+    }
+
+    /// <summary>
+    /// For a file that is not valid JSON: the tools whose objects lie whole before the fault, read
+    /// one by one. Returns how many were kept.
+    /// </summary>
+    private static int ParseUpToFault(byte[] bytes, List<ToolCatalogEntry> tools)
+    {
+        var data = WithoutByteOrderMark(bytes);
+        var ranges = new List<(int Start, int Length)>();
+        var reader = new Utf8JsonReader(data.Span, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        bool inTools = false;
+        int start = -1;
+        try
+        {
+            while (reader.Read())
+            {
+                if (!inTools)
+                {
+                    if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 1 && reader.ValueTextEquals("tools"u8)
+                        && reader.Read() && reader.TokenType == JsonTokenType.StartArray)
+                        inTools = true;
+                    continue;
+                }
+                if (reader.CurrentDepth == 1 && reader.TokenType == JsonTokenType.EndArray) break;
+                if (reader.CurrentDepth != 2) continue;
+                if (reader.TokenType == JsonTokenType.StartObject) start = (int)reader.TokenStartIndex;
+                else if (reader.TokenType == JsonTokenType.EndObject && start >= 0)
+                {
+                    ranges.Add((start, (int)reader.BytesConsumed - start));
+                    start = -1;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // The fault: what lies before it is kept.
+        }
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        var problems = new List<string>();
+        for (int i = 0; i < ranges.Count; i++)
+        {
+            using var doc = JsonDocument.Parse(data.Slice(ranges[i].Start, ranges[i].Length), Lenient);
+            Add(doc.RootElement, i, tools, ids, problems);
+        }
+        return tools.Count;
     }
 
     private static ToolCatalogEntry? ReadEntry(JsonElement e, int index, out string? problem)
@@ -134,6 +213,14 @@ public sealed class ToolCatalog
             return null;
         }
         string sound = Text(e, "sound") ?? id;
+        foreach (var name in (ReadOnlySpan<string>)[off, on1, on2, sound])
+        {
+            if (!AssetName.IsPlain(name))
+            {
+                problem = $"tool {index} ({id}) names the file \"{name}\", which is not a plain name";
+                return null;
+            }
+        }
         string title = Text(e, "title") ?? id;
         return new ToolCatalogEntry(kind, id, title, off, on1, on2, sound, Flag(e, "locked"), Flag(e, "isHorn"));
     }

@@ -7,8 +7,15 @@ namespace Plumdrop.Tests.Controls;
 
 public sealed class ZamInputTests : UIFixture
 {
-    private readonly SceneObject unlocked = new("unlocked");
-    private readonly SceneObject other = new("other");
+    // Made in the constructor, once the fixture's engine exists (field initialisers run before it).
+    private readonly SceneObject unlocked;
+    private readonly SceneObject other;
+
+    public ZamInputTests()
+    {
+        unlocked = new SceneObject("unlocked");
+        other = new SceneObject("other");
+    }
 
     private void Apply(ZamInput.LockMode mode, bool emptyException)
     {

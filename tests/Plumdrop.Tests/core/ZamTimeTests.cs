@@ -11,14 +11,50 @@ public sealed class ZamTimeTests : IDisposable
 
     public ZamTimeTests()
     {
-        // Created before the service, so its per-frame call runs first in every frame, the way
-        // a screen's input handler registers timers before the service ticks.
+        // Its action runs in the frame's early update, the way a screen's input handler registers
+        // timers before the service ticks.
         driver = new SceneObject("driver").AddComponent<FrameDriver>();
         _ = ZamTime.Singleton;
         host.Tick(1);
     }
 
     public void Dispose() => host.Dispose();
+
+    private sealed class TickWatcher : Component
+    {
+        public int TimerFrame = -1;
+        public readonly List<bool> SawThisFramesTick = new();
+
+        public void Fired() => TimerFrame = Engine.Time.FrameCount;
+
+        protected override void Update() => SawThisFramesTick.Add(TimerFrame == Engine.Time.FrameCount);
+
+        protected override void LateUpdate() => SawThisFramesTick.Add(TimerFrame == Engine.Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_service_ticks_before_every_components_update_whichever_was_made_first(bool watcherFirst)
+    {
+        using var own = new HeadlessHost();
+        TickWatcher watcher;
+        if (watcherFirst)
+        {
+            watcher = new SceneObject("watcher").AddComponent<TickWatcher>();
+            ZamTime.Add(watcher.Fired, 0f, 0);
+        }
+        else
+        {
+            _ = ZamTime.Singleton;
+            watcher = new SceneObject("watcher").AddComponent<TickWatcher>();
+            ZamTime.Add(watcher.Fired, 0f, 0);
+        }
+        own.Tick(1); // the new timer joins the walk at the end of this tick
+        watcher.SawThisFramesTick.Clear();
+        own.Tick(3);
+        Assert.Equal(new[] { true, true, true, true, true, true }, watcher.SawThisFramesTick);
+    }
 
     private void Frames(int n, float dt = 1f / 60f) => host.Tick(n, dt);
 

@@ -17,14 +17,17 @@ public sealed class CloneTests : IDisposable
         public SceneObject? outside;
         public int number;
         public readonly List<int> ownList = new();
-        public List<int> sharedList = new();
+        public List<SceneObject> objectList = new();
+        public SceneObject[] objectArray = Array.Empty<SceneObject>();
+        public Dictionary<string, Transform> byName = new();
+        public HashSet<Component> set = new();
         public bool awokeWithNumber;
 
         protected override void Awake() => awokeWithNumber = number != 0;
     }
 
     [Fact]
-    public void ReferencesInsideTheTreePointAtTheCopies()
+    public void References_inside_the_tree_point_at_the_copies()
     {
         var outside = new SceneObject("outside");
         var root = new SceneObject("root") { Tag = "Card" };
@@ -45,6 +48,11 @@ public sealed class CloneTests : IDisposable
         rootHolder.outside = outside;
         rootHolder.number = 7;
         rootHolder.ownList.Add(1);
+        rootHolder.objectList.Add(child);
+        rootHolder.objectList.Add(outside);
+        rootHolder.objectArray = new[] { child, outside };
+        rootHolder.byName["child"] = child.Transform;
+        rootHolder.set.Add(childHolder);
 
         var copy = root.Clone();
         var copyHolder = copy.GetComponent<Holder>()!;
@@ -64,9 +72,19 @@ public sealed class CloneTests : IDisposable
         Assert.Equal(7, copyHolder.number);
         // Awake runs on the copy once its fields are in place.
         Assert.True(copyHolder.awokeWithNumber);
-        // A readonly collection is the copy's own; a plain field is copied shallowly.
-        Assert.Empty(copyHolder.ownList);
-        Assert.Same(rootHolder.sharedList, copyHolder.sharedList);
+        // Collections are the copy's own, with the same elements remapped into the copied tree.
+        Assert.Equal(new[] { 1 }, copyHolder.ownList);
+        Assert.NotSame(rootHolder.ownList, copyHolder.ownList);
+        Assert.NotSame(rootHolder.objectList, copyHolder.objectList);
+        Assert.Equal(new[] { copyChild, outside }, copyHolder.objectList);
+        Assert.NotSame(rootHolder.objectArray, copyHolder.objectArray);
+        Assert.Equal(new[] { copyChild, outside }, copyHolder.objectArray);
+        Assert.Same(copyChild.Transform, copyHolder.byName["child"]);
+        Assert.Same(copyChild.GetComponent<Holder>(), Assert.Single(copyHolder.set));
+        copyHolder.ownList.Add(2);
+        copyHolder.objectList.Clear();
+        Assert.Equal(new[] { 1 }, rootHolder.ownList);
+        Assert.Equal(2, rootHolder.objectList.Count);
 
         // The original is untouched.
         Assert.Same(child, rootHolder.objectRef);
@@ -74,7 +92,7 @@ public sealed class CloneTests : IDisposable
     }
 
     [Fact]
-    public void ACloneGoesUnderTheGivenParentOrBesideItsSource()
+    public void A_clone_goes_under_the_given_parent_or_beside_its_source()
     {
         var parent = new SceneObject("parent");
         var item = new SceneObject("item");

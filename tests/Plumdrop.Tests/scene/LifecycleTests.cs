@@ -13,7 +13,7 @@ public sealed class LifecycleTests : IDisposable
     private static string Journal() => string.Join(" ", Probe.Journal);
 
     [Fact]
-    public void CallsComeInTheDocumentedOrder()
+    public void Calls_come_in_the_documented_order()
     {
         var o = new SceneObject("a");
         var p = o.AddComponent<Probe>();
@@ -34,7 +34,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AnInactiveObjectsComponentWakesWhenTheObjectFirstBecomesActive()
+    public void An_inactive_objects_component_wakes_when_the_object_first_becomes_active()
     {
         var parent = new SceneObject("parent");
         parent.SetActive(false);
@@ -55,7 +55,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AComponentDisabledBeforeItsFirstFrameStartsOnlyOnceEnabled()
+    public void A_component_disabled_before_its_first_frame_starts_only_once_enabled()
     {
         var p = new SceneObject("a").AddComponent<Probe>();
         p.Enabled = false;
@@ -69,6 +69,45 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(2, Probe.CountOf("a.Update"));
     }
 
+    private class LateOnly : Component
+    {
+        protected override void LateUpdate() => Probe.Journal.Add($"{Name}.LateUpdate");
+    }
+
+    private sealed class InheritsLate : LateOnly
+    {
+    }
+
+    private sealed class InheritsProbe : Probe
+    {
+    }
+
+    private sealed class NoFrameCalls : Component
+    {
+        protected override void Start() => Probe.Journal.Add($"{Name}.Start");
+    }
+
+    [Fact]
+    public void Per_frame_calls_reach_exactly_the_components_that_override_them_in_creation_order()
+    {
+        new SceneObject("a").AddComponent<Probe>();
+        new SceneObject("b").AddComponent<LateOnly>();
+        new SceneObject("c").AddComponent<NoFrameCalls>();
+        new SceneObject("d").AddComponent<InheritsLate>();
+        var e = new SceneObject("e").AddComponent<InheritsProbe>();
+        host.Tick(1);
+        Probe.Journal.RemoveAll(j => !j.EndsWith("Update", StringComparison.Ordinal));
+        Assert.Equal("a.Update e.Update a.LateUpdate b.LateUpdate d.LateUpdate e.LateUpdate", Journal());
+
+        // The lists follow destruction and new components, still in creation order.
+        SceneObject.Destroy(e.SceneObject);
+        new SceneObject("f").AddComponent<LateOnly>();
+        host.Tick(1);
+        Probe.Journal.Clear();
+        host.Tick(1);
+        Assert.Equal("a.Update a.LateUpdate b.LateUpdate d.LateUpdate f.LateUpdate", Journal());
+    }
+
     private sealed class Spawner : Component
     {
         public Component? Spawned;
@@ -80,7 +119,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AComponentMadeDuringAFrameStartsAndUpdatesFromTheNextFrame()
+    public void A_component_made_during_a_frame_starts_and_updates_from_the_next_frame()
     {
         new SceneObject("spawner").AddComponent<Spawner>();
         host.Tick(1);
@@ -97,7 +136,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AnObjectDestroyedEarlierInTheFrameGetsNoMoreCalls()
+    public void An_object_destroyed_earlier_in_the_frame_gets_no_more_calls()
     {
         var killer = new SceneObject("killer").AddComponent<Killer>();
         var victim = new SceneObject("victim");
@@ -117,7 +156,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingComponentIsLoggedAndTheFrameCarriesOn()
+    public void A_throwing_component_is_logged_and_the_frame_carries_on()
     {
         Log.Clear();
         new SceneObject("bad").AddComponent<Thrower>();
@@ -129,7 +168,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void FindingByTypeNameAndTag()
+    public void Finding_by_type_name_and_tag()
     {
         var a = new SceneObject("a") { Tag = "Player" };
         var pa = a.AddComponent<Probe>();

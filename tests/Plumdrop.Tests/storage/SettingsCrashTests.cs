@@ -13,7 +13,9 @@ namespace Plumdrop.Tests.Storage;
 /// </summary>
 public sealed class SettingsCrashTests : IDisposable
 {
-    private const int Kills = 20;
+    /// <summary>Kills per run of the suite; PLUMDROP_KILLS raises it for a long soak (hundreds).</summary>
+    private static readonly int Kills =
+        int.TryParse(Environment.GetEnvironmentVariable("PLUMDROP_KILLS"), out int n) && n > 0 ? n : 20;
 
     private readonly TempFolder folder = new();
     private readonly ITestOutputHelper output;
@@ -39,7 +41,7 @@ public sealed class SettingsCrashTests : IDisposable
     }
 
     [Fact]
-    public void AKilledWriterAlwaysLeavesTheOldOrTheNewState()
+    public void A_killed_writer_always_leaves_the_old_or_the_new_state()
     {
         var dll = WriterDll();
         var file = Path.Combine(folder.Path, SettingsStore.FileName);
@@ -63,7 +65,8 @@ public sealed class SettingsCrashTests : IDisposable
             child.Kill(entireProcessTree: true);
             child.WaitForExit();
             int lastSaved = LastSaved(child.StandardOutput.ReadToEnd(), seenSaved);
-            if (File.Exists(file + ".tmp")) midWrite++;
+            // Counted before the store below cleans them up: a kill mid-write leaves one behind.
+            if (Directory.GetFiles(folder.Path, SettingsStore.FileName + ".*.tmp").Length > 0) midWrite++;
 
             // It parses as JSON...
             using (JsonDocument.Parse(File.ReadAllBytes(file))) { }
@@ -77,6 +80,7 @@ public sealed class SettingsCrashTests : IDisposable
             Assert.Equal(StressPayload.For(counter), store.GetString("payload"));
             Assert.Equal(counter / 2f, store.GetFloat("half"));
             Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
             previous = counter;
         }
         output.WriteLine($"{Kills} kills, {previous} saves in all, {midWrite} kills left a half-written temporary file");

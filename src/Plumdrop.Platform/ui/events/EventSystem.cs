@@ -19,9 +19,6 @@ namespace Plumdrop.Platform.UI.Events;
 /// </summary>
 public sealed class EventSystem : IEngineSystem
 {
-    private static EventSystem? lastSystem;
-    private static Engine? lastEngine;
-
     private readonly Engine engine;
     private readonly InputSystem input;
     private readonly UIRaycaster raycaster = new();
@@ -37,20 +34,9 @@ public sealed class EventSystem : IEngineSystem
     }
 
     /// <summary>The event system of <paramref name="engine"/>, installed (after its input service) on first use.</summary>
-    public static EventSystem Of(Engine engine)
-    {
-        if (lastEngine == engine && lastSystem != null) return lastSystem;
-        var s = engine.GetSystem<EventSystem>();
-        if (s == null)
-        {
-            var input = InputSystem.Of(engine);
-            s = new EventSystem(engine, input);
-            engine.AddSystem(s);
-        }
-        lastEngine = engine;
-        lastSystem = s;
-        return s;
-    }
+    public static EventSystem Of(Engine engine) => engine.Service(static e => new EventSystem(e, InputSystem.Of(e)));
+
+    public int Order => SystemOrder.UIEvents;
 
     /// <summary>Movement in screen pixels a pressed pointer needs before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;

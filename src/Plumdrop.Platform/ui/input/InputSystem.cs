@@ -10,9 +10,6 @@ namespace Plumdrop.Platform.UI.Input;
 /// </summary>
 public sealed class InputSystem : IEngineSystem
 {
-    private static InputSystem? lastSystem;
-    private static Engine? lastEngine;
-
     private readonly InputSnapshot now = new();
     private readonly InputSnapshot before = new();
     private readonly Touch[] touches = new Touch[InputSnapshot.MaxTouches * 2];
@@ -25,19 +22,9 @@ public sealed class InputSystem : IEngineSystem
     public ManualInputBackend? Manual => Backend as ManualInputBackend;
 
     /// <summary>The input service of <paramref name="engine"/>, installed on first use.</summary>
-    public static InputSystem Of(Engine engine)
-    {
-        if (lastEngine == engine && lastSystem != null) return lastSystem;
-        var s = engine.GetSystem<InputSystem>();
-        if (s == null)
-        {
-            s = new InputSystem();
-            engine.AddSystem(s);
-        }
-        lastEngine = engine;
-        lastSystem = s;
-        return s;
-    }
+    public static InputSystem Of(Engine engine) => engine.Service(static _ => new InputSystem());
+
+    public int Order => SystemOrder.Input;
 
     public void EarlyUpdate(Engine engine) => Poll();
 
@@ -120,6 +107,12 @@ public sealed class InputSystem : IEngineSystem
     public bool GetMouseButtonDown(int button) => (uint)button < 3 && now.MouseButtons[button] && !before.MouseButtons[button];
 
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && !now.MouseButtons[button] && before.MouseButtons[button];
+
+    /// <summary>Characters typed this frame.</summary>
+    public int InputCharacterCount => now.CharacterCount;
+
+    /// <summary>The <paramref name="index"/>-th character typed this frame, as a Unicode code point.</summary>
+    public int GetInputCharacter(int index) => (uint)index < (uint)now.CharacterCount ? now.Characters[index] : 0;
 
     public bool GetKey(Key key) => now.Keys[(int)key];
 

@@ -11,14 +11,16 @@ namespace Plumdrop.Platform.UI.Layout;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly List<Canvas> Live = new();
-    private static bool orderDirty;
     private int sortOrder;
 
     public int SortOrder
     {
         get => sortOrder;
-        set { sortOrder = value; orderDirty = true; }
+        set
+        {
+            sortOrder = value;
+            CanvasSet.Of(Engine).OrderDirty = true;
+        }
     }
 
     /// <summary>Canvas units to screen pixels, as of the last fit.</summary>
@@ -34,13 +36,14 @@ public sealed class Canvas : Component
 
     protected override void OnEnable()
     {
-        Live.Add(this);
-        orderDirty = true;
+        var set = CanvasSet.Of(Engine);
+        set.Live.Add(this);
+        set.OrderDirty = true;
     }
 
     protected override void OnDisable()
     {
-        Live.Remove(this);
+        CanvasSet.Of(Engine).Live.Remove(this);
     }
 
     /// <summary>Places the canvas for the engine's current screen size; cheap when nothing changed.</summary>
@@ -78,26 +81,28 @@ public sealed class Canvas : Component
     public static void GetCanvases(Engine engine, List<Canvas> into)
     {
         into.Clear();
-        if (orderDirty)
+        var set = CanvasSet.Of(engine);
+        var live = set.Live;
+        if (set.OrderDirty)
         {
             // Insertion sort: stable, and the list is short and nearly always sorted already.
-            for (int i = 1; i < Live.Count; i++)
+            for (int i = 1; i < live.Count; i++)
             {
-                var c = Live[i];
+                var c = live[i];
                 int j = i - 1;
-                while (j >= 0 && Live[j].sortOrder > c.sortOrder)
+                while (j >= 0 && live[j].sortOrder > c.sortOrder)
                 {
-                    Live[j + 1] = Live[j];
+                    live[j + 1] = live[j];
                     j--;
                 }
-                Live[j + 1] = c;
+                live[j + 1] = c;
             }
-            orderDirty = false;
+            set.OrderDirty = false;
         }
-        for (int i = 0; i < Live.Count; i++)
+        for (int i = 0; i < live.Count; i++)
         {
-            var c = Live[i];
-            if (c.IsAlive && c.SceneObject.Engine == engine && c.Transform.Parent == null) into.Add(c);
+            var c = live[i];
+            if (c.IsAlive && c.Transform.Parent == null) into.Add(c);
         }
     }
 }
