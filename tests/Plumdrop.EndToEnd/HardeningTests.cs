@@ -69,6 +69,17 @@ public sealed class HardeningTests
     }
 
     [Fact]
+    public void A_display_that_cannot_be_reached_exits_2_with_one_line_not_a_crash()
+    {
+        using var run = new DesktopRun();
+        run.Environment["DISPLAY"] = ":987";
+        run.Run(false, "--frames", "10");
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(ErrorLines(run), l => l.StartsWith("plumdrop: the display ':987' cannot be reached", StringComparison.Ordinal));
+        Assert.False(File.Exists(run.PathOf("plumdrop.lock")));
+    }
+
+    [Fact]
     public void Help_states_the_exit_codes()
     {
         using var run = new DesktopRun().Run(false, "--help");
