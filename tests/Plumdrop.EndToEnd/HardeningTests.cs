@@ -267,6 +267,47 @@ public sealed class HardeningTests
         Assert.Empty(Directory.GetFiles(run.Folder, "settings.json.*"));
     }
 
+    /// <summary>
+    /// Real permission bits: the app runs as "nobody" on a folder of its own that holds a
+    /// settings file only root may read. Needs root to set up (CI has it); elsewhere it says so and returns.
+    /// </summary>
+    [XvfbFact]
+    public void A_settings_file_without_read_permission_is_left_as_it_is()
+    {
+        var setpriv = new[] { "/usr/bin/setpriv", "/bin/setpriv" }.FirstOrDefault(File.Exists);
+        if (!OperatingSystem.IsLinux() || System.Environment.UserName != "root" || setpriv == null)
+        {
+            Console.Error.WriteLine("permission test: needs root and setpriv, skipped");
+            return;
+        }
+        using var run = new DesktopRun();
+        var settings = run.PathOf("settings.json");
+        File.WriteAllText(settings, "{\"ints\":{\"NCoin\":9000}}");
+        File.SetUnixFileMode(settings, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.SetUnixFileMode(run.Folder, (UnixFileMode)0x1FF);
+        Process.Start("chown", new[] { "65534:65534", run.Folder })!.WaitForExit();
+        var script = run.WriteScript(ThreeShots + "1.8 quit\n");
+        File.SetUnixFileMode(script, (UnixFileMode)0x1A4);
+
+        // "-ac": the virtual display lets any user in, so "nobody" can open the window.
+        var psi = new ProcessStartInfo(DesktopRun.XvfbRun!) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-a", "-s", DesktopRun.XvfbScreen + " -ac", setpriv, "--reuid=65534", "--regid=65534", "--clear-groups",
+                     "env", "HOME=" + run.Folder, Path.ChangeExtension(DesktopRun.DesktopDll(), null),
+                     "--data-dir", run.Folder, "--tool", "gun:0", "--script", script })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(90_000), "the run did not end");
+
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}{output.Result}");
+        Assert.Contains($"Settings file {settings} could not be read (", err.Result);
+        Assert.Contains("it is left untouched and this run's changes will not be saved", err.Result);
+        Assert.Equal("{\"ints\":{\"NCoin\":9000}}", File.ReadAllText(settings));
+        // Nothing beside it: no temporary file, no copy moved aside.
+        Assert.DoesNotContain(Directory.GetFiles(run.Folder), f => Path.GetFileName(f).StartsWith("settings.json.", StringComparison.Ordinal));
+    }
+
     [XvfbFact]
     public void A_hand_edited_settings_file_and_stale_temporary_files_keep_every_coin()
     {
