@@ -106,7 +106,12 @@ public static class Program
 
         using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop" });
         PlumdropApp.Register(engine);
+        Plumdrop.Platform.Device.UrlOpener.For(engine).Command = Plumdrop.App.AppDeployment.UrlOpenerCommand;
         Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Device.NetworkReachability.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Device.Permissions.For(engine).AppName = WindowTitle;
+        using var notifications = Device.DBusNotifications.TryCreate();
+        Plumdrop.Platform.Device.LocalNotifications.For(engine).Service = notifications;
         var scene = options.Scene ?? PlumdropApp.FirstScene;
         if (!engine.HasScene(scene))
         {
@@ -114,7 +119,13 @@ public static class Program
             return ExitCodes.Usage;
         }
 
+        // The pictures every screen shares and the sounds are decoded on worker threads while the
+        // window opens; the first frame and the first tap then only pick them up.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var renderer = new RaylibRenderer();
+        renderer.PrefetchPictures(Path.Combine(AssetLocator.Root, "art", "ui"));
+        CanaryTemplate.Preload();
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
@@ -124,7 +135,7 @@ public static class Program
         }
         try
         {
-            return Loop(options, engine, scene, script);
+            return Loop(options, engine, scene, script, renderer);
         }
         finally
         {
@@ -132,7 +143,7 @@ public static class Program
         }
     }
 
-    private static int Loop(DesktopOptions options, Engine engine, string scene, InputScript? script)
+    private static int Loop(DesktopOptions options, Engine engine, string scene, InputScript? script, RaylibRenderer renderer)
     {
         // Escape is the phone's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -141,7 +152,6 @@ public static class Program
         Raylib.SetTargetFPS(fps);
         UpdateScreen(engine);
 
-        var renderer = new RaylibRenderer();
         var input = InputSystem.Of(engine);
         IInputBackend windowInput = new RaylibInputBackend();
         input.Backend = script == null
@@ -181,6 +191,8 @@ public static class Program
             float dt = frames == 0 ? 1f / fps : Raylib.GetFrameTime();
             engine.Tick(dt);
             frames++;
+            // Once the first frame is up, the audio manager is built, so the first tap finds it ready.
+            if (frames == 1) WarmAudio();
 
             if (frames == AllocationWarmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (frames == AllocationWarmUp + AllocationWindow)
@@ -194,6 +206,19 @@ public static class Program
         Log.Write($"Plumdrop desktop: exit after {frames} frames");
         engine.Dispose();
         return renderer.ScreenshotFailed || audio.RecordingFailed ? ExitCodes.Failed : ExitCodes.Ok;
+    }
+
+    private static void WarmAudio()
+    {
+        try
+        {
+            _ = ZamCanary.Singleton;
+        }
+        catch (Exception e)
+        {
+            // The manager is then built, or fails again, on its first real use.
+            Log.Exception(e, "building the audio manager");
+        }
     }
 
     private static void UpdateScreen(Engine engine)

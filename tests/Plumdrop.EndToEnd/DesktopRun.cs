@@ -10,11 +10,32 @@ namespace Plumdrop.EndToEnd;
 public sealed class DesktopRun : IDisposable
 {
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
-    public const string XvfbScreen = "-screen 0 1280x2048x24";
+    public const string XvfbScreen = Plumdrop.Desktop.Cli.DisplayCheck.XvfbScreen;
+
+    public const string OpenedUrlsFile = "opened-urls.txt";
 
     public DesktopRun()
     {
         Folder = Directory.CreateTempSubdirectory("plumdrop-e2e-").FullName;
+        // No run opens a real browser: the app's address opener is a script that writes the address down.
+        var opener = PathOf("record-url.sh");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{PathOf(OpenedUrlsFile)}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Environment["PLUMDROP_URL_OPENER"] = opener;
+    }
+
+    /// <summary>Variables added to the run's environment (PLUMDROP_ASSETS, say).</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
+    /// <summary>Every address the app handed to its opener, in order.</summary>
+    public string[] OpenedUrls
+    {
+        get
+        {
+            // The opener runs as its own process; give a late one a moment to write.
+            for (int i = 0; i < 20 && !File.Exists(PathOf(OpenedUrlsFile)); i++) Thread.Sleep(50);
+            return File.Exists(PathOf(OpenedUrlsFile)) ? File.ReadAllLines(PathOf(OpenedUrlsFile)) : Array.Empty<string>();
+        }
     }
 
     public string Folder { get; }
@@ -34,9 +55,6 @@ public sealed class DesktopRun : IDisposable
         File.WriteAllText(path, text);
         return path;
     }
-
-    /// <summary>Environment variables set for the runs (PLUMDROP_ASSETS, say).</summary>
-    public Dictionary<string, string> Environment { get; } = new();
 
     /// <summary>Runs the executable with <paramref name="args"/> (plus --data-dir) and waits for it.</summary>
     public DesktopRun Run(bool underXvfb, params string[] args)
@@ -122,8 +140,14 @@ public sealed class DesktopRun : IDisposable
         return null;
     }
 
+    /// <summary>Deletes the run's folder; with PLUMDROP_E2E_KEEP=1 it is kept (screenshots, recording, timelines, log) for a look.</summary>
     public void Dispose()
     {
+        if (System.Environment.GetEnvironmentVariable("PLUMDROP_E2E_KEEP") == "1")
+        {
+            Console.Error.WriteLine($"kept {Folder}");
+            return;
+        }
         try
         {
             Directory.Delete(Folder, recursive: true);

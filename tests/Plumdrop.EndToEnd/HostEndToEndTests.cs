@@ -70,4 +70,23 @@ public class HostEndToEndTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Script line 2: quit", run.LogLines);
     }
+
+    [Fact]
+    public void The_readme_and_ci_name_the_virtual_screen_the_app_and_these_tests_use()
+    {
+        var root = DesktopRun.RepositoryRoot();
+        var places = new[] { "README.md", ".ci/run", "scripts/test", "scripts/setup" };
+        int found = 0;
+        foreach (var place in places)
+        {
+            var path = Path.Combine(root, place);
+            if (!File.Exists(path)) continue;
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(path), @"-screen 0 [0-9x]+"))
+            {
+                Assert.True(m.Value == DesktopRun.XvfbScreen, $"{place} runs Xvfb with \"{m.Value}\", not \"{DesktopRun.XvfbScreen}\"");
+                found++;
+            }
+        }
+        Assert.True(found >= 2, "the README and CI should show how to run under Xvfb");
+    }
 }

@@ -3,31 +3,32 @@ using System.Text.Json;
 namespace Plumdrop.EndToEnd;
 
 /// <summary>
-/// The selection screen in the real executable under Xvfb: the start screen leads to it, a card
+/// The selection screen in the real executable under Xvfb: the launch screens lead to it, a card
 /// opens its tool and the tool's back control returns, and a locked card is bought with coins.
 /// </summary>
 public sealed class SelectTests
 {
     [XvfbFact]
-    public void Start_leads_to_Select_a_card_opens_its_tool_back_returns_and_coins_unlock_a_locked_card()
+    public void Launch_leads_to_Select_a_card_opens_its_tool_back_returns_and_coins_unlock_a_locked_card()
     {
         using var run = new DesktopRun();
-        // The start bar fills in about 2.7 s; four arrow presses after "Gun" reach the list's end.
+        // The launch screens take about 4.4 s; four arrow presses after "Gun" reach the list's end.
         var script = run.WriteScript("""
-            3.6 screenshot select.png
-            3.7 tap razor1
-            4.5 screenshot game.png
-            4.7 tap back
-            5.4 tap catGun
-            5.9 tap arrowNext
-            6.5 tap arrowNext
-            7.1 tap arrowNext
-            7.7 tap arrowNext
-            8.5 tap gun24
-            9.0 screenshot popup.png
-            9.2 tap popupCoin
-            9.9 screenshot unlocked.png
-            10.0 quit
+            5.0 tap permissionAllow
+            5.6 screenshot select.png
+            5.7 tap razor1
+            6.5 screenshot game.png
+            6.7 tap back
+            7.4 tap catGun
+            7.9 tap arrowNext
+            8.5 tap arrowNext
+            9.1 tap arrowNext
+            9.7 tap arrowNext
+            10.5 tap gun24
+            11.0 screenshot popup.png
+            11.2 tap popupCoin
+            11.9 screenshot unlocked.png
+            12.0 quit
             """);
         run.Run(true, "--script", script, "--frames", "1500");
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -36,9 +37,9 @@ public sealed class SelectTests
         int opened = Array.IndexOf(log, "Opening Game with razor1 (razor, Beard Trimmer)");
         Assert.True(opened >= 0, run.ToString());
         Assert.Contains("EnableDevice", log[opened..]);
-        // The selection screen starts once after the start bar and once more after the tool's back control.
+        // The selection screen starts once after the launch screens and once more after the tool's back control.
         Assert.Equal(2, log.Count(l => l == "ShowBannerAd: no banner in this build"));
-        Assert.True(Array.IndexOf(log, "Start bar full") < Array.IndexOf(log, "ShowBannerAd: no banner in this build"));
+        Assert.True(Array.IndexOf(log, "Splash bar full") < Array.IndexOf(log, "ShowBannerAd: no banner in this build"));
         Assert.DoesNotContain(log, l => l.Contains("is outside the window") || l.Contains("no active object"));
 
         var ints = Settings(run);
@@ -57,7 +58,8 @@ public sealed class SelectTests
     {
         using var run = new DesktopRun();
         var script = run.WriteScript("""
-            0.3 tap arrowNext
+            0.2 tap permissionAllow
+            0.4 tap arrowNext
             0.9 tap arrowNext
             1.5 tap arrowNext
             2.3 tap razor3

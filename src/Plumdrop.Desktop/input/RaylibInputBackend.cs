@@ -26,6 +26,7 @@ public sealed class RaylibInputBackend : IInputBackend
         into.MouseWheel = Raylib.GetMouseWheelMoveV();
         for (int i = 0; i < Map.Length; i++)
             into.Keys[(int)Map[i].Key] = Raylib.IsKeyDown(Map[i].Raylib);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) into.AddCharacter(c);
     }
 
     private static (Key, KeyboardKey)[] BuildMap()

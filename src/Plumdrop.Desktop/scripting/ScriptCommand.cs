@@ -9,4 +9,6 @@ public enum ScriptCommand
     Drag,
     Screenshot,
     Quit,
+    Network,
+    Type,
 }

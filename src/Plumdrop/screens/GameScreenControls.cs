@@ -19,6 +19,9 @@ public sealed class GameScreenControls : Component
     public NPopup? guide;
     public Text? hint;
 
+    /// <summary>The back control's navigation to the selection screen; none quits the app.</summary>
+    public NLoadLevel? exit;
+
     private VoidDelegate payCoin = null!;
 
     protected override void Awake() => payCoin = PayCoin;
@@ -78,7 +81,7 @@ public sealed class GameScreenControls : Component
         {
             Log.Exception(e, "leaving the tool screen");
         }
-        if (Engine.HasScene(GameScreen.ExitScene)) Engine.LoadScene(GameScreen.ExitScene);
+        if (exit != null) exit.LoadLevel();
         else Engine.Quit();
     }
 

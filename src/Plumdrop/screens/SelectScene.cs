@@ -84,6 +84,16 @@ public static class SelectScene
         keys.back = back;
         keys.next = next;
         view.controller = controller;
+
+        RatingPrompt.Build(root);
+        ConnectionPanel.Build(root);
+
+        // After the card list, whose start stops every timer: the permission's one-second hold
+        // on the app-open advert is a timer and must be registered after that.
+        var notifications = new SceneObject("Notifications");
+        notifications.AddComponent<NPermisionNOTIFICATIONS>();
+        notifications.AddComponent<NNofi>();
+        notifications.AddComponent<NPush>();
     }
 
     internal static Sprite? Load(string path) => Sprite.Load(path);

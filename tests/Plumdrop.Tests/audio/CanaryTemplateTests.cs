@@ -9,7 +9,7 @@ namespace Plumdrop.Tests.Audio;
 public class CanaryTemplateTests
 {
     [Fact]
-    public void AppTemplateCarriesEveryToolSoundTheClicksAndNoMusic()
+    public void App_template_carries_every_tool_sound_the_clicks_and_no_music()
     {
         Log.Clear();
         using var host = new HeadlessHost();
@@ -32,7 +32,7 @@ public class CanaryTemplateTests
     }
 
     [Fact]
-    public void ClipsAreLoadedOnceForEveryManagerBuilt()
+    public void Clips_are_loaded_once_for_every_manager_built()
     {
         AudioClip first;
         using (var host = new HeadlessHost())
@@ -48,7 +48,7 @@ public class CanaryTemplateTests
     }
 
     [Fact]
-    public void MissingOrBrokenFilesAreLoggedByNameAndTheTemplateStillBuilds()
+    public void Missing_or_broken_files_are_logged_by_name_and_the_template_still_builds()
     {
         var dir = Directory.CreateTempSubdirectory("canary-assets-").FullName;
         try

@@ -17,8 +17,7 @@ public class ShowcaseFrameTests
     [Fact]
     public void The_running_showcase_allocates_nothing_per_frame()
     {
-        using var ui = new UIHost();
-        PlumdropApp.Register(ui.Engine);
+        using var ui = new AppHost();
         ui.Host.Start(ShowcaseScene.Name);
         var list = new UIRenderList();
         for (int i = 0; i < 180; i++)
@@ -38,8 +37,7 @@ public class ShowcaseFrameTests
     [Fact]
     public void A_press_on_the_click_button_logs_its_line()
     {
-        using var ui = new UIHost();
-        PlumdropApp.Register(ui.Engine);
+        using var ui = new AppHost();
         ui.Host.Start(ShowcaseScene.Name);
         ui.Tick();
         Log.Clear();

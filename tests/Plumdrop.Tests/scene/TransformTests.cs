@@ -44,7 +44,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ReparentingKeepsTheWorldPositionOnlyWhenAsked()
+    public void Reparenting_keeps_the_world_position_only_when_asked()
     {
         var a = new SceneObject("a");
         a.Transform.LocalPosition = new Vector3(10, 0, 0);
@@ -62,7 +62,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void AZeroScaledParentLeavesAWorldWriteUndone()
+    public void A_zero_scaled_parent_leaves_a_world_write_undone()
     {
         var parent = new SceneObject("parent");
         parent.Transform.LocalScale = Vector3.Zero;
@@ -73,7 +73,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void SiblingOrder()
+    public void Sibling_order()
     {
         var parent = new SceneObject("parent");
         var a = Child(parent, "a");
@@ -107,7 +107,7 @@ public sealed class TransformTests : IDisposable
     [InlineData(0f, 0f, 90f)]
     [InlineData(30f, 45f, 60f)]
     [InlineData(0f, 270f, 0f)]
-    public void EulerAnglesSurviveTheRotationRoundTrip(float x, float y, float z)
+    public void Euler_angles_survive_the_rotation_round_trip(float x, float y, float z)
     {
         var e = new Vector3(x, y, z);
         var back = Transform.QuaternionToEuler(Transform.EulerToQuaternion(e));

@@ -6,7 +6,7 @@ namespace Plumdrop.Tests.UI;
 
 public class AnimatorTests : IDisposable
 {
-    private readonly UIHost ui = new();
+    private readonly AppHost ui = new();
     private readonly Animator animator;
     private readonly CanvasGroup group;
 

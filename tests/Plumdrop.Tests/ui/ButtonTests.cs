@@ -6,7 +6,7 @@ namespace Plumdrop.Tests.UI;
 
 public class ButtonTests : IDisposable
 {
-    private readonly UIHost ui = new(1080, 1920);
+    private readonly AppHost ui = new(1080, 1920);
     private readonly List<string> calls = new();
     private readonly Button button;
     private readonly CanvasGroup group;
@@ -28,7 +28,7 @@ public class ButtonTests : IDisposable
         button.OnClick.AddListener(() => calls.Add("first"));
         button.OnClick.AddListener(() => calls.Add("second"));
         button.OnClick.AddListener(() => calls.Add("third"));
-        ui.Tap("Button");
+        ui.Touch("Button");
         Assert.Equal(new[] { "first", "second", "third" }, calls);
     }
 
@@ -37,7 +37,7 @@ public class ButtonTests : IDisposable
     {
         button.OnClick.AddListener(() => calls.Add("clicked"));
         ((Text)ui.Engine.Find("Label")!.GetComponent<Text>()!).RaycastTarget = true;
-        ui.Tap("Label");
+        ui.Touch("Label");
         Assert.Equal(new[] { "clicked" }, calls);
     }
 
@@ -50,7 +50,7 @@ public class ButtonTests : IDisposable
         button.OnClick.AddListener(() => calls.Add("clicked"));
         if (how == "button") button.Interactable = false;
         else group.Interactable = false;
-        ui.Tap("Button");
+        ui.Touch("Button");
         Assert.Empty(calls);
         Assert.Equal(SelectionState.Disabled, button.CurrentState);
         Assert.Equal(button.Colors.Disabled, button.TargetGraphic!.Tint);
@@ -75,8 +75,8 @@ public class ButtonTests : IDisposable
         button.OnClick.AddListener(() => button.OnClick.RemoveListener(second!));
         second = () => calls.Add("second");
         button.OnClick.AddListener(second);
-        ui.Tap("Button");
-        ui.Tap("Button");
+        ui.Touch("Button");
+        ui.Touch("Button");
         Assert.Equal(new[] { "second" }, calls);
     }
 

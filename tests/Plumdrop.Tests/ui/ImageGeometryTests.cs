@@ -6,7 +6,7 @@ namespace Plumdrop.Tests.UI;
 
 public class ImageGeometryTests : IDisposable
 {
-    private readonly UIHost ui = new();
+    private readonly AppHost ui = new();
     private readonly Image image;
     private readonly ImageQuad[] quads = new ImageQuad[9];
 

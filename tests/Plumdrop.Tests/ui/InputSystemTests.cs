@@ -6,7 +6,7 @@ namespace Plumdrop.Tests.UI;
 
 public class InputSystemTests : IDisposable
 {
-    private readonly UIHost ui = new();
+    private readonly AppHost ui = new();
 
     public void Dispose() => ui.Dispose();
 

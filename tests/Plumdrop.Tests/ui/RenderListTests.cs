@@ -6,7 +6,7 @@ namespace Plumdrop.Tests.UI;
 
 public class RenderListTests : IDisposable
 {
-    private readonly UIHost ui = new(1080, 1920);
+    private readonly AppHost ui = new(1080, 1920);
     private readonly UIRenderList list = new();
 
     public void Dispose() => ui.Dispose();

@@ -6,7 +6,7 @@ namespace Plumdrop.Tests.UI;
 
 public class ScrollRectTests : IDisposable
 {
-    private readonly UIHost ui = new(1080, 1920);
+    private readonly AppHost ui = new(1080, 1920);
     private readonly ScrollRect scroll;
     private readonly RectTransform content;
 

@@ -17,8 +17,7 @@ public class UIAllocationTests
     [Fact]
     public void The_idle_gallery_frame_allocates_nothing()
     {
-        using var ui = new UIHost();
-        PlumdropApp.Register(ui.Engine);
+        using var ui = new AppHost();
         ui.Host.Start(GalleryScene.Name);
         var list = new UIRenderList();
         ui.Manual.MoveMouse(ui.CenterOf("ButtonA"));

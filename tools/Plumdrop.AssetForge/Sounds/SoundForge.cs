@@ -35,6 +35,7 @@ public static class SoundForge
         SoundRecipe.Shot("NormalClick_0", "Button click: switch snap then cap bottoming out (lower variant).", r => ClickVoice.Button(r, 0)),
         SoundRecipe.Shot("NormalClick_1", "Button click: middle variant.", r => ClickVoice.Button(r, 1)),
         SoundRecipe.Shot("NormalClick_2", "Button click: higher, slightly later variant.", r => ClickVoice.Button(r, 2)),
+        SoundRecipe.Shot("loading", "Screen change: two soft rising bell notes a fifth apart over a faint swish.", ChimeVoice.Loading),
         SoundRecipe.Loop("effect_cut", "Hair cutting: crisp strand ticks on every blade stroke, clumps a few times a second, crunch underneath.", HairCutVoice.Cutting, 2.5),
     ];
 

@@ -108,6 +108,12 @@ public sealed class InputSystem : IEngineSystem
 
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && !now.MouseButtons[button] && before.MouseButtons[button];
 
+    /// <summary>Characters typed this frame.</summary>
+    public int InputCharacterCount => now.CharacterCount;
+
+    /// <summary>The <paramref name="index"/>-th character typed this frame, as a Unicode code point.</summary>
+    public int GetInputCharacter(int index) => (uint)index < (uint)now.CharacterCount ? now.Characters[index] : 0;
+
     public bool GetKey(Key key) => now.Keys[(int)key];
 
     public bool GetKeyDown(Key key) => now.Keys[(int)key] && !before.Keys[(int)key];
