@@ -97,6 +97,7 @@ public static class Program
         }
         using var heldLock = folderLock;
         Log.ToStandardError = true;
+        Log.DebugToStandardError = options.Verbose;
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
         using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop" });
@@ -114,7 +115,13 @@ public static class Program
             return ExitCodes.Usage;
         }
 
+        // The pictures every screen shares and the sounds are decoded on worker threads while the
+        // window opens; the first frame and the first tap then only pick them up.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var renderer = new RaylibRenderer();
+        renderer.PrefetchPictures(Path.Combine(AssetLocator.Root, "art", "ui"));
+        CanaryTemplate.Preload();
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
@@ -124,7 +131,7 @@ public static class Program
         }
         try
         {
-            return Loop(options, engine, scene, script);
+            return Loop(options, engine, scene, script, renderer);
         }
         finally
         {
@@ -132,7 +139,7 @@ public static class Program
         }
     }
 
-    private static int Loop(DesktopOptions options, Engine engine, string scene, InputScript? script)
+    private static int Loop(DesktopOptions options, Engine engine, string scene, InputScript? script, RaylibRenderer renderer)
     {
         // Escape is the phone's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -141,7 +148,6 @@ public static class Program
         Raylib.SetTargetFPS(fps);
         UpdateScreen(engine);
 
-        var renderer = new RaylibRenderer();
         var input = InputSystem.Of(engine);
         IInputBackend windowInput = new RaylibInputBackend();
         input.Backend = script == null
@@ -156,8 +162,9 @@ public static class Program
         engine.AddSystem(renderer);
         Device.DesktopDevices.Attach(engine, renderer);
 
-        Log.Write($"Plumdrop desktop: scene {scene}, window {engine.Screen.Width}x{engine.Screen.Height}, data in {engine.Settings.Path}");
         if (options.ToolKind is not { } kind || !ToolLauncher.Open(engine, kind, options.ToolIndex ?? 0)) engine.LoadSceneNow(scene);
+        // Named after the start, so --tool reports the tool screen it really opened.
+        Log.Write($"Plumdrop desktop: scene {engine.ActiveSceneName}, window {engine.Screen.Width}x{engine.Screen.Height}, data in {engine.Settings.Path}");
 
         int frames = 0;
         long allocatedAtWarmUp = 0;
@@ -181,6 +188,8 @@ public static class Program
             float dt = frames == 0 ? 1f / fps : Raylib.GetFrameTime();
             engine.Tick(dt);
             frames++;
+            // Once the first frame is up, the audio manager is built, so the first tap finds it ready.
+            if (frames == 1) WarmAudio();
 
             if (frames == AllocationWarmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (frames == AllocationWarmUp + AllocationWindow)
@@ -194,6 +203,19 @@ public static class Program
         Log.Write($"Plumdrop desktop: exit after {frames} frames");
         engine.Dispose();
         return renderer.ScreenshotFailed || audio.RecordingFailed ? ExitCodes.Failed : ExitCodes.Ok;
+    }
+
+    private static void WarmAudio()
+    {
+        try
+        {
+            _ = ZamCanary.Singleton;
+        }
+        catch (Exception e)
+        {
+            // The manager is then built, or fails again, on its first real use.
+            Log.Exception(e, "building the audio manager");
+        }
     }
 
     private static void UpdateScreen(Engine engine)

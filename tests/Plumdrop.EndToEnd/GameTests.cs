@@ -142,7 +142,7 @@ public sealed class GameTests : IDisposable
     }
 
     [XvfbFact]
-    public void A_gunshot_answers_the_tap_within_50_ms()
+    public void A_gunshot_is_heard_from_the_frame_of_its_request_and_within_20_ms()
     {
         Run("gun:0", """
             0.5 tap tool
@@ -150,10 +150,13 @@ public sealed class GameTests : IDisposable
             """, record: true);
         var audio = Recording.Read(run.PathOf("rec.wav"));
         // The shot's vibration is armed in the same call that asks for the sound: it dates the request.
+        // The recording keeps the engine's clock, so the shot may not begin before its request (a
+        // recording a frame ahead would show it 17 ms early), and its first loud sample comes
+        // within 20 ms of it (a block a frame late, or a clip with a silent lead-in, would not).
         var request = Assert.Single(Timeline("vibrator")).Time;
         double onset = audio.FirstAbove(0.01);
         Assert.True(onset >= 0, "no shot in the recording");
-        Assert.InRange(onset - request, -0.02, 0.05);
+        Assert.InRange(onset - request, -0.001, 0.02);
     }
 
     [XvfbFact]

@@ -30,13 +30,14 @@ public sealed class LaunchTests
         Assert.True(run.ExitCode == 0, run.ToString());
         var log = run.LogLines;
         int full = Array.IndexOf(log, "Splash bar full");
-        int banner = Array.IndexOf(log, "ShowBannerAd: no banner in this build");
+        // The rating prompt's visit count is logged as the selection screen starts.
+        int banner = Array.IndexOf(log, "counterShow 0");
         int asked = Array.IndexOf(log, "Permission dialog: android.permission.POST_NOTIFICATIONS");
         int allowed = Array.IndexOf(log, Allowed);
         int opened = Array.IndexOf(log, "Opening Game with razor1 (razor, Beard Trimmer)");
         Assert.True(full >= 0 && full < banner && banner < asked && asked < allowed && allowed < opened, run.ToString());
-        Assert.Contains("AppOpenAdManager: no app-open advert in this build", log[full..banner]);
-        Assert.Equal(2, log.Count(l => l == "ShowBannerAd: no banner in this build"));
+        Assert.Contains(log[full..banner], AsksForAppOpenAdvert);
+        Assert.Equal(new[] { "counterShow 0", "counterShow 1" }, log.Where(l => l.StartsWith("counterShow", StringComparison.Ordinal)));
         Assert.Equal(1, log.Count(l => l == "Set Nofi"));
         Assert.DoesNotContain(log, l => l.StartsWith("Exception", StringComparison.Ordinal));
 
@@ -62,7 +63,7 @@ public sealed class LaunchTests
         run.Run(true, "--script", again, "--frames", "900");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("RequestPermissionPOST_NOTIFICATIONS", run.LogLines);
-        Assert.Contains("ShowBannerAd: no banner in this build", run.LogLines);
+        Assert.Contains("counterShow 2", run.LogLines);
         Assert.DoesNotContain(run.LogLines, l => l.StartsWith("Permission dialog", StringComparison.Ordinal));
         Assert.DoesNotContain("Set Nofi", run.LogLines);
     }
@@ -124,6 +125,10 @@ public sealed class LaunchTests
         Assert.True(lost < before * 0.8, $"no panel: {before:0.0} then {lost:0.0}");
         Assert.True(Math.Abs(back - before) < before * 0.1, $"panel still up: {before:0.0} then {back:0.0}");
     }
+
+    /// <summary>A request for the app-open advert, as the stand-in or the network adapter logs it.</summary>
+    private static bool AsksForAppOpenAdvert(string line) =>
+        line.StartsWith("AppOpenAdManager", StringComparison.Ordinal) || line == "App Open ShowAdIfAvailable";
 
     /// <summary>Mean brightness of the band above the cards (header and kind buttons).</summary>
     private static double Brightness(PngImage png)

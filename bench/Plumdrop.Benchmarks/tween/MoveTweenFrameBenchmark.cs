@@ -8,6 +8,8 @@ namespace Plumdrop.Benchmarks.Tween;
 /// One engine frame with 10 000 running move tweens on scene-object bases, per tween, against a plain
 /// loop that computes the same eased positions into an array. Figures are per tween (the frame's time
 /// divided by 10 000); a frame that allocates anything shows a non-zero allocation column.
+/// <see cref="TweenTicks"/> is the timer service's tick alone (the tweens' own cost: the walk, the
+/// curve, the position write), without the engine's calls on the 10 000 components around it.
 /// </summary>
 [MemoryDiagnoser]
 public class MoveTweenFrameBenchmark
@@ -20,6 +22,7 @@ public class MoveTweenFrameBenchmark
     private readonly float[] startX = new float[Count];
     private readonly float[] positions = new float[Count];
     private EaseDelegate ease = null!;
+    private Action zamTick = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -36,6 +39,9 @@ public class MoveTweenFrameBenchmark
             startX[i] = i;
         }
         ease = ZamEase.FunctionFor(EaseType.InOut);
+        var tick = typeof(ZamTime).GetMethod("Tick", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
+            ?? throw new InvalidOperationException("ZamTime has no Tick");
+        zamTick = (Action)Delegate.CreateDelegate(typeof(Action), ZamTime.Singleton, tick);
         // Let the timer service take the tweens into its working list.
         host.Tick(3);
     }
@@ -45,6 +51,9 @@ public class MoveTweenFrameBenchmark
 
     [Benchmark(OperationsPerInvoke = Count)]
     public void EngineFrame() => host.Engine.Tick(Frame);
+
+    [Benchmark(OperationsPerInvoke = Count)]
+    public void TweenTicks() => zamTick();
 
     /// <summary>The same frame counted once, so its allocation column is bytes per frame.</summary>
     [Benchmark]

@@ -9,12 +9,19 @@ namespace Plumdrop.Desktop.Audio;
 /// --record-audio: appends every block the engine frame pulls from the mixer to a 32-bit float
 /// stereo WAV file, sample for sample what the mixer produced. The header is brought up to date
 /// about once a second, so a run that is killed still leaves a readable file. Main thread.
+///
+/// The file's clock is the engine's: the block mixed at the end of a frame holds what that frame
+/// asked for, so it is placed at the frame's time, not before it. The file therefore starts with
+/// one block of silence as long as the first frame's (the frame before anything could be asked),
+/// and a sound asked for at engine time t begins at t in the file. A speaker would add the
+/// device's buffer on top.
 /// </summary>
 internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
 {
     private readonly WavWriter writer;
     private long framesSinceHeader;
     private bool failed;
+    private bool led;
 
     private AudioRecorder(WavWriter writer) => this.writer = writer;
 
@@ -48,6 +55,11 @@ internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
         if (failed) return;
         try
         {
+            if (!led)
+            {
+                led = true;
+                writer.Write(new float[interleavedStereo.Length]);
+            }
             writer.Write(interleavedStereo);
             framesSinceHeader += interleavedStereo.Length / AudioMixer.Channels;
             if (framesSinceHeader >= AudioMixer.SampleRate)

@@ -9,10 +9,11 @@ using Raylib_cs;
 namespace Plumdrop.Desktop.Audio;
 
 /// <summary>
-/// The desktop's sound output: a raylib audio stream (44 100 Hz, 32-bit float, stereo) whose
-/// callback runs on the device's audio thread and fills each device period straight from the
-/// mixer, so our side adds no buffer of its own; the latency is the device's period buffer
-/// (miniaudio's default 10 ms periods, about 10 to 30 ms depending on the backend).
+/// The desktop's sound output (44 100 Hz, 32-bit float, stereo), filled on an audio thread straight
+/// from the mixer, one device period at a time, so our side adds no buffer of its own and the
+/// latency is the device's buffer. On Linux the ALSA default device is opened with 5.8 ms periods,
+/// two buffered (<see cref="AlsaOutput"/>); where that is refused or there is no ALSA, a raylib
+/// audio stream plays instead (miniaudio's 10 ms periods, about 10 to 30 ms depending on the backend).
 ///
 /// With --record-audio the engine frame pulls the mixer instead (deterministic, and it works with
 /// no sound card at all): each frame's block goes to the WAV file and, when there is a device, into
@@ -33,6 +34,7 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
     private readonly AudioRecorder? recorder;
     private readonly FrameRing? ring;
     private AudioStream stream;
+    private AlsaOutput? alsa;
     private bool hasDevice;
     private volatile bool ringPrimed;
     private bool callbackFailed;
@@ -71,6 +73,16 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
 
     private void OpenDevice()
     {
+        if (Environment.GetEnvironmentVariable("PLUMDROP_AUDIO") != "raylib" && AlsaOutput.TryOpen(FillSafely) is { } output)
+        {
+            alsa = output;
+            hasDevice = true;
+            if (ring != null) audio.AddSink(this);
+            // The frame must stop pulling before the audio thread starts: the two never mix at once.
+            else audio.PulledByFrame = false;
+            output.Start();
+            return;
+        }
         try
         {
             AlsaMessages.Silence();
@@ -144,6 +156,23 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
         }
     }
 
+    private void FillSafely(Span<float> span)
+    {
+        try
+        {
+            FillOnAudioThread(span);
+        }
+        catch (Exception e)
+        {
+            span.Clear();
+            if (!callbackFailed)
+            {
+                callbackFailed = true;
+                Log.Exception(e, "the audio callback");
+            }
+        }
+    }
+
     private void FillOnAudioThread(Span<float> span)
     {
         if (ring == null)
@@ -180,9 +209,13 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
         {
             try
             {
-                Raylib.StopAudioStream(stream);
-                Raylib.UnloadAudioStream(stream);
-                Raylib.CloseAudioDevice();
+                if (alsa != null) alsa.Dispose();
+                else
+                {
+                    Raylib.StopAudioStream(stream);
+                    Raylib.UnloadAudioStream(stream);
+                    Raylib.CloseAudioDevice();
+                }
             }
             catch (Exception e)
             {

@@ -14,17 +14,17 @@ using RlColor = Raylib_cs.Color;
 namespace Plumdrop.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's canvases with raylib in the frame's render phase. The frame is drawn into
-/// an off-screen target of the window's size, then copied to the window; the target keeps the
-/// last frame for screenshots (at exit, or when a script asks) and is immune to parts of the
-/// window lying off the display. Text is rasterised at the exact pixel size it is drawn at once a
-/// label's size has settled; while a label's size animates it borrows the nearest loaded size.
-/// Main thread only.
+/// Draws the engine's canvases with raylib in the frame's render phase, straight into the window's
+/// back buffer (an off-screen copy would cost a full-window pass every frame on a software GL).
+/// Screenshots are read back from the back buffer before it is shown: a script's at the frame it
+/// names, the one at exit by drawing the last frame's list once more. Text is rasterised at the
+/// exact pixel size it is drawn at once a label's size has settled; while a label's size animates
+/// it borrows the nearest loaded size. Main thread only.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 {
-    // GL blend factors: colour blends as usual while the target's alpha stays opaque, so the
-    // copy to the window and the screenshots show what was drawn, not what was translucent.
+    // GL blend factors: colour blends as usual while the buffer's alpha stays opaque, so the
+    // screenshots show what was drawn, not what was translucent.
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     /// <summary>Frames a label's pixel size must hold before the renderer loads that exact size.</summary>
@@ -35,8 +35,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private readonly FontCache fonts = new();
     private readonly Dictionary<Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly ImageQuad[] quads = new ImageQuad[9];
-    private RenderTexture2D target;
-    private bool hasTarget;
+    private bool hasFrame;
+    private bool redrawing;
     // Every request of a frame is written: two script lines that fall in one frame give two files.
     private readonly List<string> pendingShots = new();
     private int fontLoadsThisFrame;
@@ -49,7 +49,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>Number of graphics drawn last frame.</summary>
     public int DrawnCount { get; private set; }
 
-    /// <summary>Drawn over the canvases every frame with the target's width and height in pixels (y down): the phone stand-ins.</summary>
+    /// <summary>Drawn over the canvases every frame with the frame's width and height in pixels (y down): the phone stand-ins.</summary>
     public Action<int, int>? Overlay { get; set; }
 
     /// <summary>
@@ -62,6 +62,20 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private Vector2 shift;
     private Rect canvasArea;
 
+    /// <summary>Starts decoding the picture files in <paramref name="folder"/> on worker threads (before the window opens).</summary>
+    public void PrefetchPictures(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var file in Directory.EnumerateFiles(folder, "*.png")) textures.Prefetch(Path.GetFullPath(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Pictures in {folder} couldn't be listed: {e.Message}");
+        }
+    }
+
     /// <summary>Writes the next rendered frame to a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => pendingShots.Add(path);
 
@@ -70,13 +84,25 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     public void Render(Engine engine)
     {
         int w = Math.Max(1, engine.Screen.Width), h = Math.Max(1, engine.Screen.Height);
-        EnsureTarget(w, h);
         fonts.NextFrame();
         fontLoadsThisFrame = 0;
         list.Build(engine);
+        textures.Prepare(list);
         if (++frames % 300 == 0) PruneLayouts();
 
-        Raylib.BeginTextureMode(target);
+        Raylib.BeginDrawing();
+        DrawFrame(w, h);
+        hasFrame = true;
+        if (pendingShots.Count > 0)
+        {
+            for (int i = 0; i < pendingShots.Count; i++) WriteBackBuffer(pendingShots[i]);
+            pendingShots.Clear();
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void DrawFrame(int w, int h)
+    {
         Raylib.ClearBackground(Letterbox);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -89,27 +115,6 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        if (pendingShots.Count > 0)
-        {
-            for (int i = 0; i < pendingShots.Count; i++) SaveScreenshot(pendingShots[i]);
-            pendingShots.Clear();
-        }
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, RlColor.White);
-        Raylib.EndDrawing();
-    }
-
-    private void EnsureTarget(int w, int h)
-    {
-        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        hasTarget = true;
     }
 
     private void DrawList(int screenH)
@@ -176,7 +181,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     {
         int n = image.BuildQuads(item.Rect, quads);
         if (n == 0) return;
-        uint tex = textures.Get(image.Sprite);
+        var sprite = image.Sprite;
+        uint tex = textures.Get(sprite, sprite == null ? 1f : TextureCache.DrawnScale(sprite, in item));
         var c = ToRl(item.Color);
         for (int i = 0; i < n; i++) DrawQuad(tex, item.World, quads[i].Local, quads[i].Uv, c, screenH, shift);
     }
@@ -228,8 +234,11 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             layout = new TextLayout();
             layouts[text] = layout;
         }
-        layout.StableFrames = layout.LastRequested == wanted ? layout.StableFrames + 1 : 0;
-        layout.LastRequested = wanted;
+        if (!redrawing)
+        {
+            layout.StableFrames = layout.LastRequested == wanted ? layout.StableFrames + 1 : 0;
+            layout.LastRequested = wanted;
+        }
 
         int size = PickSize(text.Font, wanted, layout.StableFrames);
         if (size == 0 || !fonts.TryGet(text.Font, size, out var font)) return;
@@ -318,26 +327,48 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     public bool ScreenshotFailed { get; private set; }
 
     /// <summary>
-    /// Writes the last rendered frame as a PNG; logged, never thrown. The PNG is encoded in memory
-    /// and replaces the file through <see cref="SafeFile"/>, so a full disk is reported, not a
-    /// 0-byte file, and a link at that name is not written through.
+    /// Writes the last rendered frame as a PNG (at exit): its draw list is drawn once more into the
+    /// back buffer and read back. Logged, never thrown.
     /// </summary>
     public bool SaveScreenshot(string path)
     {
-        if (!hasTarget)
+        if (!hasFrame)
         {
             ScreenshotFailed = true;
             Log.Write($"Screenshot couldn't be written to {path}: nothing was drawn yet");
             return false;
         }
+        Raylib.BeginDrawing();
+        redrawing = true;
+        try
+        {
+            DrawFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        finally
+        {
+            redrawing = false;
+        }
+        bool ok = WriteBackBuffer(path);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    /// <summary>
+    /// Writes what the back buffer holds now as a PNG; logged, never thrown. The PNG is encoded in
+    /// memory and replaces the file through <see cref="SafeFile"/>, so a full disk is reported, not
+    /// a 0-byte file, and a link at that name is not written through.
+    /// </summary>
+    private bool WriteBackBuffer(string path)
+    {
         string full = path;
         try
         {
             full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
+            Rlgl.DrawRenderBatchActive();
+            // Read in rows top-down already; the alpha channel is dropped.
+            var image = Raylib.LoadImageFromScreen();
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             byte[]? png = null;
             int size = 0;
@@ -382,7 +413,6 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         textures.Dispose();
         fonts.Dispose();
         layouts.Clear();
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
-        hasTarget = false;
+        hasFrame = false;
     }
 }

@@ -1,46 +1,113 @@
-using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
-using Plumdrop.Platform.Storage;
+using Plumdrop.Platform.UI.Layout;
 using Raylib_cs;
+using Image = Plumdrop.Platform.UI.Widgets.Image;
+using RlImage = Raylib_cs.Image;
 using Sprite = Plumdrop.Platform.UI.Widgets.Sprite;
 
 namespace Plumdrop.Desktop.Rendering;
 
 /// <summary>
-/// Sprite textures, loaded on first draw and kept: files once per path, pixel sprites once per
-/// sprite. Mipmapped and trilinear, because the art is drawn much smaller than it is stored.
-/// A file that cannot be loaded is logged once and drawn plain white. Main thread only (GL).
+/// Sprite textures, kept once loaded: files once per path, pixel sprites once per sprite.
+///
+/// PNG files are decoded on worker threads: those named by <see cref="Prefetch"/> while the window
+/// opens, and every picture a new screen shows all at once before its first frame is drawn
+/// (<see cref="Prepare"/>), so the main thread only uploads. A picture drawn at half its size or
+/// more is sampled bilinearly from its one level, which keeps it as sharp as it is stored; one
+/// drawn smaller gets mip levels (built by the worker when the first draw already shows it small)
+/// and trilinear sampling, so it does not shimmer. A texture drawn small later gets its levels then.
+/// A file that cannot be loaded is logged once and drawn plain white. GL calls: main thread only.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> bySprite = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, Texture2D> byPath = new(StringComparer.Ordinal);
+    /// <summary>Drawn at less than this fraction of its size, a picture is sampled from mip levels.</summary>
+    public const float MipmapBelow = 0.5f;
 
-    /// <summary>The texture id of <paramref name="sprite"/>, or raylib's white texture for none.</summary>
-    public uint Get(Sprite? sprite)
+    private sealed class Entry
     {
-        if (sprite == null) return Rlgl.GetTextureIdDefault();
-        if (bySprite.TryGetValue(sprite, out var t)) return t.Id == 0 ? Rlgl.GetTextureIdDefault() : t.Id;
-        t = Load(sprite);
-        bySprite[sprite] = t;
-        return t.Id == 0 ? Rlgl.GetTextureIdDefault() : t.Id;
+        public Texture2D Texture;
+        public bool Mipmapped;
     }
 
-    private Texture2D Load(Sprite sprite)
+    private readonly Dictionary<Sprite, Entry> bySprite = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Entry> byPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<RlImage>> decoding = new(StringComparer.Ordinal);
+
+    /// <summary>Starts decoding the PNG at <paramref name="path"/> on a worker thread, unless it is known already.</summary>
+    public void Prefetch(string path) => Prefetch(path, 1f);
+
+    private void Prefetch(string path, float drawnScale)
+    {
+        if (byPath.ContainsKey(path) || decoding.ContainsKey(path)) return;
+        bool small = drawnScale < MipmapBelow;
+        decoding[path] = Task.Run(() => Decode(path, small));
+    }
+
+    // Worker thread: CPU work only, no GL.
+    private static RlImage Decode(string path, bool withMipmaps)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Width > 0 && image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        if (withMipmaps && CanMipmap(image.Width, image.Height)) Raylib.ImageMipmaps(ref image);
+        return image;
+    }
+
+    /// <summary>
+    /// Before a frame is drawn: starts decoding, all in parallel, the files of the pictures in
+    /// <paramref name="list"/> that have no texture yet. Nothing happens once a screen's pictures are loaded.
+    /// </summary>
+    public void Prepare(UIRenderList list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref var item = ref list[i];
+            if (item.Graphic is not Image { Sprite: { Path: { } path } sprite }) continue;
+            if (bySprite.ContainsKey(sprite)) continue;
+            Prefetch(path, DrawnScale(sprite, in item));
+        }
+    }
+
+    /// <summary>The drawn size of <paramref name="sprite"/> as a fraction of its stored size, the smaller of the two axes.</summary>
+    public static float DrawnScale(Sprite sprite, in UIDrawItem item)
+    {
+        ref readonly var m = ref item.World;
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        float fx = item.Rect.Width * sx / Math.Max(1, sprite.Width), fy = item.Rect.Height * sy / Math.Max(1, sprite.Height);
+        return Math.Min(fx, fy);
+    }
+
+    /// <summary>The texture id of <paramref name="sprite"/> drawn at <paramref name="drawnScale"/>, or raylib's white texture for none.</summary>
+    public uint Get(Sprite? sprite, float drawnScale)
+    {
+        if (sprite == null) return Rlgl.GetTextureIdDefault();
+        if (!bySprite.TryGetValue(sprite, out var e))
+        {
+            e = Load(sprite);
+            bySprite[sprite] = e;
+        }
+        if (e.Texture.Id == 0) return Rlgl.GetTextureIdDefault();
+        if (!e.Mipmapped && drawnScale < MipmapBelow && CanMipmap(e.Texture.Width, e.Texture.Height)) AddMipmaps(e);
+        return e.Texture.Id;
+    }
+
+    private Entry Load(Sprite sprite)
     {
         if (sprite.Path != null)
         {
             if (byPath.TryGetValue(sprite.Path, out var known)) return known;
-            var t = Raylib.LoadTexture(sprite.Path);
-            if (t.Id == 0) Log.Write($"Texture couldn't be loaded from {sprite.Path}");
-            else Prepare(ref t);
-            byPath[sprite.Path] = t;
-            return t;
+            RlImage image;
+            if (decoding.Remove(sprite.Path, out var task)) image = task.GetAwaiter().GetResult();
+            else image = Decode(sprite.Path, withMipmaps: false);
+            var e = Upload(image);
+            Raylib.UnloadImage(image);
+            if (e.Texture.Id == 0) Log.Write($"Texture couldn't be loaded from {sprite.Path}");
+            byPath[sprite.Path] = e;
+            return e;
         }
         var pixels = sprite.Pixels!;
         fixed (byte* p = pixels)
         {
-            var image = new Image
+            var image = new RlImage
             {
                 Data = p,
                 Width = sprite.Width,
@@ -48,35 +115,47 @@ public sealed unsafe class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            var t = Raylib.LoadTextureFromImage(image);
-            if (t.Id == 0) Log.Write($"Texture couldn't be made for sprite {sprite.Name}");
-            else Prepare(ref t);
-            return t;
+            var e = Upload(image);
+            if (e.Texture.Id == 0) Log.Write($"Texture couldn't be made for sprite {sprite.Name}");
+            return e;
         }
     }
 
-    private static void Prepare(ref Texture2D t)
+    private static Entry Upload(RlImage image)
     {
-        if (t.Width > 4 && t.Height > 4)
-        {
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        }
-        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        var e = new Entry();
+        if (image.Width <= 0 || image.Height <= 0) return e;
+        e.Texture = Raylib.LoadTextureFromImage(image);
+        if (e.Texture.Id == 0) return e;
+        e.Mipmapped = e.Texture.Mipmaps > 1;
+        Raylib.SetTextureFilter(e.Texture, e.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+        return e;
     }
+
+    private static void AddMipmaps(Entry e)
+    {
+        Raylib.GenTextureMipmaps(ref e.Texture);
+        e.Mipmapped = e.Texture.Mipmaps > 1;
+        if (e.Mipmapped) Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+    }
+
+    private static bool CanMipmap(int width, int height) => width > 4 && height > 4;
 
     public void Dispose()
     {
         var done = new HashSet<uint>();
-        foreach (var t in bySprite.Values)
-            if (t.Id != 0 && done.Add(t.Id)) Raylib.UnloadTexture(t);
-        foreach (var t in byPath.Values)
-            if (t.Id != 0 && done.Add(t.Id)) Raylib.UnloadTexture(t);
+        foreach (var e in bySprite.Values)
+            if (e.Texture.Id != 0 && done.Add(e.Texture.Id)) Raylib.UnloadTexture(e.Texture);
+        foreach (var e in byPath.Values)
+            if (e.Texture.Id != 0 && done.Add(e.Texture.Id)) Raylib.UnloadTexture(e.Texture);
+        foreach (var task in decoding.Values)
+        {
+            try { Raylib.UnloadImage(task.GetAwaiter().GetResult()); }
+            catch (Exception ex) { Log.Exception(ex, "texture decoding"); }
+        }
         bySprite.Clear();
         byPath.Clear();
+        decoding.Clear();
     }
 }

@@ -26,8 +26,7 @@ public sealed class AudioClip
     /// <summary>Decodes a WAV file; the clip is named after the file without its extension.</summary>
     public static AudioClip LoadWav(string path)
     {
-        using var stream = File.OpenRead(path);
-        return WavDecoder.Decode(stream, Path.GetFileNameWithoutExtension(path));
+        return WavDecoder.Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
     }
 
     public string Name { get; set; }

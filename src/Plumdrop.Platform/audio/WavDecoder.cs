@@ -16,6 +16,15 @@ public static class WavDecoder
 
     public static AudioClip Decode(Stream stream, string name)
     {
+        if (stream.CanSeek)
+        {
+            // One buffer of the file's exact size, not a stream that doubles as it grows.
+            long left = stream.Length - stream.Position;
+            if (left > int.MaxValue) throw new InvalidDataException($"{name}: file too large");
+            var bytes = new byte[left];
+            stream.ReadExactly(bytes);
+            return Decode(bytes, name);
+        }
         using var copy = new MemoryStream();
         stream.CopyTo(copy);
         return Decode(copy.GetBuffer().AsSpan(0, (int)copy.Length), name);

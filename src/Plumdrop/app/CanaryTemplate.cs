@@ -8,7 +8,7 @@ namespace Plumdrop.App;
 /// <summary>
 /// Registers the resource template "Canary": the audio manager's object with its
 /// <see cref="ZamCanary"/> and its <see cref="VopSoundData"/>. Effects by clip name are every tool's
-/// sound (the "sound" names of the <see cref="ToolCatalog"/>), "click" and "effect_cut"; the named
+/// sound (the "sound" names of the <see cref="ToolCatalog"/>), "click", "effect_cut" and "unlock"; the named
 /// effect "NormalClick" has the three variations NormalClick_0, _1 and _2. The app's template has no music.
 ///
 /// The WAV files are read from the "sounds" folder under <see cref="AssetLocator.Root"/> (so
@@ -43,6 +43,17 @@ public static class CanaryTemplate
         return obj;
     }
 
+    /// <summary>
+    /// Starts decoding the clips of <paramref name="assetsFolder"/> (the app's own when null) on a
+    /// worker thread, so that the first build of the template (the first use of the audio manager)
+    /// finds them decoded.
+    /// </summary>
+    public static Task Preload(string? assetsFolder = null)
+    {
+        var folder = assetsFolder ?? AssetLocator.Root;
+        return Task.Run(() => Load(folder));
+    }
+
     private static LoadedClips Load(string assetsFolder)
     {
         string key = assetsFolder;
@@ -71,18 +82,20 @@ public static class CanaryTemplate
             if (!names.Contains(tool.Sound)) names.Add(tool.Sound);
         names.Add("click");
         names.Add("effect_cut");
+        names.Add("unlock");
 
+        int effectCount = names.Count;
+        for (int i = 0; i < NormalClickVariations; i++) names.Add(NormalClick + "_" + i);
+
+        // The files are independent: decode them side by side, then keep the catalogue's order.
+        var loaded = new AudioClip?[names.Count];
+        Parallel.For(0, names.Count, i => loaded[i] = TryLoad(sounds, names[i]));
         var gameClips = new List<AudioClip>();
-        foreach (var n in names)
-        {
-            var clip = TryLoad(sounds, n);
-            if (clip != null) gameClips.Add(clip);
-        }
         var variations = new List<AudioClip>();
-        for (int i = 0; i < NormalClickVariations; i++)
+        for (int i = 0; i < loaded.Length; i++)
         {
-            var clip = TryLoad(sounds, NormalClick + "_" + i);
-            if (clip != null) variations.Add(clip);
+            if (loaded[i] is not { } clip) continue;
+            (i < effectCount ? gameClips : variations).Add(clip);
         }
         return new LoadedClips(gameClips.ToArray(), variations.ToArray());
     }

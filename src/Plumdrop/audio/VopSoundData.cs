@@ -98,7 +98,8 @@ public sealed partial class VopSoundData : Component
         source.Play();
         Place(source, position);
         AdvanceSource();
-        Log.Write(source.Name);
+        // One line per play: at the debug level, so stderr is not flooded by them.
+        Log.Debug(source.Name);
         return source;
     }
 

@@ -55,6 +55,20 @@ internal sealed class SlotRegistry<TValue> where TValue : class
         freed.Clear();
     }
 
+    /// <summary>Slots in order, free ones included (see <see cref="SlotAt"/>).</summary>
+    public int SlotCount => slots.Count;
+
+    /// <summary>The entry in slot <paramref name="slot"/>, or null for a free slot.</summary>
+    public TValue? SlotAt(int slot) => slots[slot];
+
+    /// <summary>Copies the entries in slot order into <paramref name="destination"/>, which holds <see cref="Count"/> of them.</summary>
+    public void CopyTo(TValue[] destination)
+    {
+        int n = 0;
+        foreach (var v in slots)
+            if (v != null) destination[n++] = v;
+    }
+
     /// <summary>A new list of the entries in slot order.</summary>
     public List<TValue> ToList()
     {

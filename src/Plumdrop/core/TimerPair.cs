@@ -2,30 +2,88 @@ using Plumdrop.Platform;
 
 namespace Zam;
 
-/// <summary>One registered timer of <see cref="ZamTime"/>.</summary>
+/// <summary>
+/// One registered timer of <see cref="ZamTime"/>. What the tick steps lives in the service's cell
+/// table (<see cref="TimerCell"/>); the pair is the registry's entry, reading and writing its cell.
+/// </summary>
 public sealed class TimerPair
 {
+    private readonly ZamTime owner;
+
+    internal TimerPair(ZamTime owner, int cell)
+    {
+        this.owner = owner;
+        Cell = cell;
+        maxGapInSeconds = 1f;
+    }
+
+    /// <summary>This timer's place in the owner's cell table, fixed for its life.</summary>
+    internal int Cell { get; }
+
+    private ref TimerCell State => ref owner.CellAt(Cell);
+
     public SceneObject? originObject;
-    public VoidDelegate timeDelegate = null!;
-    public TimeSpace timeSpace = null!;
-    public int maxRepeatCount;
-    public int currentRepeatCount;
-    public float maxGapInSeconds = 1f;
-    public float currentGapInSeconds;
-    public bool isFrameUpdate;
-    public bool isActive;
+
+    public VoidDelegate timeDelegate
+    {
+        get => State.timeDelegate;
+        set => State.timeDelegate = value;
+    }
+
+    public TimeSpace timeSpace
+    {
+        get => State.timeSpace;
+        set => State.timeSpace = value;
+    }
+
+    public int maxRepeatCount
+    {
+        get => State.maxRepeatCount;
+        set => State.maxRepeatCount = value;
+    }
+
+    public int currentRepeatCount
+    {
+        get => State.currentRepeatCount;
+        set => State.currentRepeatCount = value;
+    }
+
+    public float maxGapInSeconds
+    {
+        get => State.maxGapInSeconds;
+        set => State.maxGapInSeconds = value;
+    }
+
+    public float currentGapInSeconds
+    {
+        get => State.currentGapInSeconds;
+        set => State.currentGapInSeconds = value;
+    }
+
+    public bool isFrameUpdate
+    {
+        get => State.isFrameUpdate;
+        set => State.isFrameUpdate = value;
+    }
+
+    public bool isActive
+    {
+        get => State.isActive;
+        set => State.isActive = value;
+    }
 
     public void Initialize(TimeSpace timeSpace, VoidDelegate timeDelegate, SceneObject? originObject, float gapInSeconds, int repeatCount)
     {
-        this.timeSpace = timeSpace;
-        this.timeDelegate = timeDelegate;
         this.originObject = originObject;
-        maxGapInSeconds = gapInSeconds;
-        maxRepeatCount = repeatCount;
-        isActive = true;
-        currentRepeatCount = 0;
-        isFrameUpdate = gapInSeconds == 0f;
-        currentGapInSeconds = 0f;
+        ref var s = ref State;
+        s.timeSpace = timeSpace;
+        s.timeDelegate = timeDelegate;
+        s.maxGapInSeconds = gapInSeconds;
+        s.maxRepeatCount = repeatCount;
+        s.isActive = true;
+        s.currentRepeatCount = 0;
+        s.isFrameUpdate = gapInSeconds == 0f;
+        s.currentGapInSeconds = 0f;
     }
 
     public void CheckAndRemove(SceneObject? referenceObject)
@@ -44,24 +102,4 @@ public sealed class TimerPair
         methodName = timeDelegate.Method.Name,
         timeGap = maxGapInSeconds,
     };
-
-    /// <summary>Runs on the main thread from the service's tick. Time beyond the gap is dropped, not carried.</summary>
-    internal void Step()
-    {
-        if (!isActive || timeSpace.IsPaused) return;
-        if (isFrameUpdate)
-        {
-            timeDelegate();
-            return;
-        }
-        currentGapInSeconds += timeSpace.DeltaTime;
-        if (currentGapInSeconds >= maxGapInSeconds)
-        {
-            timeDelegate();
-            currentGapInSeconds = 0f;
-            currentRepeatCount++;
-            // Read after the callback: a callback that re-registers itself restarts the count.
-            if (currentRepeatCount == maxRepeatCount && isActive) ZamTime.RemoveTimerDirect(timeDelegate);
-        }
-    }
 }

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using Plumdrop.Platform;
 
 namespace Zam;
@@ -23,6 +25,13 @@ public class ZamObject : Component
     protected ZamTime.TimeSpaceType _TimeSpaceType = ZamTime.TimeSpaceType.Game;
     protected TimeSpace? _TimeSpace;
     protected List<VoidDelegate> delegateList = new();
+
+    // Classes whose position operations are ZamObject's own; for them a tween's write of all three
+    // coordinates collapses into one transform write (see WritePosition).
+    private static readonly ConcurrentDictionary<System.Type, bool> PlainPositionByType = new();
+    private readonly bool plainPosition;
+
+    public ZamObject() => plainPosition = PlainPositionByType.GetOrAdd(GetType(), KeepsPositionOperations);
 
     public string? ZamName { get; set; }
 
@@ -96,6 +105,43 @@ public class ZamObject : Component
     }
 
     public virtual void Project() => Transform.LocalPosition = new Vector3(GetX(), GetY(), GetZ());
+
+    /// <summary>
+    /// What a move tween does to its subject each tick: <see cref="SetX"/>, <see cref="SetY"/>,
+    /// <see cref="SetZ"/> with <paramref name="position"/>, then <see cref="Project"/> unless
+    /// <see cref="AutoProjection"/> is on. When the element's class keeps ZamObject's own position
+    /// operations and the caches are filled, the outcome is the cache and the transform both at
+    /// <paramref name="position"/>, so that is written at once, without the virtual calls.
+    /// </summary>
+    public void WritePosition(Vector3 position)
+    {
+        if (plainPosition && localInit)
+        {
+            _x = position.X;
+            _y = position.Y;
+            _z = position.Z;
+            Transform.LocalPosition = position;
+            return;
+        }
+        SetX(position.X);
+        SetY(position.Y);
+        SetZ(position.Z);
+        if (!_AutoProjection) Project();
+    }
+
+    private static readonly string[] PositionOperations =
+        { nameof(GetX), nameof(GetY), nameof(GetZ), nameof(SetX), nameof(SetY), nameof(SetZ), nameof(Project) };
+
+    private static bool KeepsPositionOperations(System.Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
+        foreach (var name in PositionOperations)
+        {
+            foreach (var m in type.GetMethods(flags))
+                if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(ZamObject) && m.DeclaringType != typeof(ZamObject)) return false;
+        }
+        return true;
+    }
 
     public virtual void SetLocalPosition()
     {

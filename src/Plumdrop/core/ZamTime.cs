@@ -12,6 +12,11 @@ namespace Zam;
 /// registries if a registry gained or lost an entry. The walk never allocates; the lists are rebuilt
 /// only at the end of a tick that changed them. An exception from a callback ends the tick (the engine
 /// logs it); the next tick runs normally.
+///
+/// Timers' working state sits by value in one cell table (<see cref="TimerCell"/>), each timer in a
+/// cell that keeps its place for the timer's life, and the timer working list is the cells' numbers
+/// in registry order: the walk reads one small array and one compact table, not an object per timer.
+/// A removed timer's cell is reused only after a rebuild has dropped it from the working list.
 /// </summary>
 public sealed class ZamTime : Component, IEngineSystem
 {
@@ -34,8 +39,53 @@ public sealed class ZamTime : Component, IEngineSystem
     private TimeSpace gameTimeSpace = null!;
     private readonly SlotRegistry<TimerPair> timeDictionary = new();
     private readonly SlotRegistry<FlashPair> flashDictionary = new();
-    private List<TimerPair> timeList = new();
+    private TimerWorkList timeList = new(0);
     private List<FlashPair> flashList = new();
+
+    private TimerCell[] cells = new TimerCell[16];
+    private int cellsUsed;
+    private readonly Stack<int> freeCells = new();
+    // Cells of removed timers, freed at the next rebuild that no walk is still reading.
+    private readonly List<int> retiredCells = new();
+    private bool walking;
+
+    /// <summary>The timer working list: the pairs and their cells in registry slot order.</summary>
+    private sealed class TimerWorkList
+    {
+        public readonly TimerPair[] Pairs;
+        public readonly int[] Cells;
+        public int Count;
+
+        public TimerWorkList(int capacity)
+        {
+            Pairs = new TimerPair[capacity];
+            Cells = new int[capacity];
+        }
+
+        /// <summary>Empties the list in place, so a walk over it stops.</summary>
+        public void Clear()
+        {
+            Array.Clear(Pairs, 0, Count);
+            Count = 0;
+        }
+    }
+
+    internal ref TimerCell CellAt(int cell) => ref cells[cell];
+
+    private TimerPair NewTimerPair()
+    {
+        int cell;
+        if (freeCells.Count > 0) cell = freeCells.Pop();
+        else
+        {
+            if (cellsUsed == cells.Length) Array.Resize(ref cells, cells.Length * 2);
+            cell = cellsUsed++;
+        }
+        cells[cell] = default;
+        return new TimerPair(this, cell);
+    }
+
+    private void Retire(TimerPair pair) => retiredCells.Add(pair.Cell);
 
     public static ZamTime Singleton
     {
@@ -87,21 +137,76 @@ public sealed class ZamTime : Component, IEngineSystem
         float frameTime = Engine.Time.DeltaTime;
         for (int i = 0; i < spaceByIndex.Length; i++) spaceByIndex[i].Step(frameTime);
 
-        // The field is re-read every step: RemoveAll empties the list in place and ends the walk,
-        // while a rebuild during the walk swaps in new lists and the walk finishes the old one.
-        var timers = timeList;
-        for (int i = 0; i < timers.Count; i++) timers[i].Step();
-        var flashes = flashList;
-        for (int i = 0; i < flashes.Count; i++) flashes[i].Step();
+        walking = true;
+        try
+        {
+            WalkTimers();
+            // The count is re-read every step: RemoveAll empties the list in place and ends the walk,
+            // while a rebuild during the walk swaps in new lists and the walk finishes the old one.
+            var flashes = flashList;
+            for (int i = 0; i < flashes.Count; i++) flashes[i].Step();
+        }
+        finally
+        {
+            walking = false;
+        }
 
         if (mustCalibrate) CalibrateList();
     }
 
+    /// <summary>
+    /// Steps every timer of the working list. Time beyond a gap is dropped, not carried; the count
+    /// and the limit are read after the callback, so a callback that re-registers itself restarts them.
+    /// </summary>
+    private void WalkTimers()
+    {
+        var work = timeList;
+        var order = work.Cells;
+        // The table is taken afresh after every callback, which may have grown it.
+        var table = cells;
+        for (int i = 0; i < work.Count; i++)
+        {
+            ref var cell = ref table[order[i]];
+            if (!cell.isActive) continue;
+            var space = cell.timeSpace;
+            if (space.IsPaused) continue;
+            if (cell.isFrameUpdate)
+            {
+                cell.timeDelegate();
+                table = cells;
+                continue;
+            }
+            float gathered = cell.currentGapInSeconds + space.DeltaTime;
+            cell.currentGapInSeconds = gathered;
+            if (gathered < cell.maxGapInSeconds) continue;
+            cell.timeDelegate();
+            table = cells;
+            ref var after = ref table[order[i]];
+            after.currentGapInSeconds = 0f;
+            after.currentRepeatCount++;
+            if (after.currentRepeatCount == after.maxRepeatCount && after.isActive) RemoveTimerDirect(after.timeDelegate);
+        }
+    }
+
     private void CalibrateList()
     {
-        timeList = timeDictionary.ToList();
+        var work = new TimerWorkList(timeDictionary.Count);
+        timeDictionary.CopyTo(work.Pairs);
+        for (int i = 0; i < work.Pairs.Length; i++) work.Cells[i] = work.Pairs[i].Cell;
+        work.Count = work.Pairs.Length;
+        timeList = work;
         flashList = flashDictionary.ToList();
         mustCalibrate = false;
+        if (!walking)
+        {
+            // No list that is walked holds a removed timer any more.
+            foreach (int cell in retiredCells)
+            {
+                cells[cell] = default;
+                freeCells.Push(cell);
+            }
+            retiredCells.Clear();
+        }
     }
 
     // ---- registering ---------------------------------------------------------------------
@@ -111,7 +216,7 @@ public sealed class ZamTime : Component, IEngineSystem
         var s = Singleton;
         if (!s.timeDictionary.TryGetValue(timeDelegate, out var pair))
         {
-            pair = new TimerPair();
+            pair = s.NewTimerPair();
             s.timeDictionary.Add(timeDelegate, pair);
             mustCalibrate = true;
         }
@@ -166,6 +271,7 @@ public sealed class ZamTime : Component, IEngineSystem
         {
             timer.isActive = false;
             s.timeDictionary.Remove(timerDelegate);
+            s.Retire(timer);
         }
         else if (s.flashDictionary.TryGetValue(timerDelegate, out var flash))
         {
@@ -180,7 +286,7 @@ public sealed class ZamTime : Component, IEngineSystem
     {
         var s = Singleton;
         var timers = s.timeList;
-        for (int i = 0; i < timers.Count; i++) timers[i].CheckAndRemove(referenceObject);
+        for (int i = 0; i < timers.Count; i++) timers.Pairs[i].CheckAndRemove(referenceObject);
         var flashes = s.flashList;
         for (int i = 0; i < flashes.Count; i++) flashes[i].CheckAndRemove(referenceObject);
         mustCalibrate = true;
@@ -190,7 +296,9 @@ public sealed class ZamTime : Component, IEngineSystem
     public static void RemoveAll()
     {
         var s = Singleton;
-        foreach (var t in s.timeList) t.isActive = false;
+        for (int i = 0; i < s.timeDictionary.SlotCount; i++)
+            if (s.timeDictionary.SlotAt(i) is { } registered) s.Retire(registered);
+        for (int i = 0; i < s.timeList.Count; i++) s.timeList.Pairs[i].isActive = false;
         foreach (var f in s.flashList) f.isActive = false;
         s.timeDictionary.Clear();
         s.timeList.Clear();
@@ -216,7 +324,7 @@ public sealed class ZamTime : Component, IEngineSystem
     private void RemoveInSpace(TimeSpace space)
     {
         var timers = timeList;
-        for (int i = 0; i < timers.Count; i++) timers[i].CheckAndRemoveIfTimeSpace(space);
+        for (int i = 0; i < timers.Count; i++) timers.Pairs[i].CheckAndRemoveIfTimeSpace(space);
         var flashes = flashList;
         for (int i = 0; i < flashes.Count; i++) flashes[i].CheckAndRemoveIfTimeSpace(space);
     }
@@ -228,6 +336,7 @@ public sealed class ZamTime : Component, IEngineSystem
         {
             pair.isActive = false;
             s.timeDictionary.Remove(timerDelegate);
+            s.Retire(pair);
         }
         mustCalibrate = true;
     }
@@ -276,7 +385,7 @@ public sealed class ZamTime : Component, IEngineSystem
         get
         {
             var list = new List<TimeInfo>(timeList.Count);
-            foreach (var t in timeList) list.Add(t.TimeInfo);
+            for (int i = 0; i < timeList.Count; i++) list.Add(timeList.Pairs[i].TimeInfo);
             return list;
         }
     }

@@ -7,14 +7,15 @@ namespace Plumdrop.Screens;
 
 /// <summary>
 /// "Enter", the loading screen: the logo, the cycling "LOADING..." caption and the link to the
-/// privacy policy. Its navigation control opens "Select" <see cref="LoadDelay"/> seconds after
-/// the screen starts, time for the caption to cycle twice.
+/// privacy policy. <see cref="ShowSeconds"/> after the screen starts (time for the caption to
+/// cycle twice) its navigation control asks for "Select", which opens <see cref="LoadDelay"/> later.
 /// </summary>
 public static class EnterScene
 {
     public const string SceneName = "Enter";
 
-    public const float LoadDelay = 2f;
+    public const float ShowSeconds = 1.65f;
+    public const float LoadDelay = 0.35f;
 
     public static void Register(Engine engine) => engine.RegisterScene(SceneName, Build);
 
@@ -42,7 +43,8 @@ public static class EnterScene
         controller.privacyUrl = AppDeployment.PrivacyUrl;
         privacy.OnClick.AddListener(controller.OpenPrivacy);
 
-        var start = host.AddComponent<LoadOnStart>();
-        start.navigation = ScreenSounds.Navigation(host, SelectScene.SceneName, LoadDelay);
+        var leave = host.AddComponent<LoadAfter>();
+        leave.seconds = ShowSeconds;
+        leave.navigation = ScreenSounds.Navigation(host, SelectScene.SceneName, LoadDelay);
     }
 }

@@ -7,6 +7,8 @@ namespace Plumdrop.Screens;
 /// <summary>Sounds the prepared screens carry, loaded once per process (clips are read-only data).</summary>
 public static class ScreenSounds
 {
+    public const float CueVolume = 0.55f;
+
     private static AudioClip? loading;
     private static bool loadingTried;
 
@@ -38,7 +40,8 @@ public static class ScreenSounds
     public static SceneObject ControllerObject(string name)
     {
         var o = new SceneObject(name) { Tag = App.NLoadLevel.ControllerTag };
-        o.AddComponent<AudioSource>();
+        // The cue is feedback, not an event: it sits well under the tools' sounds.
+        o.AddComponent<AudioSource>().Volume = CueVolume;
         return o;
     }
 

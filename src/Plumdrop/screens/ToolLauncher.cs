@@ -56,6 +56,9 @@ public static class ToolLauncher
             return false;
         }
         Choose(entry);
+        // The start screens that would have built the audio manager are skipped: build it now, so
+        // the first tap plays at once instead of loading every sound inside a frame.
+        _ = ZamCanary.Singleton;
         engine.LoadSceneNow(GameScreen.SceneName);
         return true;
     }

@@ -40,10 +40,7 @@ public class ZamMoveTween : ZamV3Tween
         }
         else if (zamObject != null)
         {
-            zamObject.SetX(currentVector.X);
-            zamObject.SetY(currentVector.Y);
-            zamObject.SetZ(currentVector.Z);
-            if (!zamObject.AutoProjection) zamObject.Project();
+            zamObject.WritePosition(currentVector);
         }
     }
 

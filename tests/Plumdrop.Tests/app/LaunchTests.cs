@@ -31,12 +31,15 @@ public sealed class LaunchTests
     public void With_default_switches_the_splash_asks_for_the_app_open_advert_and_no_interstitial()
     {
         using var host = new HeadlessHost();
+        // The remote switches as the splash carries them, before any fetch.
+        new SceneObject("NRemoteConfig").AddComponent<NRemoteConfig>();
         var splash = new SceneObject("splash").AddComponent<SplashController>();
         Log.Clear();
         splash.ShowAds();
         Assert.DoesNotContain(Log.Lines, l => l.StartsWith("ShowAds", StringComparison.Ordinal));
         splash.ShowOpenAds();
-        Assert.Single(Log.Lines, l => l.StartsWith("AppOpenAdManager", StringComparison.Ordinal));
+        // As the stand-in or the network adapter logs the request.
+        Assert.Single(Log.Lines, l => l.StartsWith("AppOpenAdManager", StringComparison.Ordinal) || l == "App Open ShowAdIfAvailable");
     }
 
     [Theory]
@@ -53,7 +56,7 @@ public sealed class LaunchTests
         using var host = new HeadlessHost(register: EnterScene.Register);
         host.Start(EnterScene.SceneName);
         // The navigation would move on at 2 s; keep the screen for the whole timeline.
-        host.Engine.FindFirst<LoadOnStart>()!.navigation = null;
+        host.Engine.FindFirst<LoadAfter>()!.navigation = null;
         host.Tick(1, 0f);
         host.RunFor(seconds, 0.01f);
         Assert.Equal(caption, host.Engine.Find("loading")!.GetComponent<Text>()!.Value);
@@ -67,5 +70,27 @@ public sealed class LaunchTests
         host.Tick();
         host.Engine.Find("privacy")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal(new[] { AppDeployment.DefaultPrivacyUrl }, UrlOpener.For(host.Engine).Opened);
+    }
+
+    [Fact]
+    public void Frames_of_the_splash_screen_allocate_nothing()
+    {
+        const string scene = "Splash";
+        using var host = new HeadlessHost(register: e =>
+        {
+            SplashScene.Register(e);
+            EnterScene.Register(e);
+        });
+        host.Start(scene);
+        // Keep the screen: its navigation would move on within the measured frames.
+        var splashNav = host.Engine.FindFirst<SplashSequence>();
+        if (splashNav != null) splashNav.navigation = null;
+        var list = new UIRenderList();
+        host.Tick(30);
+        Allocations.AssertNone(60, () =>
+        {
+            host.Tick();
+            list.Build(host.Engine);
+        });
     }
 }

@@ -32,6 +32,46 @@ public sealed class ZamObjectTests : IDisposable
         Assert.Equal(new Vector3(10, -1, 5), element.Transform.LocalPosition);
     }
 
+    /// <summary>Counts the projections; a class of its own, so a tween must reach it through the virtual calls.</summary>
+    private sealed class CountingElement : ZamObject
+    {
+        public int Projections;
+
+        public override void Project()
+        {
+            Projections++;
+            base.Project();
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_tween_position_write_ends_where_the_three_setters_and_a_projection_end(bool autoProjection, bool ownClass)
+    {
+        var obj = new SceneObject("written");
+        obj.Transform.LocalPosition = new Vector3(3, 4, 5);
+        ZamObject written = ownClass ? obj.AddComponent<CountingElement>() : obj.AddComponent<ZamObject>();
+        written.AutoProjection = autoProjection;
+        var reference = new SceneObject("reference").AddComponent<ZamObject>();
+        reference.Transform.LocalPosition = new Vector3(3, 4, 5);
+        reference.SetFirstLocal();
+        reference.AutoProjection = autoProjection;
+
+        var to = new Vector3(7, -2, 1);
+        written.WritePosition(to);
+        reference.SetX(to.X);
+        reference.SetY(to.Y);
+        reference.SetZ(to.Z);
+        if (!autoProjection) reference.Project();
+
+        Assert.Equal(reference.Position, written.Position);
+        Assert.Equal(reference.Transform.LocalPosition, written.Transform.LocalPosition);
+        if (written is CountingElement counting) Assert.Equal(autoProjection ? 0 : 1, counting.Projections);
+    }
+
     [Fact]
     public void Scale_is_uniform_and_read_from_the_transform()
     {

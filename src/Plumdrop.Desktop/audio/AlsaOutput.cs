@@ -1,0 +1,231 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Plumdrop.Platform.Audio;
+using Plumdrop.Platform.Scene;
+
+namespace Plumdrop.Desktop.Audio;
+
+/// <summary>
+/// Sound output straight to the system's ALSA "default" device (which is also where PulseAudio and
+/// PipeWire listen), with periods we choose: raylib's own device always asks for 10 ms periods,
+/// three of them queued, which alone is 20 to 30 ms between a tap and the speaker.
+///
+/// <see cref="TryOpen"/> asks for 256-frame periods (5.8 ms at 44.1 kHz) with two of them
+/// buffered; a device that refuses gets its own default periods instead. A thread of ours fills one
+/// period at a time from the given fill step and writes it to the device, which paces the thread.
+/// The negotiated periods are logged once. Nothing here throws to the caller: a device that cannot
+/// be opened gives null, one that fails later is logged once and goes silent.
+/// </summary>
+internal sealed unsafe class AlsaOutput : IDisposable
+{
+    /// <summary>The period asked for first, in sample frames, and how many of them the device holds.</summary>
+    public const int SmallPeriodFrames = 256, SmallPeriodCount = 2;
+
+    private const string Library = "libasound.so.2";
+    private const int StreamPlayback = 0, AccessRwInterleaved = 3, FormatFloatLe = 14;
+
+    private readonly nint pcm;
+    private readonly int periodFrames;
+    private readonly SpanFill fill;
+    private readonly float[] buffer;
+    private readonly Thread thread;
+    private volatile bool stopping;
+    private bool disposed;
+
+    public delegate void SpanFill(Span<float> interleavedStereo);
+
+    private AlsaOutput(nint pcm, int periodFrames, int bufferFrames, SpanFill fill)
+    {
+        this.pcm = pcm;
+        this.periodFrames = periodFrames;
+        BufferFrames = bufferFrames;
+        this.fill = fill;
+        buffer = new float[periodFrames * AudioMixer.Channels];
+        thread = new Thread(Run) { IsBackground = true, Name = "audio output", Priority = ThreadPriority.Highest };
+    }
+
+    public int PeriodFrames => periodFrames;
+
+    public int BufferFrames { get; }
+
+    /// <summary>
+    /// Opens the default device at 44.1 kHz float stereo, small periods first, then the device's
+    /// defaults. Null when there is no usable device. Nothing plays until <see cref="Start"/>.
+    /// </summary>
+    public static AlsaOutput? TryOpen(SpanFill fill)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            AlsaMessages.Silence();
+            if (snd_pcm_open(out var pcm, "default", StreamPlayback, 0) < 0) return null;
+            if (Configure(pcm, SmallPeriodFrames, SmallPeriodCount, out int period, out int bufferFrames)
+                || Configure(pcm, 0, 0, out period, out bufferFrames))
+            {
+                var output = new AlsaOutput(pcm, period, bufferFrames, fill);
+                double ms = 1000.0 * period / AudioMixer.SampleRate;
+                Log.Write($"Audio: output period {period} frames ({ms:F1} ms), {bufferFrames} frames buffered ({1000.0 * bufferFrames / AudioMixer.SampleRate:F1} ms)"
+                    + (period == SmallPeriodFrames ? "" : $"; the device refused {SmallPeriodFrames}-frame periods"));
+                return output;
+            }
+            Log.Write("Audio: the ALSA device refused 44.1 kHz float stereo");
+            snd_pcm_close(pcm);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Sets the stream up; <paramref name="wantPeriod"/> 0 takes the device's own periods.</summary>
+    private static bool Configure(nint pcm, int wantPeriod, int wantPeriods, out int period, out int bufferFrames)
+    {
+        period = 0;
+        bufferFrames = 0;
+        if (snd_pcm_hw_params_malloc(out var hw) < 0) return false;
+        try
+        {
+            if (snd_pcm_hw_params_any(pcm, hw) < 0) return false;
+            if (snd_pcm_hw_params_set_access(pcm, hw, AccessRwInterleaved) < 0) return false;
+            if (snd_pcm_hw_params_set_format(pcm, hw, FormatFloatLe) < 0) return false;
+            if (snd_pcm_hw_params_set_channels(pcm, hw, AudioMixer.Channels) < 0) return false;
+            uint rate = AudioMixer.SampleRate;
+            int dir = 0;
+            if (snd_pcm_hw_params_set_rate_near(pcm, hw, ref rate, ref dir) < 0 || rate != AudioMixer.SampleRate) return false;
+            if (wantPeriod > 0)
+            {
+                nuint p = (nuint)wantPeriod;
+                dir = 0;
+                if (snd_pcm_hw_params_set_period_size_near(pcm, hw, ref p, ref dir) < 0) return false;
+                // Refused when the device rounds the period up beyond what keeps us within a few ms.
+                if (p > (nuint)(wantPeriod * 2)) return false;
+                nuint b = p * (nuint)wantPeriods;
+                if (snd_pcm_hw_params_set_buffer_size_near(pcm, hw, ref b) < 0) return false;
+            }
+            if (snd_pcm_hw_params(pcm, hw) < 0) return false;
+            if (snd_pcm_hw_params_get_period_size(hw, out var gotPeriod, out _) < 0) return false;
+            if (snd_pcm_hw_params_get_buffer_size(hw, out var gotBuffer) < 0) return false;
+            period = (int)gotPeriod;
+            bufferFrames = (int)gotBuffer;
+        }
+        finally
+        {
+            snd_pcm_hw_params_free(hw);
+        }
+        if (period <= 0 || period > 16384) return false;
+
+        // Start playing as soon as the first period is written.
+        if (snd_pcm_sw_params_malloc(out var sw) < 0) return false;
+        try
+        {
+            if (snd_pcm_sw_params_current(pcm, sw) < 0) return false;
+            snd_pcm_sw_params_set_start_threshold(pcm, sw, (nuint)period);
+            snd_pcm_sw_params_set_avail_min(pcm, sw, (nuint)period);
+            return snd_pcm_sw_params(pcm, sw) >= 0;
+        }
+        finally
+        {
+            snd_pcm_sw_params_free(sw);
+        }
+    }
+
+    /// <summary>Starts the output thread, which calls the fill step from now on.</summary>
+    public void Start() => thread.Start();
+
+    // The output thread: mix a period, write it, and let the device's blocking write set the pace.
+    private void Run()
+    {
+        long written = 0;
+        bool failed = false, underrunLogged = false;
+        var clock = Stopwatch.StartNew();
+        while (!stopping)
+        {
+            var span = buffer.AsSpan();
+            try
+            {
+                fill(span);
+            }
+            catch (Exception e)
+            {
+                span.Clear();
+                if (!failed) Log.Exception(e, "the audio output");
+                failed = true;
+            }
+            fixed (float* p = buffer)
+            {
+                int left = periodFrames;
+                float* at = p;
+                while (left > 0 && !stopping)
+                {
+                    long n = snd_pcm_writei(pcm, at, (nuint)left);
+                    if (n >= 0)
+                    {
+                        left -= (int)n;
+                        at += n * AudioMixer.Channels;
+                        continue;
+                    }
+                    // An underrun (the thread was late) or a suspended device: recover and go on.
+                    if (!underrunLogged)
+                    {
+                        underrunLogged = true;
+                        Log.Write($"Audio: the output ran dry once ({Error((int)n)}); it recovers and goes on");
+                    }
+                    if (snd_pcm_recover(pcm, (int)n, 1) < 0)
+                    {
+                        Log.Write($"Audio: the output device failed ({Error((int)n)}); the app goes on silently");
+                        return;
+                    }
+                }
+            }
+            written += periodFrames;
+            // A device that does not block (a null sink) must not turn this loop into a busy one.
+            double ahead = (double)written / AudioMixer.SampleRate - clock.Elapsed.TotalSeconds;
+            if (ahead > 0.25) Thread.Sleep(TimeSpan.FromSeconds(ahead - 0.1));
+        }
+    }
+
+    private static string Error(int code) => Marshal.PtrToStringUTF8(snd_strerror(code)) ?? code.ToString();
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        stopping = true;
+        if (thread.IsAlive)
+        {
+            // A blocked write returns within a period; a device that hangs is cut off by the drop.
+            if (!thread.Join(TimeSpan.FromSeconds(1))) snd_pcm_drop(pcm);
+            thread.Join(TimeSpan.FromSeconds(1));
+        }
+        snd_pcm_drop(pcm);
+        snd_pcm_close(pcm);
+    }
+
+    // ---- libasound ------------------------------------------------------------------------
+
+    [DllImport(Library)] private static extern int snd_pcm_open(out nint pcm, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int stream, int mode);
+    [DllImport(Library)] private static extern int snd_pcm_close(nint pcm);
+    [DllImport(Library)] private static extern int snd_pcm_drop(nint pcm);
+    [DllImport(Library)] private static extern int snd_pcm_recover(nint pcm, int err, int silent);
+    [DllImport(Library)] private static extern nint snd_pcm_writei(nint pcm, void* buffer, nuint frames);
+    [DllImport(Library)] private static extern nint snd_strerror(int errnum);
+    [DllImport(Library)] private static extern int snd_pcm_hw_params_malloc(out nint hw);
+    [DllImport(Library)] private static extern void snd_pcm_hw_params_free(nint hw);
+    [DllImport(Library)] private static extern int snd_pcm_hw_params_any(nint pcm, nint hw);
+    [DllImport(Library)] private static extern int snd_pcm_hw_params_set_access(nint pcm, nint hw, int access);
+    [DllImport(Library)] private static extern int snd_pcm_hw_params_set_format(nint pcm, nint hw, int format);
+    [DllImport(Library)] private static extern int snd_pcm_hw_params_set_channels(nint pcm, nint hw, uint channels);
+    [DllImport(Library)] private static extern int snd_pcm_hw_params_set_rate_near(nint pcm, nint hw, ref uint rate, ref int dir);
+    [DllImport(Library)] private static extern int snd_pcm_hw_params_set_period_size_near(nint pcm, nint hw, ref nuint frames, ref int dir);
+    [DllImport(Library)] private static extern int snd_pcm_hw_params_set_buffer_size_near(nint pcm, nint hw, ref nuint frames);
+    [DllImport(Library)] private static extern int snd_pcm_hw_params(nint pcm, nint hw);
+    [DllImport(Library)] private static extern int snd_pcm_hw_params_get_period_size(nint hw, out nuint frames, out int dir);
+    [DllImport(Library)] private static extern int snd_pcm_hw_params_get_buffer_size(nint hw, out nuint frames);
+    [DllImport(Library)] private static extern int snd_pcm_sw_params_malloc(out nint sw);
+    [DllImport(Library)] private static extern void snd_pcm_sw_params_free(nint sw);
+    [DllImport(Library)] private static extern int snd_pcm_sw_params_current(nint pcm, nint sw);
+    [DllImport(Library)] private static extern int snd_pcm_sw_params_set_start_threshold(nint pcm, nint sw, nuint threshold);
+    [DllImport(Library)] private static extern int snd_pcm_sw_params_set_avail_min(nint pcm, nint sw, nuint frames);
+    [DllImport(Library)] private static extern int snd_pcm_sw_params(nint pcm, nint sw);
+}
