@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Plumdrop.Tests.Storage;
 
 public sealed class SettingsStoreTests : IDisposable
