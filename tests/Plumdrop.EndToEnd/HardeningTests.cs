@@ -290,8 +290,9 @@ public sealed class HardeningTests
         File.SetUnixFileMode(script, (UnixFileMode)0x1A4);
 
         // "-ac": the virtual display lets any user in, so "nobody" can open the window.
-        var psi = new ProcessStartInfo(DesktopRun.XvfbRun!) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-a", "-s", DesktopRun.XvfbScreen + " -ac", setpriv, "--reuid=65534", "--regid=65534", "--clear-groups",
+        var psi = new ProcessStartInfo(setpriv) { RedirectStandardError = true, RedirectStandardOutput = true };
+        run.OwnDisplay("-ac").Apply(psi);
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups",
                      "env", "HOME=" + run.Folder, Path.ChangeExtension(DesktopRun.DesktopDll(), null),
                      "--data-dir", run.Folder, "--tool", "gun:0", "--script", script })
             psi.ArgumentList.Add(a);
