@@ -30,6 +30,7 @@ public sealed class SelectPopupView : Component
     public Color advertColor = Color.White;
 
     private Item? shown;
+    private Vector2? pictureHome;
     private int shownBalance = int.MinValue;
     private int shownAdvert = -1;
 
@@ -42,7 +43,13 @@ public sealed class SelectPopupView : Component
             if (picture != null)
             {
                 picture.Sprite = item?.image?.Sprite;
-                picture.Transform.LocalEulerAngles = item != null && item.ItemType == ToolList.ItemType.gun ? SelectCards.GunTilt : Vector3.Zero;
+                bool gun = item != null && item.ItemType == ToolList.ItemType.gun;
+                picture.Transform.LocalEulerAngles = gun ? SelectCards.GunTilt : Vector3.Zero;
+                if (picture.Transform is RectTransform rt)
+                {
+                    if (pictureHome == null) pictureHome = rt.AnchoredPosition;
+                    rt.AnchoredPosition = pictureHome.Value + new Vector2(gun ? rt.SizeDelta.X * SelectCards.GunPictureLift : 0f, 0f);
+                }
             }
             if (title != null) title.Value = item?.title?.Value ?? "";
         }
