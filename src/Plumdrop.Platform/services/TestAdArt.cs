@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Platform.Services;
 
@@ -8,12 +7,11 @@ internal static class TestAdArt
 {
     private const int PanelSize = 64, PanelRadius = 24, DiscSize = 128;
 
-    private static Sprite? panel, disc;
-
-    public static Sprite Panel => panel ??= Sprite.FromPixels("testAdPanel", PanelSize, PanelSize, Rounded(PanelSize, PanelRadius),
+    // Pictures that never change, made once for the process.
+    public static readonly Sprite Panel = Sprite.FromPixels("testAdPanel", PanelSize, PanelSize, Rounded(PanelSize, PanelRadius),
         new Vector4(PanelRadius + 2, PanelRadius + 2, PanelRadius + 2, PanelRadius + 2));
 
-    public static Sprite Disc => disc ??= Sprite.FromPixels("testAdDisc", DiscSize, DiscSize, Rounded(DiscSize, DiscSize / 2));
+    public static readonly Sprite Disc = Sprite.FromPixels("testAdDisc", DiscSize, DiscSize, Rounded(DiscSize, DiscSize / 2));
 
     /// <summary>White pixels inside a square with rounded corners of <paramref name="radius"/>, the edge smoothed over one pixel.</summary>
     private static byte[] Rounded(int size, int radius)

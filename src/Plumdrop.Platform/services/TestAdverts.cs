@@ -1,4 +1,3 @@
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Platform.Services;
 
@@ -44,8 +43,16 @@ public sealed class TestAdverts
 
     public TestAdNetwork Network(AdNetworkKind kind) => networks[(int)kind];
 
+    private int responses;
+
+    /// <summary>Numbers the adverts loaded in this engine, for their response text.</summary>
+    internal int NextResponseId() => ++responses;
+
     /// <summary>The video network's placements that are loaded and not yet shown.</summary>
     internal HashSet<string> ReadyVideoPlacements { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Whether some network would give a rewarded advert at all (its fill is above zero).</summary>
+    public bool HasRewardedFill => Primary.Settings.Fill > 0 || Video.Settings.Fill > 0 || Third.Settings.Fill > 0;
 
     /// <summary>The full-window advert on the screen, if any.</summary>
     public TestAdOverlay? Showing => showing != null && showing.IsAlive ? showing : null;

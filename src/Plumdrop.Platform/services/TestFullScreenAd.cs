@@ -9,8 +9,6 @@ namespace Plumdrop.Platform.Services;
 /// </summary>
 public sealed class TestFullScreenAd
 {
-    private static int loaded;
-
     private readonly TestAdNetwork network;
     private bool used;
     private bool destroyed;
@@ -20,7 +18,7 @@ public sealed class TestFullScreenAd
         this.network = network;
         Format = format;
         UnitId = unitId;
-        ResponseId = Interlocked.Increment(ref loaded);
+        ResponseId = TestAdverts.For(network.Engine).NextResponseId();
     }
 
     public AdFormat Format { get; }

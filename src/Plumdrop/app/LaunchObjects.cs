@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 
 namespace Plumdrop.App;
 

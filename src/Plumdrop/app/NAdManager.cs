@@ -1,5 +1,4 @@
 using System.Globalization;
-using Plumdrop.Platform;
 using Zam;
 
 namespace Plumdrop.App;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
 using Zam;
 

@@ -1,5 +1,4 @@
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.Services;
 
 using Plumdrop.App;
 
@@ -30,6 +29,17 @@ public sealed class SelectController : Component
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused) AppOpenAdManager.Instance.ShowAdIfAvailable();
+    }
+
+    /// <summary>
+    /// Whether a rewarded advert can be shown now (a dispatcher, online, a network that has adverts
+    /// to give, none already up). The popup's advert button and the legend ask only this, so they
+    /// follow however it comes to be known. Asked every frame; allocates nothing.
+    /// </summary>
+    public bool CanShowAdvert()
+    {
+        var ads = TestAdverts.For(Engine);
+        return NAdManager.Instance != null && !ads.Offline && ads.HasRewardedFill && !ads.IsShowing;
     }
 
     /// <summary>The popup's advert button.</summary>

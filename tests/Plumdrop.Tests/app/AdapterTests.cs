@@ -1,7 +1,5 @@
 using Plumdrop.App;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Tests.App;
 

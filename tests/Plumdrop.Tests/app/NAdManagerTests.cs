@@ -1,6 +1,5 @@
 using System.Globalization;
 using Plumdrop.App;
-using Plumdrop.Platform;
 
 namespace Plumdrop.Tests.App;
 

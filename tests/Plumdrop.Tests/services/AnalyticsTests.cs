@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
 using Plumdrop.Tests;
 

@@ -1,7 +1,5 @@
 using Plumdrop.App;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
-using Plumdrop.Platform.UI;
 using Plumdrop.Tests.App;
 using Plumdrop.Tests;
 
