@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Plumdrop.Platform.Device;
 
@@ -13,7 +12,6 @@ public sealed class LocalNotifications : IEngineSystem
 {
     public const string PostPermission = "android.permission.POST_NOTIFICATIONS";
 
-    private static readonly ConditionalWeakTable<Engine, LocalNotifications> All = new();
 
     private readonly Engine engine;
     private readonly List<string> delivered = new();
@@ -22,12 +20,7 @@ public sealed class LocalNotifications : IEngineSystem
 
     private LocalNotifications(Engine engine) => this.engine = engine;
 
-    public static LocalNotifications For(Engine engine) => All.GetValue(engine, static e =>
-    {
-        var n = new LocalNotifications(e);
-        e.AddSystem(n);
-        return n;
-    });
+    public static LocalNotifications For(Engine engine) => engine.Service(static e => new LocalNotifications(e));
 
     /// <summary>Where notifications go; null when the desktop has none (no session bus).</summary>
     public INotificationService? Service { get; set; }
