@@ -89,6 +89,11 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitCodes.Usage;
         }
+        if (!DisplayCheck.CanReachX11(out var display))
+        {
+            Console.Error.WriteLine(DisplayCheck.UnreachableMessage(display));
+            return ExitCodes.Usage;
+        }
         // One writer per data folder: a second copy would undo the first one's coins at its next save.
         if (DataFolders.Claim(settingsDir, out var folderLock) is { } refused)
         {
@@ -97,6 +102,7 @@ public static class Program
         }
         using var heldLock = folderLock;
         Log.ToStandardError = true;
+        Log.DebugToStandardError = options.Verbose;
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
         using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop" });
@@ -161,8 +167,9 @@ public static class Program
         engine.AddSystem(renderer);
         Device.DesktopDevices.Attach(engine, renderer);
 
-        Log.Write($"Plumdrop desktop: scene {scene}, window {engine.Screen.Width}x{engine.Screen.Height}, data in {engine.Settings.Path}");
         if (options.ToolKind is not { } kind || !ToolLauncher.Open(engine, kind, options.ToolIndex ?? 0)) engine.LoadSceneNow(scene);
+        // Named after the start, so --tool reports the tool screen it really opened.
+        Log.Write($"Plumdrop desktop: scene {engine.ActiveSceneName}, window {engine.Screen.Width}x{engine.Screen.Height}, data in {engine.Settings.Path}");
 
         int frames = 0;
         long allocatedAtWarmUp = 0;

@@ -45,8 +45,22 @@ public class HostEndToEndTests
     {
         using var run = new DesktopRun().Run(false, "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--scene", "--tool", "--offline", "--frames", "--screenshot", "--record-audio", "--script", "--window" })
+        foreach (var flag in new[] { "--data-dir", "--scene", "--tool", "--offline", "--frames", "--screenshot", "--record-audio", "--script", "--window", "--verbose" })
             Assert.Contains(flag, run.StandardOutput);
+        foreach (var scene in new[] { "Start", "Select", "Gallery", "Showcase", "Game" })
+            Assert.Contains(scene, run.StandardOutput);
+    }
+
+    [Fact]
+    public void Help_the_no_display_line_and_the_readme_name_the_same_virtual_screen()
+    {
+        var readme = File.ReadAllText(Path.Combine(DesktopRun.RepositoryRoot(), "README.md"));
+        var screen = System.Text.RegularExpressions.Regex.Match(readme, "-screen 0 [0-9]+x[0-9]+x24").Value;
+        Assert.NotEmpty(screen);
+        using var help = new DesktopRun().Run(false, "--help");
+        Assert.Contains(screen, help.StandardOutput);
+        using var headless = new DesktopRun().Run(false, "--frames", "10");
+        Assert.Contains(screen, headless.StandardError);
     }
 
     [XvfbFact]

@@ -21,6 +21,7 @@ public static class CommandLine
           --record-audio FILE   write what the app plays to a WAV file
           --script FILE         play timed input from FILE (see below)
           --window WxH          window size in pixels (default 540x960)
+          --verbose             also write debug lines (one per sound played) to stderr; the log file always has them
           --help                show this text
 
         Script lines: "SECONDS COMMAND ...", blank lines and "# comments" allowed.
@@ -76,6 +77,9 @@ public static class CommandLine
                 case "--offline":
                     o.Offline = true;
                     break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
                 case "--data-dir":
                     if ((o.DataDirectory = Value()) == null) return Fail(out error, "--data-dir needs a folder");
                     break;
@@ -120,7 +124,7 @@ public static class CommandLine
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)");
             }
-            if (inline != null && arg is "--help" or "-h" or "--offline")
+            if (inline != null && arg is "--help" or "-h" or "--offline" or "--verbose")
                 return Fail(out error, $"{arg} takes no value");
         }
         return o;

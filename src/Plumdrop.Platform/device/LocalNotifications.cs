@@ -1,4 +1,3 @@
-
 namespace Plumdrop.Platform.Device;
 
 /// <summary>
@@ -12,7 +11,6 @@ public sealed class LocalNotifications : IEngineSystem
 {
     public const string PostPermission = "android.permission.POST_NOTIFICATIONS";
 
-
     private readonly Engine engine;
     private readonly List<string> delivered = new();
     private string? text;
@@ -20,6 +18,7 @@ public sealed class LocalNotifications : IEngineSystem
 
     private LocalNotifications(Engine engine) => this.engine = engine;
 
+    /// <summary>The engine's notifications, plugged into its frame on first use.</summary>
     public static LocalNotifications For(Engine engine) => engine.Service(static e => new LocalNotifications(e));
 
     /// <summary>Where notifications go; null when the desktop has none (no session bus).</summary>

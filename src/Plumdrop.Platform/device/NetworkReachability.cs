@@ -10,7 +10,6 @@ namespace Plumdrop.Platform.Device;
 /// </summary>
 public sealed class NetworkReachability
 {
-
     public static NetworkReachability For(Engine engine) => engine.Service(static _ => new NetworkReachability());
 
     private NetworkReachability() => OperatingSystemAnswer();

@@ -16,7 +16,6 @@ public sealed class Permissions
     public const string FileName = "permissions.json";
     public const int DenialsBeforeSilence = 2;
 
-
     private readonly Engine engine;
     private readonly string? path;
     private readonly Dictionary<string, int> state = new(StringComparer.Ordinal);

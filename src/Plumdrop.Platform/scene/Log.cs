@@ -16,16 +16,27 @@ public static class Log
 
     public static bool ToStandardError { get; set; }
 
+    /// <summary>
+    /// Whether debug lines (<see cref="Debug"/>) reach stderr too. Off by default: they are many (one
+    /// per sound played) and matter when reading the log file, which keeps them like every other line.
+    /// </summary>
+    public static bool DebugToStandardError { get; set; }
+
     /// <summary>Raised after a line is written; the desktop's console overlay and tests may listen.</summary>
     public static event Action<string>? LineWritten;
 
-    public static void Write(string line)
+    public static void Write(string line) => Write(line, debug: false);
+
+    /// <summary>A line at the debug level: kept in the file and in memory, on stderr only when asked for.</summary>
+    public static void Debug(string line) => Write(line, debug: true);
+
+    private static void Write(string line, bool debug)
     {
         lock (Gate)
         {
             if (MemoryLines.Count >= MemoryCapacity) MemoryLines.RemoveRange(0, MemoryCapacity / 4);
             MemoryLines.Add(line);
-            if (ToStandardError) Console.Error.WriteLine(line);
+            if (ToStandardError && (!debug || DebugToStandardError)) Console.Error.WriteLine(line);
             if (file != null && !file.TryWrite(line, out var problem)) DropFile($"Log file {file.Path} could not be written ({problem}); logging to stderr only");
         }
         LineWritten?.Invoke(line);

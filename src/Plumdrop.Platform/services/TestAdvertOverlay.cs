@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Platform.Services;
 
@@ -15,7 +14,8 @@ public sealed class TestAdvertOverlay : Component
     public const string SkipName = "advertSkip";
     public const string CloseName = "advertClose";
 
-    private static readonly Color Backdrop = new(0.04f, 0.04f, 0.07f, 0.97f);
+    // Opaque: a full-screen advert covers the app, so nothing of a popup beneath shows through.
+    private static readonly Color Backdrop = new(0.04f, 0.04f, 0.07f, 1f);
     private static readonly Color Screen = new(0.13f, 0.16f, 0.28f, 1f);
     private static readonly Color Accent = new(0.98f, 0.78f, 0.25f, 1f);
     private static readonly Color Soft = new(0.78f, 0.80f, 0.88f, 1f);

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 using Zam;
 
@@ -65,7 +63,7 @@ public static class GameScreen
         bool gun = kind == ToolList.ItemType.gun;
         // Sized so the largest kind scale (2.0) still fits between the caption and the hint.
         float box = gun ? GunBox : ToolBox;
-        var holder = UIBuilder.Element("toolHolder", root, new Vector2(0, gun ? ToolCentreY - GunRestY : ToolCentreY), new Vector2(box, box));
+        var holder = UIBuilder.Element("toolHolder", root, new Vector2(gun ? GunBox * SelectCards.GunPictureLift : 0, gun ? ToolCentreY - GunRestY : ToolCentreY), new Vector2(box, box));
         var toolImage = UIBuilder.Image("tool", holder, Vector2.Zero, new Vector2(box, box), Color.White, GameController.itemOff);
         toolImage.PreserveAspect = true;
         Image? muzzleFlash = null;

@@ -1,5 +1,4 @@
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.Services;
 
 using Plumdrop.App;
 
@@ -31,6 +30,16 @@ public sealed class SelectController : Component
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused) AppOpenAdManager.Instance.ShowAdIfAvailable();
+    }
+
+    /// <summary>
+    /// Whether a rewarded advert can be shown now (online, with an advert to show, none already up).
+    /// The popup's advert button and the legend ask only this, so they follow however it comes to be known.
+    /// </summary>
+    public bool CanShowAdvert()
+    {
+        var ads = TestAdverts.For(Engine);
+        return !ads.Offline && ads.HasRewardedFill && !ads.IsShowing;
     }
 
     /// <summary>The popup's advert button.</summary>

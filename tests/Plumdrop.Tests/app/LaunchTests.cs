@@ -1,7 +1,5 @@
 using Plumdrop.App;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.UI;
 using Plumdrop.Screens;
 
 namespace Plumdrop.Tests.App;

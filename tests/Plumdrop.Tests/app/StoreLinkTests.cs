@@ -1,7 +1,5 @@
 using Plumdrop.App;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.UI;
 using Plumdrop.Tests;
 
 namespace Plumdrop.Tests.App;

@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 
 namespace Plumdrop.Tests.Audio;
@@ -355,6 +354,21 @@ public class AudioMixerTests
         Assert.Equal(0.25f, f.Mix(10)[0]);
         f.Audio.MasterVolume = 7f;
         Assert.Equal(1f, f.Audio.MasterVolume);
+    }
+
+    [Fact]
+    public void A_changed_master_volume_glides_over_the_next_block_instead_of_stepping()
+    {
+        using var f = new AudioFixture();
+        var s = f.Source(TestClips.Constant(1000, 0.5f));
+        s.Loop = true;
+        s.Play();
+        f.Mix(512);
+        f.Audio.MasterVolume = 0.2f;
+        var left = AudioFixture.Left(f.Mix(512, block: 256));
+        Assert.InRange(left[0], 0.49f, 0.5f);
+        for (int k = 1; k < left.Length; k++) Assert.InRange(left[k - 1] - left[k], -Eps, 0.5f * 0.8f / 256 + Eps); // over one block of 256
+        Assert.Equal(0.1f, left[^1], 5);
     }
 
     [Fact]

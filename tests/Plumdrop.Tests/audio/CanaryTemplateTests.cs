@@ -1,6 +1,5 @@
 using Plumdrop.App;
 using System.Text.Json;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 using Zam;
 
@@ -22,6 +21,7 @@ public class CanaryTemplateTests
         Assert.Equal(25, expected.Count);
         expected.Add("click");
         expected.Add("effect_cut");
+        expected.Add("unlock");
         Assert.Equal(expected, data.GameClips.Select(c => c.Name));
         Assert.All(data.GameClips, c => Assert.True(c.Samples > 0));
 
@@ -71,9 +71,9 @@ public class CanaryTemplateTests
             Assert.Equal(new[] { "drill" }, data.GameClips.Select(c => c.Name));
             Assert.Equal(new[] { "NormalClick_1" }, data.soundDictionary["NormalClick"].audioClip.Select(c => c.Name));
             var problems = Log.Lines.Where(l => l.StartsWith("Canary:", StringComparison.Ordinal)).ToList();
-            Assert.Equal(5, problems.Count);
+            Assert.Equal(6, problems.Count);
             Assert.Contains(problems, l => l.Contains("saw.wav could not be read"));
-            foreach (var missing in new[] { "click.wav", "effect_cut.wav", "NormalClick_0.wav", "NormalClick_2.wav" })
+            foreach (var missing in new[] { "click.wav", "effect_cut.wav", "unlock.wav", "NormalClick_0.wav", "NormalClick_2.wav" })
                 Assert.Contains(problems, l => l.EndsWith(Path.Combine(dir, "sounds", missing) + " is missing", StringComparison.Ordinal));
             Assert.Equal("noClip", ZamCanary.PlaySoundGameClips("saw", false, 1f)!.Clip!.Name);
         }
