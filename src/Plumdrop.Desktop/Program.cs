@@ -89,6 +89,11 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitCodes.Usage;
         }
+        if (!DisplayCheck.CanReachX11(out var display))
+        {
+            Console.Error.WriteLine(DisplayCheck.UnreachableMessage(display));
+            return ExitCodes.Usage;
+        }
         // One writer per data folder: a second copy would undo the first one's coins at its next save.
         if (DataFolders.Claim(settingsDir, out var folderLock) is { } refused)
         {

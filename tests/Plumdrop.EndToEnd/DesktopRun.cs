@@ -9,7 +9,6 @@ namespace Plumdrop.EndToEnd;
 /// </summary>
 public sealed class DesktopRun : IDisposable
 {
-    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
     public const string XvfbScreen = Plumdrop.Desktop.Cli.DisplayCheck.XvfbScreen;
 
     public const string OpenedUrlsFile = "opened-urls.txt";
@@ -69,17 +68,13 @@ public sealed class DesktopRun : IDisposable
         var dll = DesktopDll();
         var psi = new ProcessStartInfo { WorkingDirectory = Folder, RedirectStandardOutput = true, RedirectStandardError = true };
         var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
+        psi.FileName = dotnet;
         if (underXvfb)
         {
-            psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add(XvfbScreen);
-            psi.ArgumentList.Add(dotnet);
+            OwnDisplay().Apply(psi);
         }
         else
         {
-            psi.FileName = dotnet;
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
@@ -130,7 +125,18 @@ public sealed class DesktopRun : IDisposable
         throw new DirectoryNotFoundException("Plumdrop.slnx was not found above the test assembly.");
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>A private virtual display, started for this test and stopped with it; each call
+    /// gives a new one, so two processes of one test never share a window focus.</summary>
+    public VirtualDisplay OwnDisplay(params string[] extra)
+    {
+        var d = VirtualDisplay.Start(extra);
+        displays.Add(d);
+        return d;
+    }
+
+    private readonly List<VirtualDisplay> displays = new();
+
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -143,6 +149,8 @@ public sealed class DesktopRun : IDisposable
     /// <summary>Deletes the run's folder; with PLUMDROP_E2E_KEEP=1 it is kept (screenshots, recording, timelines, log) for a look.</summary>
     public void Dispose()
     {
+        foreach (var d in displays) d.Dispose();
+        displays.Clear();
         if (System.Environment.GetEnvironmentVariable("PLUMDROP_E2E_KEEP") == "1")
         {
             Console.Error.WriteLine($"kept {Folder}");

@@ -42,7 +42,7 @@ public sealed class PackagingTests
         var exec = ExecArguments(lines.Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))[5..]);
         var exe = Assert.Single(exec);
         Assert.Equal(Path.Combine(prefix, "lib", "plumdrop", "Plumdrop.Desktop"), exe);
-        var (ran, log) = Shell(DesktopRun.XvfbRun!, new() { ["HOME"] = home }, "-a", "-s", DesktopRun.XvfbScreen, exe, "--data-dir", run.PathOf("data"), "--frames", "30");
+        var (ran, log) = Shell(exe, new() { ["HOME"] = home, ["DISPLAY"] = run.OwnDisplay().Name }, "--data-dir", run.PathOf("data"), "--frames", "30");
         Assert.True(ran == 0, log);
         Assert.Contains("Plumdrop desktop: exit after 30 frames", log);
 

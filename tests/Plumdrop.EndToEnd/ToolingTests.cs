@@ -55,7 +55,7 @@ public sealed class XdotoolFactAttribute : FactAttribute
 
     public XdotoolFactAttribute()
     {
-        if (DesktopRun.XvfbRun == null) Skip = "xvfb-run is not installed";
+        if (VirtualDisplay.Server == null) Skip = "Xvfb is not installed";
         else if (!Installed) Skip = "xdotool is not installed";
     }
 }
@@ -73,8 +73,9 @@ public sealed class SyntheticKeyTests
         string shell = $"dotnet '{DesktopRun.DesktopDll()}' --data-dir '{run.Folder}' --tool driller:0 --script '{script}' & "
             + $"until grep -q 'scene Game' '{log}' 2>/dev/null; do sleep 0.1; done; sleep 0.5; "
             + "for i in 1 2 3 4; do xdotool key space; sleep 0.4; done; wait";
-        var psi = new System.Diagnostics.ProcessStartInfo(DesktopRun.XvfbRun!) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-a", "-s", DesktopRun.XvfbScreen, "sh", "-c", shell }) psi.ArgumentList.Add(a);
+        var psi = new System.Diagnostics.ProcessStartInfo("sh") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-c", shell }) psi.ArgumentList.Add(a);
+        run.OwnDisplay().Apply(psi);
         using var p = System.Diagnostics.Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Plumdrop.Platform.Device;
 
 /// <summary>
@@ -13,8 +11,6 @@ public sealed class LocalNotifications : IEngineSystem
 {
     public const string PostPermission = "android.permission.POST_NOTIFICATIONS";
 
-    private static readonly ConditionalWeakTable<Engine, LocalNotifications> All = new();
-
     private readonly Engine engine;
     private readonly List<string> delivered = new();
     private string? text;
@@ -22,12 +18,8 @@ public sealed class LocalNotifications : IEngineSystem
 
     private LocalNotifications(Engine engine) => this.engine = engine;
 
-    public static LocalNotifications For(Engine engine) => All.GetValue(engine, static e =>
-    {
-        var n = new LocalNotifications(e);
-        e.AddSystem(n);
-        return n;
-    });
+    /// <summary>The engine's notifications, plugged into its frame on first use.</summary>
+    public static LocalNotifications For(Engine engine) => engine.Service(static e => new LocalNotifications(e));
 
     /// <summary>Where notifications go; null when the desktop has none (no session bus).</summary>
     public INotificationService? Service { get; set; }

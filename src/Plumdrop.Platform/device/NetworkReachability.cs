@@ -1,5 +1,4 @@
 using System.Net.NetworkInformation;
-using System.Runtime.CompilerServices;
 
 namespace Plumdrop.Platform.Device;
 
@@ -11,9 +10,7 @@ namespace Plumdrop.Platform.Device;
 /// </summary>
 public sealed class NetworkReachability
 {
-    private static readonly ConditionalWeakTable<Engine, NetworkReachability> All = new();
-
-    public static NetworkReachability For(Engine engine) => All.GetValue(engine, static _ => new NetworkReachability());
+    public static NetworkReachability For(Engine engine) => engine.Service(static _ => new NetworkReachability());
 
     private NetworkReachability() => OperatingSystemAnswer();
 

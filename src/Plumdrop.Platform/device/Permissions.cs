@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Plumdrop.Platform.Device;
@@ -17,8 +16,6 @@ public sealed class Permissions
     public const string FileName = "permissions.json";
     public const int DenialsBeforeSilence = 2;
 
-    private static readonly ConditionalWeakTable<Engine, Permissions> All = new();
-
     private readonly Engine engine;
     private readonly string? path;
     private readonly Dictionary<string, int> state = new(StringComparer.Ordinal);
@@ -36,7 +33,7 @@ public sealed class Permissions
         Load();
     }
 
-    public static Permissions For(Engine engine) => All.GetValue(engine, static e => new Permissions(e));
+    public static Permissions For(Engine engine) => engine.Service(static e => new Permissions(e));
 
     /// <summary>The app's name as the dialog shows it.</summary>
     public string AppName { get; set; } = "this app";

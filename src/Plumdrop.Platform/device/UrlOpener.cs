@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 
 namespace Plumdrop.Platform.Device;
 
@@ -19,10 +18,9 @@ public sealed class UrlOpener
     /// <summary>The default store web page; "{0}" is the escaped package identifier.</summary>
     public const string DefaultStoreWebPattern = "https://play.google.com/store/apps/details?id={0}";
 
-    private static readonly ConditionalWeakTable<Engine, UrlOpener> Openers = new();
     private readonly List<string> opened = new();
 
-    public static UrlOpener For(Engine engine) => Openers.GetValue(engine, static _ => new UrlOpener());
+    public static UrlOpener For(Engine engine) => engine.Service(static _ => new UrlOpener());
 
     /// <summary>The program that opens an address (say "xdg-open"); null records without opening.</summary>
     public string? Command { get; set; }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Platform.Services;
 

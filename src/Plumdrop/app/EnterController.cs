@@ -1,6 +1,4 @@
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.UI;
 using Zam;
 
 namespace Plumdrop.App;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
 
 namespace Plumdrop.App;

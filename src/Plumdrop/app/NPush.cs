@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Plumdrop.App;
 
 /// <summary>The push service's application identifier and where the service reports the user's answer to its prompt.</summary>

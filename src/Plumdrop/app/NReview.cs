@@ -1,7 +1,5 @@
 using System.Net;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.App;
 

@@ -1,6 +1,4 @@
 using System.Collections;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 using Plumdrop.Tools;
 
 namespace Plumdrop.App;

@@ -1,7 +1,5 @@
 using System.Collections;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.UI;
 using Plumdrop.Tools;
 
 namespace Plumdrop.App;

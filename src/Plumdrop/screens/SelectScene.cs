@@ -1,8 +1,6 @@
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 using Zam;
 
@@ -93,7 +91,13 @@ public static class SelectScene
         keys.next = next;
         view.controller = controller;
 
-        RatingPrompt.Build(root);
+        var review = RatingPrompt.Build(root);
+        var rate = UIBuilder.Button("rateButton", root, new Vector2(145, 830), new Vector2(110, 110), Color.White, sprite: Load("art/ui/star_on.png"));
+        rate.SceneObject.GetComponent<Image>()!.PreserveAspect = true;
+        rate.SceneObject.AddComponent<NPlayClick>();
+        rate.OnClick.AddListener(review.ShowRateButton);
+        // With the header, under every popup and panel.
+        rate.Transform.SetSiblingIndex(engine.Find("coins")!.Transform.GetSiblingIndex() + 1);
         ConnectionPanel.Build(root);
 
         // After the card list, whose start stops every timer: the permission's one-second hold

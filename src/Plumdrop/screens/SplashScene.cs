@@ -1,7 +1,5 @@
 using System.Numerics;
 using Plumdrop.App;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 using Zam;
 
 namespace Plumdrop.Screens;

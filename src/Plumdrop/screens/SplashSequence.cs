@@ -1,5 +1,4 @@
 using Plumdrop.App;
-using Plumdrop.Platform;
 
 namespace Plumdrop.Screens;
 

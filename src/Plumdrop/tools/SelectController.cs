@@ -1,6 +1,4 @@
 using Plumdrop.Platform.Services;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 using Plumdrop.App;
 

@@ -1,5 +1,4 @@
 using Plumdrop.App;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
 using Plumdrop.Screens;
 

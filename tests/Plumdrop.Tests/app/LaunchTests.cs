@@ -1,7 +1,5 @@
 using Plumdrop.App;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.UI;
 using Plumdrop.Screens;
 
 namespace Plumdrop.Tests.App;
@@ -70,5 +68,27 @@ public sealed class LaunchTests
         host.Tick();
         host.Engine.Find("privacy")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal(new[] { AppDeployment.DefaultPrivacyUrl }, UrlOpener.For(host.Engine).Opened);
+    }
+
+    [Fact]
+    public void Frames_of_the_splash_screen_allocate_nothing()
+    {
+        const string scene = "Splash";
+        using var host = new HeadlessHost(register: e =>
+        {
+            SplashScene.Register(e);
+            EnterScene.Register(e);
+        });
+        host.Start(scene);
+        // Keep the screen: its navigation would move on within the measured frames.
+        var splashNav = host.Engine.FindFirst<SplashSequence>();
+        if (splashNav != null) splashNav.navigation = null;
+        var list = new UIRenderList();
+        host.Tick(30);
+        Allocations.AssertNone(60, () =>
+        {
+            host.Tick();
+            list.Build(host.Engine);
+        });
     }
 }

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Plumdrop.App;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.UI;
 using Plumdrop.Tests;
 using Plumdrop.Tests.Select;
 

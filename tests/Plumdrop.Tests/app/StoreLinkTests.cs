@@ -1,7 +1,5 @@
 using Plumdrop.App;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.UI;
 using Plumdrop.Tests;
 
 namespace Plumdrop.Tests.App;
@@ -174,5 +172,17 @@ public sealed class StoreLinkTests
         rate.gameId = "com.example.other";
         rate.RateUs();
         Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.example.other" }, UrlOpener.For(host.Engine).Opened);
+    }
+
+    [Fact]
+    public void On_the_selection_screen_the_prompt_waits_for_its_visits_and_the_star_in_the_header_opens_it_at_any_time()
+    {
+        using var s = new Plumdrop.Tests.Select.SelectHost();
+        Assert.False(s.Visible("ratePanel"));
+        Assert.Equal(1, s.Engine.Settings.GetInt("counterShow"));
+        s.Tap("rateButton");
+        Assert.True(s.Visible("ratePanel"));
+        s.Tap("rateLater");
+        Assert.False(s.Visible("ratePanel"));
     }
 }

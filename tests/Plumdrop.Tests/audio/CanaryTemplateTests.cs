@@ -1,6 +1,5 @@
 using Plumdrop.App;
 using System.Text.Json;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 using Zam;
 

@@ -1,7 +1,5 @@
 using Plumdrop.App;
 using Plumdrop.Screens;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 using Plumdrop.Tests.UI;
 using Zam;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumdrop.Platform;
 using Zam;
 
 namespace Plumdrop.Tests.Core;
@@ -37,7 +36,7 @@ public sealed class ZamMathTests
     [InlineData(5f, 0f, 10f, 5f)]
     // Inverted bounds: the upper bound is applied last and wins.
     [InlineData(5f, 10f, 0f, 0f)]
-    public void CapClampsLowerThenUpper(float value, float min, float max, float expected)
+    public void Cap_clamps_lower_then_upper(float value, float min, float max, float expected)
     {
         Assert.Equal(expected, ZamMath.Cap(ref value, min, max));
         Assert.Equal(expected, value);

@@ -1,5 +1,4 @@
 using System.Collections;
-using Plumdrop.Platform;
 
 namespace Plumdrop.Tests.Scene;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumdrop.Platform;
 
 namespace Plumdrop.Tests.Scene;
 
@@ -26,7 +25,7 @@ public sealed class TransformTests : IDisposable
     [InlineData(0f, 0f, 90f, 1f, 1f, 0f, 0f, 1f)]
     [InlineData(5f, 5f, 90f, 2f, 1f, 0f, 5f, 7f)]
     [InlineData(0f, 0f, 180f, 1f, 0f, 3f, 0f, -3f)]
-    public void WorldPositionGoesThroughTheParents(float px, float py, float rotZ, float scale, float cx, float cy, float wx, float wy)
+    public void World_position_goes_through_the_parents(float px, float py, float rotZ, float scale, float cx, float cy, float wx, float wy)
     {
         var root = new SceneObject("root");
         var parent = Child(root, "parent");

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Plumdrop.Platform;
 using Plumdrop.SettingsStress;
 using Xunit.Abstractions;
 

@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Plumdrop.Tests.Storage;
 
 public sealed class SettingsStoreTests : IDisposable
@@ -157,6 +155,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"ints\":{\"NCoin\":777},\"strings\":{\"s\":3}}", "strings \"s\" is not text, skipped")]
     [InlineData("{\"ints\":{\"NCoin\":777},\"strings\":{\"s\":\"\\ud800\"}}", "strings \"s\" holds text that cannot be decoded, skipped")]
     [InlineData("{\"ints\":{\"NCoin\":777},\"strings\":[]}", "\"strings\" is not an object, skipped")]
+    [InlineData("{\"ints\":{\"NCoin\":777,\"a\\nfake line\":true}}", "ints \"a\\u000afake line\" is not a whole number, skipped")]
     public void One_value_of_the_wrong_kind_is_skipped_with_one_log_line_and_the_rest_is_kept(string content, string said)
     {
         File.WriteAllText(FilePath, content);

@@ -1,4 +1,3 @@
-using Plumdrop.Platform.UI;
 using Plumdrop.Tools;
 
 namespace Plumdrop.Tests.Tools;

@@ -2,9 +2,7 @@ using Plumdrop.Screens;
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.UI;
 using Zam;
 
 namespace Plumdrop.Tests.Tools;

@@ -1,8 +1,6 @@
 using Plumdrop.App;
 using Plumdrop.Screens;
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 using Zam;
 
 namespace Plumdrop.Tests.UI;
