@@ -16,6 +16,9 @@ public sealed class LaunchTests
     public void A_fresh_launch_runs_splash_enter_and_select_then_a_tool_and_back_and_a_second_launch_asks_nothing_again()
     {
         using var run = new DesktopRun();
+        // The launch itself is under test: the primary network has no advert to give, so the
+        // app-open advert is asked for at the end of the splash but nothing covers the screens.
+        run.Environment["PLUMDROP_TestAds__Primary__Fill"] = "0";
         var script = run.WriteScript("""
             0.6 screenshot splash.png
             3.2 screenshot enter.png
@@ -72,6 +75,8 @@ public sealed class LaunchTests
     public void The_privacy_link_opens_the_privacy_page_once()
     {
         using var run = new DesktopRun();
+        // No app-open advert over the loading screen's link.
+        run.Environment["PLUMDROP_TestAds__Primary__Fill"] = "0";
         run.Environment["PLUMDROP_PRIVACY_URL"] = "https://privacy.example/plumdrop";
         var script = run.WriteScript("""
             3.0 tap privacy

@@ -31,6 +31,7 @@ public static class CommandLine
           1.2 hold KEY SECONDS  hold a key down (a name that is not a key holds a press on that object)
           2.0 drag from A to B  drag between two objects (or "X Y" points) over several frames
           3.0 screenshot FILE   write a PNG of that frame
+          3.5 app pause         pause the app, as when the window loses the focus ("app resume" resumes it)
           4.0 quit              end the run
           5.0 network off       the network becomes unreachable ("network on": reachable again)
           5.5 type TEXT         type TEXT into the field that has the keyboard

@@ -115,6 +115,13 @@ public sealed class InputScript
             case "screenshot":
                 if (args.Length != 1) { why = "screenshot takes one file name"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Screenshot) { Path = args[0] };
+            case "app":
+                if (args.Length != 1 || args[0].ToLowerInvariant() is not ("pause" or "resume"))
+                {
+                    why = "app takes \"pause\" or \"resume\"";
+                    return null;
+                }
+                return new ScriptStep(number, time, args[0].ToLowerInvariant() == "pause" ? ScriptCommand.AppPause : ScriptCommand.AppResume);
             case "quit":
                 if (args.Length != 0) { why = "quit takes nothing"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Quit);

@@ -68,6 +68,12 @@ public sealed class ScriptedInputBackend : IInputBackend
                 Log.Write($"Script line {s.Line}: quit");
                 engine.Quit();
                 return;
+            case ScriptCommand.AppPause:
+            case ScriptCommand.AppResume:
+                // The same path as the window losing or regaining the focus.
+                Log.Write($"Script line {s.Line}: app {(s.Command == ScriptCommand.AppPause ? "pause" : "resume")}");
+                ApplicationPause.For(engine).Set(PauseReason.Script, s.Command == ScriptCommand.AppPause);
+                return;
             case ScriptCommand.Type:
                 Log.Write($"Script line {s.Line}: type {s.Path}");
                 running.Add(new Running(s, now, -1, default, default));

@@ -58,7 +58,7 @@ public sealed class Permissions
         asked.Add(permission);
         Log.Write($"Permission dialog: {permission}");
         showing = PermissionDialog.Build(engine, this, permission);
-        engine.SetApplicationPaused(true);
+        ApplicationPause.For(engine).Set(PauseReason.SystemDialog, true);
     }
 
     /// <summary>The user's answer, from the dialog or a test.</summary>
@@ -70,7 +70,7 @@ public sealed class Permissions
         if (showing != null)
         {
             showing = null;
-            engine.SetApplicationPaused(false);
+            ApplicationPause.For(engine).Set(PauseReason.SystemDialog, false);
         }
     }
 

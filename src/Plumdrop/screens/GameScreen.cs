@@ -166,6 +166,7 @@ public static class GameScreen
 
         // The guide sits above everything else but the connection panel.
         guide.SetAsLastSibling();
+        BannerSafeArea.Wrap(canvas, bg.Transform, guide);
         ConnectionPanel.Build(root);
     }
 

@@ -98,6 +98,8 @@ public static class SelectScene
         rate.OnClick.AddListener(review.ShowRateButton);
         // With the header, under every popup and panel.
         rate.Transform.SetSiblingIndex(engine.Find("coins")!.Transform.GetSiblingIndex() + 1);
+        // Full-window panels stay outside the area kept clear of the banner.
+        BannerSafeArea.Wrap(canvas, bg.Transform, popup.Transform, engine.Find("ratePanel", includeInactive: true)?.Transform);
         ConnectionPanel.Build(root);
 
         // After the card list, whose start stops every timer: the permission's one-second hold

@@ -59,12 +59,8 @@ public static class SplashScene
     }
 
     /// <summary>
-    /// The run-long services the splash screen carries: the remote switches (which keep their
-    /// object across scene loads) and the ad dispatcher. The consent form joins them here.
+    /// The run-long services the splash screen carries: the remote configuration and the ad
+    /// dispatcher (both keep their objects across scene loads) and the consent request.
     /// </summary>
-    private static void CarryLaunchServices(SceneObject host)
-    {
-        new SceneObject("NRemoteConfig").AddComponent<NRemoteConfig>();
-        _ = NAdManager.Instance;
-    }
+    private static void CarryLaunchServices(SceneObject host) => LaunchObjects.Add();
 }

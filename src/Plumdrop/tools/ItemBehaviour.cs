@@ -45,7 +45,7 @@ public partial class Item
             return;
         }
 
-        NAdManager.Instance.ShowAds(false);
+        NAdManager.Instance?.ShowAds(false);
         GameController.itemOff = image?.Sprite;
         GameController.itemOn1 = spriteOn1;
         GameController.itemOn2 = spriteOn2;

@@ -23,8 +23,7 @@ public sealed class SelectController : Component
 
     protected override void Start()
     {
-        // The remote switch "bannerShow" defaults to on, and this build has no remote configuration.
-        NAdManager.Instance.ShowBannerAd();
+        if (NRemoteConfig.GetValueBool("bannerShow")) NAdManager.Instance?.ShowBannerAd();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -33,13 +32,14 @@ public sealed class SelectController : Component
     }
 
     /// <summary>
-    /// Whether a rewarded advert can be shown now (online, with an advert to show, none already up).
-    /// The popup's advert button and the legend ask only this, so they follow however it comes to be known.
+    /// Whether a rewarded advert can be shown now (a dispatcher, online, a network that has adverts
+    /// to give, none already up). The popup's advert button and the legend ask only this, so they
+    /// follow however it comes to be known. Asked every frame; allocates nothing.
     /// </summary>
     public bool CanShowAdvert()
     {
         var ads = TestAdverts.For(Engine);
-        return !ads.Offline && ads.HasRewardedFill && !ads.IsShowing;
+        return NAdManager.Instance != null && !ads.Offline && ads.HasRewardedFill && !ads.IsShowing;
     }
 
     /// <summary>The popup's advert button.</summary>
@@ -48,7 +48,13 @@ public sealed class SelectController : Component
         // The reward belongs to the card the advert was asked for, even if it arrives late.
         var card = selectItem;
         if (card == null) return;
-        NAdManager.Instance.ShowRewardedAd(() =>
+        var ads = NAdManager.Instance;
+        if (ads == null)
+        {
+            Log.Write("No ad dispatcher in this run: no rewarded advert");
+            return;
+        }
+        ads.ShowRewardedAd(() =>
         {
             card.Unlock();
             var screen = Instance;

@@ -62,12 +62,13 @@ public sealed class NotificationTests
         public Screen(string? dataDir = null, bool granted = false)
         {
             NPermisionNOTIFICATIONS.isShowPOST_NOTIFICATIONS = false;
-            NPrimaryAds.Instance.isInterShow = false;
             Host = new HeadlessHost(dataDir, register: e =>
             {
                 e.RegisterScene("S", _ => new SceneObject("n").AddComponent<NPermisionNOTIFICATIONS>());
                 e.RegisterScene("T", _ => new SceneObject("t"));
             });
+            // Each engine has its own primary adapter; this one starts without the hold.
+            Assert.False(NPrimaryAds.Instance.isInterShow);
             if (granted) Permissions.Answer(NPermisionNOTIFICATIONS.Permission, true);
             Log.Clear();
         }

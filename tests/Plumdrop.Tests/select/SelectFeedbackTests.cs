@@ -46,7 +46,8 @@ public sealed class SelectFeedbackTests
     [InlineData(50, true, SelectPopupView.CoinText, SelectPopupView.AdvertText, SelectLegend.WithAdvert)]
     public void The_popup_says_what_each_button_can_do_and_the_legend_promises_no_advert_offline(int coins, bool online, string coinText, string advertText, string legend)
     {
-        using var s = new SelectHost(before: e => e.Settings.SetInt("NCoin", coins));
+        // With the dispatcher the launch screen leaves behind, as in every run of the app.
+        using var s = new SelectHost(withAdverts: true, before: e => e.Settings.SetInt("NCoin", coins));
         s.Adverts.Offline = !online;
         s.Tap("saw13");
         s.Host.Tick(1);
@@ -63,7 +64,7 @@ public sealed class SelectFeedbackTests
     {
         foreach (bool offline in new[] { false, true })
         {
-            using var s = new SelectHost();
+            using var s = new SelectHost(withAdverts: true);
             s.Adverts.Offline = offline;
             s.Host.Tick(2);
             // In canvas units, where the middle of the screen is x = 0.

@@ -8,7 +8,11 @@ namespace Plumdrop.Tests.Select;
 /// <summary>The app's host opened on the selection screen, with its parts by name.</summary>
 public sealed class SelectHost : AppHost
 {
-    public SelectHost(string? dataDir = null, Action<Engine>? before = null, bool resetRun = true)
+    /// <summary>
+    /// With <paramref name="withAdverts"/> the run has what the launch screen leaves behind (the
+    /// remote configuration and the ad dispatcher), and the first adverts have had time to load.
+    /// </summary>
+    public SelectHost(string? dataDir = null, Action<Engine>? before = null, bool resetRun = true, bool withAdverts = false)
         : base(dataDir: dataDir)
     {
         if (resetRun)
@@ -22,7 +26,9 @@ public sealed class SelectHost : AppHost
         Plumdrop.Platform.Device.Permissions.For(Engine).Answer(NPermisionNOTIFICATIONS.Permission, true);
         Log.Clear();
         before?.Invoke(Engine);
+        if (withAdverts) LaunchObjects.Add();
         Start(SelectScene.SceneName);
+        if (withAdverts) Seconds(1f);
     }
 
     public SelectController Controller => Engine.FindFirst<SelectController>()!;

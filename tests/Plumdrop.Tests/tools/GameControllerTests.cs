@@ -383,9 +383,9 @@ public sealed class GameControllerTests
     {
         using var g = new GameHost("driller:0");
         g.Engine.SetApplicationPaused(true);
-        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("AppOpenAdManager"));
+        Assert.DoesNotContain("App Open ShowAdIfAvailable", Log.Lines);
         g.Engine.SetApplicationPaused(false);
-        Assert.Single(Log.Lines, l => l.StartsWith("AppOpenAdManager"));
+        Assert.Single(Log.Lines, l => l == "App Open ShowAdIfAvailable");
     }
 
     [Fact]
