@@ -91,17 +91,18 @@ public sealed class GameTests : IDisposable
             4.3 quit
             """);
         var torch = Timeline("torch");
-        // Off within a frame of the key (the last switch is the pulse's off or the put-out), then
-        // nothing until the switch is back on.
+        // Off in the frame of the key (the last switch is the pulse's off or the put-out), then
+        // nothing until the switch is back on. The bounds leave room for a slow frame on a busy machine;
+        // the headless tests hold the same frame exactly.
         Assert.Equal("off", torch.Last(e => e.Time < 2.6).Rest);
-        Assert.True(torch.Last(e => e.Time < 2.6).Time < 1.56, "the torch kept pulsing after F");
-        Assert.DoesNotContain(torch, e => e.Time > 1.56 && e.Time < 2.69);
+        Assert.True(torch.Last(e => e.Time < 2.6).Time < 1.62, "the torch kept pulsing after F");
+        Assert.DoesNotContain(torch, e => e.Time > 1.62 && e.Time < 2.69);
         Assert.True(torch.Count(e => e.Time > 2.69 && e.Time < 3.85 && e.Rest == "on") >= 7, "F did not restart the pulse");
 
         var vib = Timeline("vibrator");
         Assert.Equal(new[] { "oneshot 10000 255", "cancel", "oneshot 10000 255", "cancel" }, vib.Select(e => e.Rest));
-        Assert.InRange(vib[1].Time, 1.69, 1.76);
-        Assert.InRange(vib[2].Time, 2.89, 2.96);
+        Assert.InRange(vib[1].Time, 1.69, 1.82);
+        Assert.InRange(vib[2].Time, 2.89, 3.02);
     }
 
     [XvfbFact]

@@ -14,8 +14,11 @@ namespace Plumdrop.Desktop.Rendering;
 /// opens, and every picture a new screen shows all at once before its first frame is drawn
 /// (<see cref="Prepare"/>), so the main thread only uploads. A picture drawn at half its size or
 /// more is sampled bilinearly from its one level, which keeps it as sharp as it is stored; one
-/// drawn smaller gets mip levels (built by the worker when the first draw already shows it small)
-/// and trilinear sampling, so it does not shimmer. A texture drawn small later gets its levels then.
+/// drawn smaller gets mip levels and trilinear sampling, so it does not shimmer. The levels are
+/// built by the worker: for a prefetched picture unless it is screen-sized (a background, drawn at
+/// half its size or more), for the others when the first draw shows them small. A texture drawn
+/// small only later gets its levels from GL then (slow the first time on a software GL, which
+/// compiles a shader for it, hence the worker).
 /// A file that cannot be loaded is logged once and drawn plain white. GL calls: main thread only.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
@@ -33,22 +36,51 @@ public sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<string, Entry> byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<RlImage>> decoding = new(StringComparer.Ordinal);
 
-    /// <summary>Starts decoding the PNG at <paramref name="path"/> on a worker thread, unless it is known already.</summary>
-    public void Prefetch(string path) => Prefetch(path, 1f);
+    /// <summary>A picture this large on either side is taken for a screen-sized one when its drawn size is not known yet.</summary>
+    public const int ScreenSized = 1024;
 
-    private void Prefetch(string path, float drawnScale)
+    private enum Levels
     {
-        if (byPath.ContainsKey(path) || decoding.ContainsKey(path)) return;
-        bool small = drawnScale < MipmapBelow;
-        decoding[path] = Task.Run(() => Decode(path, small));
+        None,
+        UnlessScreenSized,
+        All,
     }
 
+    /// <summary>Starts decoding the PNG at <paramref name="path"/> on a worker thread, unless it is known already.</summary>
+    public void Prefetch(string path) => Prefetch(path, Levels.UnlessScreenSized);
+
+    private void Prefetch(string path, Levels levels)
+    {
+        if (byPath.ContainsKey(path) || decoding.ContainsKey(path)) return;
+        decoding[path] = Task.Run(() => Decode(path, levels));
+    }
+
+    // A few decodes at a time: each holds the file, the zlib state and the picture at once, and
+    // every thread that decodes keeps a native heap of its own afterwards.
+    private static readonly SemaphoreSlim Decoders = new(DecodersAtOnce);
+    private const int DecodersAtOnce = 3;
+
     // Worker thread: CPU work only, no GL.
-    private static RlImage Decode(string path, bool withMipmaps)
+    private static RlImage Decode(string path, Levels levels)
+    {
+        Decoders.Wait();
+        try
+        {
+            return DecodeNow(path, levels);
+        }
+        finally
+        {
+            Decoders.Release();
+        }
+    }
+
+    private static RlImage DecodeNow(string path, Levels levels)
     {
         var image = Raylib.LoadImage(path);
         if (image.Width > 0 && image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        if (withMipmaps && CanMipmap(image.Width, image.Height)) Raylib.ImageMipmaps(ref image);
+        bool wanted = levels == Levels.All
+            || (levels == Levels.UnlessScreenSized && image.Width < ScreenSized && image.Height < ScreenSized);
+        if (wanted && CanMipmap(image.Width, image.Height)) Raylib.ImageMipmaps(ref image);
         return image;
     }
 
@@ -63,7 +95,7 @@ public sealed unsafe class TextureCache : IDisposable
             ref var item = ref list[i];
             if (item.Graphic is not Image { Sprite: { Path: { } path } sprite }) continue;
             if (bySprite.ContainsKey(sprite)) continue;
-            Prefetch(path, DrawnScale(sprite, in item));
+            Prefetch(path, DrawnScale(sprite, in item) < MipmapBelow ? Levels.All : Levels.None);
         }
     }
 
@@ -97,7 +129,7 @@ public sealed unsafe class TextureCache : IDisposable
             if (byPath.TryGetValue(sprite.Path, out var known)) return known;
             RlImage image;
             if (decoding.Remove(sprite.Path, out var task)) image = task.GetAwaiter().GetResult();
-            else image = Decode(sprite.Path, withMipmaps: false);
+            else image = Decode(sprite.Path, Levels.None);
             var e = Upload(image);
             Raylib.UnloadImage(image);
             if (e.Texture.Id == 0) Log.Write($"Texture couldn't be loaded from {sprite.Path}");

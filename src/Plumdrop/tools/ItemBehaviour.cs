@@ -69,7 +69,8 @@ public partial class Item
 
     private void ShowPressed()
     {
-        if (pressed != null && pressed != this && pressed.IsAlive)
+        // Only a card of this engine's screen: tests run several engines side by side.
+        if (pressed != null && pressed != this && pressed.IsAlive && pressed.SceneObject.Engine == SceneObject.Engine)
         {
             Tweens.Kill(pressed.Transform);
             Tweens.ScaleLocal(pressed.Transform, 1f, 0.08f);
