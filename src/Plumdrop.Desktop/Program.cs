@@ -89,6 +89,11 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitCodes.Usage;
         }
+        if (!DisplayCheck.CanReachX11(out var display))
+        {
+            Console.Error.WriteLine(DisplayCheck.UnreachableMessage(display));
+            return ExitCodes.Usage;
+        }
         // One writer per data folder: a second copy would undo the first one's coins at its next save.
         if (DataFolders.Claim(settingsDir, out var folderLock) is { } refused)
         {
@@ -97,11 +102,20 @@ public static class Program
         }
         using var heldLock = folderLock;
         Log.ToStandardError = true;
+        Log.DebugToStandardError = options.Verbose;
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
-        using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop" });
+        var deployment = DeploymentSettings.Load(AppContext.BaseDirectory);
+        using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop", PackageIdentifier = deployment.PackageIdentifier });
+        deployment.ApplyTo(engine);
         PlumdropApp.Register(engine);
+        Plumdrop.Platform.Device.UrlOpener.For(engine).Command = Plumdrop.App.AppDeployment.UrlOpenerCommand;
         Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Services.RemoteConfigService.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Device.NetworkReachability.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Device.Permissions.For(engine).AppName = WindowTitle;
+        using var notifications = Device.DBusNotifications.TryCreate();
+        Plumdrop.Platform.Device.LocalNotifications.For(engine).Service = notifications;
         var scene = options.Scene ?? PlumdropApp.FirstScene;
         if (!engine.HasScene(scene))
         {
@@ -156,21 +170,24 @@ public static class Program
         engine.AddSystem(renderer);
         Device.DesktopDevices.Attach(engine, renderer);
 
-        Log.Write($"Plumdrop desktop: scene {scene}, window {engine.Screen.Width}x{engine.Screen.Height}, data in {engine.Settings.Path}");
+        // The phone always passes the first screen, which leaves the remote configuration and the
+        // ad dispatcher behind; a run that starts elsewhere gets them here.
+        if (options.ToolKind != null || scene != PlumdropApp.FirstScene) Plumdrop.App.LaunchObjects.Add();
         if (options.ToolKind is not { } kind || !ToolLauncher.Open(engine, kind, options.ToolIndex ?? 0)) engine.LoadSceneNow(scene);
+        // Named after the start, so --tool reports the tool screen it really opened.
+        Log.Write($"Plumdrop desktop: scene {engine.ActiveSceneName}, window {engine.Screen.Width}x{engine.Screen.Height}, data in {engine.Settings.Path}");
 
         int frames = 0;
         long allocatedAtWarmUp = 0;
-        bool paused = false;
+        var pause = ApplicationPause.For(engine);
+        bool hadFocus = false;
         while (!Raylib.WindowShouldClose())
         {
             UpdateScreen(engine);
-            bool minimised = Raylib.IsWindowMinimized();
-            if (minimised != paused)
-            {
-                paused = minimised;
-                engine.SetApplicationPaused(paused);
-            }
+            // Paused while minimised or, once it has had the focus, while another window has it.
+            bool focused = Raylib.IsWindowFocused();
+            hadFocus |= focused;
+            pause.Set(PauseReason.Window, Raylib.IsWindowMinimized() || (hadFocus && !focused));
             int wantedFps = engine.TargetFrameRate > 0 ? engine.TargetFrameRate : DefaultFrameRate;
             if (wantedFps != fps)
             {

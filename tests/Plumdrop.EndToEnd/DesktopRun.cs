@@ -9,12 +9,32 @@ namespace Plumdrop.EndToEnd;
 /// </summary>
 public sealed class DesktopRun : IDisposable
 {
-    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
-    public const string XvfbScreen = "-screen 0 1280x2048x24";
+    public const string XvfbScreen = Plumdrop.Desktop.Cli.DisplayCheck.XvfbScreen;
+
+    public const string OpenedUrlsFile = "opened-urls.txt";
 
     public DesktopRun()
     {
         Folder = Directory.CreateTempSubdirectory("plumdrop-e2e-").FullName;
+        // No run opens a real browser: the app's address opener is a script that writes the address down.
+        var opener = PathOf("record-url.sh");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{PathOf(OpenedUrlsFile)}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Environment["PLUMDROP_URL_OPENER"] = opener;
+    }
+
+    /// <summary>Variables added to the run's environment (PLUMDROP_ASSETS, say).</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
+    /// <summary>Every address the app handed to its opener, in order.</summary>
+    public string[] OpenedUrls
+    {
+        get
+        {
+            // The opener runs as its own process; give a late one a moment to write.
+            for (int i = 0; i < 20 && !File.Exists(PathOf(OpenedUrlsFile)); i++) Thread.Sleep(50);
+            return File.Exists(PathOf(OpenedUrlsFile)) ? File.ReadAllLines(PathOf(OpenedUrlsFile)) : Array.Empty<string>();
+        }
     }
 
     public string Folder { get; }
@@ -35,9 +55,6 @@ public sealed class DesktopRun : IDisposable
         return path;
     }
 
-    /// <summary>Environment variables set for the runs (PLUMDROP_ASSETS, say).</summary>
-    public Dictionary<string, string> Environment { get; } = new();
-
     /// <summary>Runs the executable with <paramref name="args"/> (plus --data-dir) and waits for it.</summary>
     public DesktopRun Run(bool underXvfb, params string[] args)
     {
@@ -51,17 +68,13 @@ public sealed class DesktopRun : IDisposable
         var dll = DesktopDll();
         var psi = new ProcessStartInfo { WorkingDirectory = Folder, RedirectStandardOutput = true, RedirectStandardError = true };
         var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
+        psi.FileName = dotnet;
         if (underXvfb)
         {
-            psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add(XvfbScreen);
-            psi.ArgumentList.Add(dotnet);
+            OwnDisplay().Apply(psi);
         }
         else
         {
-            psi.FileName = dotnet;
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
@@ -112,7 +125,18 @@ public sealed class DesktopRun : IDisposable
         throw new DirectoryNotFoundException("Plumdrop.slnx was not found above the test assembly.");
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>A private virtual display, started for this test and stopped with it; each call
+    /// gives a new one, so two processes of one test never share a window focus.</summary>
+    public VirtualDisplay OwnDisplay(params string[] extra)
+    {
+        var d = VirtualDisplay.Start(extra);
+        displays.Add(d);
+        return d;
+    }
+
+    private readonly List<VirtualDisplay> displays = new();
+
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -122,8 +146,16 @@ public sealed class DesktopRun : IDisposable
         return null;
     }
 
+    /// <summary>Deletes the run's folder; with PLUMDROP_E2E_KEEP=1 it is kept (screenshots, recording, timelines, log) for a look.</summary>
     public void Dispose()
     {
+        foreach (var d in displays) d.Dispose();
+        displays.Clear();
+        if (System.Environment.GetEnvironmentVariable("PLUMDROP_E2E_KEEP") == "1")
+        {
+            Console.Error.WriteLine($"kept {Folder}");
+            return;
+        }
         try
         {
             Directory.Delete(Folder, recursive: true);

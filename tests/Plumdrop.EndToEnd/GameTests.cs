@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Raylib_cs;
 
 namespace Plumdrop.EndToEnd;
 
@@ -12,26 +10,17 @@ namespace Plumdrop.EndToEnd;
 /// </summary>
 public sealed class GameTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "plumdrop-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly DesktopRun run = new();
 
-    public GameTests() => Directory.CreateDirectory(dir);
+    private string dir => run.Folder;
 
-    /// <summary>Set PLUMDROP_E2E_KEEP=1 to keep each run's folder (screenshots, recording, timelines, log) for a look.</summary>
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("PLUMDROP_E2E_KEEP") == "1")
-        {
-            Console.Error.WriteLine($"kept {dir}");
-            return;
-        }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => run.Dispose();
 
     [XvfbFact]
     public void A_drill_loops_without_a_break_flips_pulses_and_vibrates_until_the_second_tap()
     {
         // The vibrator is left out: its shake would move the pictures between the screenshots.
-        Run("--tool driller:0", """
+        Run("driller:0", """
             0.2 key v
             0.3 screenshot off.png
             0.5 tap tool
@@ -47,7 +36,7 @@ public sealed class GameTests : IDisposable
             4.2 quit
             """, record: true);
 
-        var audio = Wav.Read(Path.Combine(dir, "rec.wav"));
+        var audio = Recording.Read(run.PathOf("rec.wav"));
         // Unbroken: no 20 ms stretch of the 3 s run falls silent.
         for (double t = 0.65; t < 3.45; t += 0.02) Assert.True(audio.Rms(t, 0.02) > 0.02, $"the loop broke at {t:F2} s");
         Assert.True(audio.Peak(3.65, 4.1) < 1e-4, "sound after the second tap");
@@ -92,7 +81,7 @@ public sealed class GameTests : IDisposable
     [XvfbFact]
     public void The_torch_and_vibrate_switches_act_at_once_on_a_running_tool()
     {
-        Run("--tool driller:0", """
+        Run("driller:0", """
             0.5 tap tool
             1.5 key f
             1.7 key v
@@ -102,30 +91,31 @@ public sealed class GameTests : IDisposable
             4.3 quit
             """);
         var torch = Timeline("torch");
-        // Off within a frame of the key (the last switch is the pulse's off or the put-out), then
-        // nothing until the switch is back on.
+        // Off in the frame of the key (the last switch is the pulse's off or the put-out), then
+        // nothing until the switch is back on. The bounds leave room for a slow frame on a busy machine;
+        // the headless tests hold the same frame exactly.
         Assert.Equal("off", torch.Last(e => e.Time < 2.6).Rest);
-        Assert.True(torch.Last(e => e.Time < 2.6).Time < 1.56, "the torch kept pulsing after F");
-        Assert.DoesNotContain(torch, e => e.Time > 1.56 && e.Time < 2.69);
+        Assert.True(torch.Last(e => e.Time < 2.6).Time < 1.62, "the torch kept pulsing after F");
+        Assert.DoesNotContain(torch, e => e.Time > 1.62 && e.Time < 2.69);
         Assert.True(torch.Count(e => e.Time > 2.69 && e.Time < 3.85 && e.Rest == "on") >= 7, "F did not restart the pulse");
 
         var vib = Timeline("vibrator");
         Assert.Equal(new[] { "oneshot 10000 255", "cancel", "oneshot 10000 255", "cancel" }, vib.Select(e => e.Rest));
-        Assert.InRange(vib[1].Time, 1.69, 1.76);
-        Assert.InRange(vib[2].Time, 2.89, 2.96);
+        Assert.InRange(vib[1].Time, 1.69, 1.82);
+        Assert.InRange(vib[2].Time, 2.89, 3.02);
     }
 
     [XvfbFact]
     public void A_razor_starts_without_the_torch_and_cuts_while_P_is_held()
     {
-        Run("--tool razor:0", """
+        Run("razor:0", """
             0.5 tap tool
             1.5 hold p 1.5
             3.5 tap tool
             3.9 quit
             """, record: true);
         Assert.Empty(Timeline("torch"));
-        var audio = Wav.Read(Path.Combine(dir, "rec.wav"));
+        var audio = Recording.Read(run.PathOf("rec.wav"));
         double before = audio.Rms(0.7, 0.7), held = audio.Rms(1.65, 1.2), after = audio.Rms(3.1, 0.35);
         Assert.True(held > before * 1.15, $"no cutting sound while near: {held:F3} against {before:F3}");
         Assert.InRange(after, before * 0.8, before * 1.2);
@@ -136,7 +126,7 @@ public sealed class GameTests : IDisposable
     [XvfbFact]
     public void A_burst_gun_fires_four_shots_a_fifth_of_a_second_apart_and_comes_to_rest()
     {
-        Run("--tool gun:3", """
+        Run("gun:3", """
             0.4 screenshot before.png
             0.5 tap tool
             2.0 screenshot after.png
@@ -155,11 +145,11 @@ public sealed class GameTests : IDisposable
     [XvfbFact]
     public void A_gunshot_is_heard_from_the_frame_of_its_request_and_within_20_ms()
     {
-        Run("--tool gun:0", """
+        Run("gun:0", """
             0.5 tap tool
             1.4 quit
             """, record: true);
-        var audio = Wav.Read(Path.Combine(dir, "rec.wav"));
+        var audio = Recording.Read(run.PathOf("rec.wav"));
         // The shot's vibration is armed in the same call that asks for the sound: it dates the request.
         // The recording keeps the engine's clock, so the shot may not begin before its request (a
         // recording a frame ahead would show it 17 ms early), and its first loud sample comes
@@ -173,11 +163,11 @@ public sealed class GameTests : IDisposable
     [XvfbFact]
     public void A_looped_tool_sound_runs_unbroken_for_ten_seconds()
     {
-        Run("--tool saw:0", """
+        Run("saw:0", """
             0.5 tap tool
             11.2 quit
             """, record: true);
-        var audio = Wav.Read(Path.Combine(dir, "rec.wav"));
+        var audio = Recording.Read(run.PathOf("rec.wav"));
         for (double t = 0.7; t < 10.7; t += 0.02) Assert.True(audio.Rms(t, 0.02) > 0.02, $"the loop broke at {t:F2} s");
         // The clip is 3 s long, so three seams fall inside; none may click.
         Assert.True(audio.LargestStep(0.7, 10.7) < 0.5, "a jump in the waveform");
@@ -186,7 +176,7 @@ public sealed class GameTests : IDisposable
     [XvfbFact]
     public void Fplay_is_cleared_once_and_coins_earned_survive_a_restart()
     {
-        Run("--tool gun:0", """
+        Run("gun:0", """
             0.5 tap tool
             0.9 tap tool
             1.3 tap tool
@@ -196,7 +186,7 @@ public sealed class GameTests : IDisposable
         Assert.Equal(53, first.GetProperty("NCoin").GetInt32());
         Assert.Equal(0, first.GetProperty("fplay").GetInt32());
 
-        Run("--tool driller:0", """
+        Run("driller:0", """
             0.3 screenshot restart.png
             0.5 quit
             """);
@@ -205,44 +195,13 @@ public sealed class GameTests : IDisposable
 
     // ---- running the executable ------------------------------------------------------------
 
-    private void Run(string args, string script, bool record = false)
+    /// <summary>Opens <c>--tool</c> <paramref name="tool"/> (KIND:N) with the script, for at most 1200 frames; the run must end with code 0.</summary>
+    private void Run(string tool, string script, bool record = false)
     {
-        var scriptPath = Path.Combine(dir, "input.script");
-        File.WriteAllText(scriptPath, string.Join('\n', script.Split('\n').Select(l => AbsoluteShots(l.Trim()))));
-        var exe = Path.Combine(RepoRoot, "src", "Plumdrop.Desktop", "bin", Configuration, "net10.0", "Plumdrop.Desktop.dll");
-        Assert.True(File.Exists(exe), $"build the desktop first: {exe}");
-        var all = $"{exe} --data-dir {dir} {args} --script {scriptPath} --frames 1200" + (record ? $" --record-audio {Path.Combine(dir, "rec.wav")}" : "");
-        var psi = HasXvfbRun
-            ? new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x1024x24\" dotnet {all}")
-            : new ProcessStartInfo("dotnet", all);
-        psi.RedirectStandardError = true;
-        psi.RedirectStandardOutput = true;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the app did not finish");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}{output.Result}");
-    }
-
-    private string AbsoluteShots(string line)
-    {
-        var t = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        return t.Length == 3 && t[1] == "screenshot" ? $"{t[0]} screenshot {Path.Combine(dir, t[2])}" : line;
-    }
-
-    private static bool HasXvfbRun =>
-        Environment.GetEnvironmentVariable("PATH")!.Split(':').Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
-
-    private static string Configuration => AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-
-    private static string RepoRoot
-    {
-        get
-        {
-            var d = new DirectoryInfo(AppContext.BaseDirectory);
-            while (d != null && !File.Exists(Path.Combine(d.FullName, "Plumdrop.slnx"))) d = d.Parent;
-            return d?.FullName ?? throw new InvalidOperationException("repository root not found");
-        }
+        var args = new List<string> { "--tool", tool, "--script", run.WriteScript(script), "--frames", "1200" };
+        if (record) args.AddRange(new[] { "--record-audio", run.PathOf("rec.wav") });
+        run.Run(underXvfb: true, args.ToArray());
+        Assert.True(run.ExitCode == 0, run.ToString());
     }
 
     private JsonElement Settings()
@@ -270,96 +229,7 @@ public sealed class GameTests : IDisposable
         return s.Count == 0 ? double.NaN : s[s.Count / 2];
     }
 
-    /// <summary>The recording: 32-bit float stereo WAV.</summary>
-    private sealed class Wav
-    {
-        private float[] mono = Array.Empty<float>();
-        private int rate;
-
-        public static Wav Read(string path)
-        {
-            var d = File.ReadAllBytes(path);
-            var w = new Wav { rate = BitConverter.ToInt32(d, 24) };
-            int channels = BitConverter.ToInt16(d, 22);
-            int i = 12;
-            while (i + 8 <= d.Length)
-            {
-                int len = BitConverter.ToInt32(d, i + 4);
-                if (d[i] == 'd' && d[i + 1] == 'a' && d[i + 2] == 't' && d[i + 3] == 'a')
-                {
-                    int frames = len / 4 / channels;
-                    w.mono = new float[frames];
-                    for (int f = 0; f < frames; f++)
-                    {
-                        float sum = 0;
-                        for (int c = 0; c < channels; c++) sum += BitConverter.ToSingle(d, i + 8 + (f * channels + c) * 4);
-                        w.mono[f] = sum / channels;
-                    }
-                    break;
-                }
-                i += 8 + len;
-            }
-            return w;
-        }
-
-        public double Rms(double start, double length)
-        {
-            int a = (int)(start * rate), b = Math.Min(mono.Length, (int)((start + length) * rate));
-            double sum = 0;
-            for (int i = a; i < b; i++) sum += mono[i] * mono[i];
-            return b > a ? Math.Sqrt(sum / (b - a)) : 0;
-        }
-
-        /// <summary>Seconds to the first sample louder than <paramref name="level"/>; −1 when there is none.</summary>
-        public double FirstAbove(double level)
-        {
-            for (int i = 0; i < mono.Length; i++)
-                if (Math.Abs(mono[i]) > level) return (double)i / rate;
-            return -1;
-        }
-
-        /// <summary>
-        /// Milliseconds from the last half-millisecond window of <paramref name="start"/>..<paramref name="end"/>
-        /// at half the level just before the sound ends (the loudest window of the 10 ms before it) or above,
-        /// to the last sample that is not silent.
-        /// </summary>
-        public double FadeToSilence(double start, double end)
-        {
-            int a = (int)(start * rate), b = Math.Min(mono.Length, (int)(end * rate));
-            int last = b - 1;
-            while (last > a && Math.Abs(mono[last]) <= 1e-4) last--;
-            int w = rate / 2000;
-            double WindowRms(int k)
-            {
-                double sum = 0;
-                for (int i = k - w; i < k; i++) sum += mono[i] * mono[i];
-                return Math.Sqrt(sum / w);
-            }
-            double before = 0;
-            for (int k = last; k > last - rate / 100 && k - w > a; k--) before = Math.Max(before, WindowRms(k));
-            for (int k = last; k - w > a; k--)
-                if (WindowRms(k) >= before * 0.5) return (last - k) * 1000.0 / rate;
-            return double.NaN;
-        }
-
-        public double LargestStep(double start, double end)
-        {
-            int a = Math.Max(1, (int)(start * rate)), b = Math.Min(mono.Length, (int)(end * rate));
-            double step = 0;
-            for (int i = a; i < b; i++) step = Math.Max(step, Math.Abs(mono[i] - mono[i - 1]));
-            return step;
-        }
-
-        public double Peak(double start, double end)
-        {
-            int a = (int)(start * rate), b = Math.Min(mono.Length, (int)(end * rate));
-            double peak = 0;
-            for (int i = a; i < b; i++) peak = Math.Max(peak, Math.Abs(mono[i]));
-            return peak;
-        }
-    }
-
-    /// <summary>Screenshots, decoded with raylib (no window needed).</summary>
+    /// <summary>Brightness of the tool's part of a screenshot, compared block by block.</summary>
     private static class Png
     {
         /// <summary>Block difference (0..255) at or below which two regions count as the same picture.</summary>
@@ -386,25 +256,18 @@ public sealed class GameTests : IDisposable
         /// <summary>Brightness samples of the middle of the screen, where the tool sits (the torch glow and coin counter are outside it).</summary>
         public static float[] ToolRegion(string path)
         {
-            var img = Raylib.LoadImage(path);
-            try
-            {
-                Assert.True(img.Width > 0, $"no screenshot at {path}");
-                int y0 = img.Height * 2 / 9, y1 = img.Height * 6 / 9;
-                var samples = new List<float>();
-                for (int y = y0; y < y1; y += 2)
-                    for (int i = 0; i < Columns; i++)
-                    {
-                        int x = img.Width / 8 + i * (img.Width * 3 / 4) / Columns;
-                        var c = Raylib.GetImageColor(img, x, y);
-                        samples.Add(0.3f * c.R + 0.59f * c.G + 0.11f * c.B);
-                    }
-                return samples.ToArray();
-            }
-            finally
-            {
-                Raylib.UnloadImage(img);
-            }
+            Assert.True(File.Exists(path), $"no screenshot at {path}");
+            var img = PngImage.Load(path);
+            int y0 = img.Height * 2 / 9, y1 = img.Height * 6 / 9;
+            var samples = new List<float>();
+            for (int y = y0; y < y1; y += 2)
+                for (int i = 0; i < Columns; i++)
+                {
+                    int x = img.Width / 8 + i * (img.Width * 3 / 4) / Columns;
+                    var c = img[x, y];
+                    samples.Add(0.3f * c.R + 0.59f * c.G + 0.11f * c.B);
+                }
+            return samples.ToArray();
         }
     }
 }

@@ -69,6 +69,17 @@ public sealed class HardeningTests
     }
 
     [Fact]
+    public void A_display_that_cannot_be_reached_exits_2_with_one_line_not_a_crash()
+    {
+        using var run = new DesktopRun();
+        run.Environment["DISPLAY"] = ":987";
+        run.Run(false, "--frames", "10");
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(ErrorLines(run), l => l.StartsWith("plumdrop: the display ':987' cannot be reached", StringComparison.Ordinal));
+        Assert.False(File.Exists(run.PathOf("plumdrop.lock")));
+    }
+
+    [Fact]
     public void Help_states_the_exit_codes()
     {
         using var run = new DesktopRun().Run(false, "--help");
@@ -254,6 +265,48 @@ public sealed class HardeningTests
                                            && l.EndsWith("it is left untouched and this run's changes will not be saved"));
         Assert.Equal("x", File.ReadAllText(Path.Combine(run.PathOf("settings.json"), "inside")));
         Assert.Empty(Directory.GetFiles(run.Folder, "settings.json.*"));
+    }
+
+    /// <summary>
+    /// Real permission bits: the app runs as "nobody" on a folder of its own that holds a
+    /// settings file only root may read. Needs root to set up (CI has it); elsewhere it says so and returns.
+    /// </summary>
+    [XvfbFact]
+    public void A_settings_file_without_read_permission_is_left_as_it_is()
+    {
+        var setpriv = new[] { "/usr/bin/setpriv", "/bin/setpriv" }.FirstOrDefault(File.Exists);
+        if (!OperatingSystem.IsLinux() || System.Environment.UserName != "root" || setpriv == null)
+        {
+            Console.Error.WriteLine("permission test: needs root and setpriv, skipped");
+            return;
+        }
+        using var run = new DesktopRun();
+        var settings = run.PathOf("settings.json");
+        File.WriteAllText(settings, "{\"ints\":{\"NCoin\":9000}}");
+        File.SetUnixFileMode(settings, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.SetUnixFileMode(run.Folder, (UnixFileMode)0x1FF);
+        Process.Start("chown", new[] { "65534:65534", run.Folder })!.WaitForExit();
+        var script = run.WriteScript(ThreeShots + "1.8 quit\n");
+        File.SetUnixFileMode(script, (UnixFileMode)0x1A4);
+
+        // "-ac": the virtual display lets any user in, so "nobody" can open the window.
+        var psi = new ProcessStartInfo(setpriv) { RedirectStandardError = true, RedirectStandardOutput = true };
+        run.OwnDisplay("-ac").Apply(psi);
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups",
+                     "env", "HOME=" + run.Folder, Path.ChangeExtension(DesktopRun.DesktopDll(), null),
+                     "--data-dir", run.Folder, "--tool", "gun:0", "--script", script })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(90_000), "the run did not end");
+
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}{output.Result}");
+        Assert.Contains($"Settings file {settings} could not be read (", err.Result);
+        Assert.Contains("it is left untouched and this run's changes will not be saved", err.Result);
+        Assert.Equal("{\"ints\":{\"NCoin\":9000}}", File.ReadAllText(settings));
+        // Nothing beside it: no temporary file, no copy moved aside.
+        Assert.DoesNotContain(Directory.GetFiles(run.Folder), f => Path.GetFileName(f).StartsWith("settings.json.", StringComparison.Ordinal));
     }
 
     [XvfbFact]

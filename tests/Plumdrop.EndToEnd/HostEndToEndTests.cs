@@ -45,8 +45,22 @@ public class HostEndToEndTests
     {
         using var run = new DesktopRun().Run(false, "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--scene", "--tool", "--offline", "--frames", "--screenshot", "--record-audio", "--script", "--window" })
+        foreach (var flag in new[] { "--data-dir", "--scene", "--tool", "--offline", "--frames", "--screenshot", "--record-audio", "--script", "--window", "--verbose" })
             Assert.Contains(flag, run.StandardOutput);
+        foreach (var scene in new[] { "Start", "Select", "Gallery", "Showcase", "Game" })
+            Assert.Contains(scene, run.StandardOutput);
+    }
+
+    [Fact]
+    public void Help_the_no_display_line_and_the_readme_name_the_same_virtual_screen()
+    {
+        var readme = File.ReadAllText(Path.Combine(DesktopRun.RepositoryRoot(), "README.md"));
+        var screen = System.Text.RegularExpressions.Regex.Match(readme, "-screen 0 [0-9]+x[0-9]+x24").Value;
+        Assert.NotEmpty(screen);
+        using var help = new DesktopRun().Run(false, "--help");
+        Assert.Contains(screen, help.StandardOutput);
+        using var headless = new DesktopRun().Run(false, "--frames", "10");
+        Assert.Contains(screen, headless.StandardError);
     }
 
     [XvfbFact]
@@ -69,5 +83,24 @@ public class HostEndToEndTests
         run.Run(true, "--scene", "Gallery", "--script", script, "--frames", "600");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Script line 2: quit", run.LogLines);
+    }
+
+    [Fact]
+    public void The_readme_and_ci_name_the_virtual_screen_the_app_and_these_tests_use()
+    {
+        var root = DesktopRun.RepositoryRoot();
+        var places = new[] { "README.md", ".ci/run", "scripts/test", "scripts/setup" };
+        int found = 0;
+        foreach (var place in places)
+        {
+            var path = Path.Combine(root, place);
+            if (!File.Exists(path)) continue;
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(path), @"-screen 0 [0-9x]+"))
+            {
+                Assert.True(m.Value == DesktopRun.XvfbScreen, $"{place} runs Xvfb with \"{m.Value}\", not \"{DesktopRun.XvfbScreen}\"");
+                found++;
+            }
+        }
+        Assert.True(found >= 2, "the README and CI should show how to run under Xvfb");
     }
 }

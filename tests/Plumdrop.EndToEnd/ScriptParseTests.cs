@@ -20,6 +20,8 @@ public class ScriptParseTests
     [InlineData("2.0 drag from 10 20 to Card0", ScriptCommand.Drag, "10 20", null)]
     [InlineData("3.0 screenshot out.png   # the end", ScriptCommand.Screenshot, null, null)]
     [InlineData("4 QUIT", ScriptCommand.Quit, null, null)]
+    [InlineData("5.0 app pause", ScriptCommand.AppPause, null, null)]
+    [InlineData("6.0 app Resume", ScriptCommand.AppResume, null, null)]
     public void Each_kind_of_line_parses(string line, ScriptCommand command, string? from, Key? key)
     {
         var script = InputScript.Parse("# header\n\n" + line + "\n", "s", out var error);
@@ -44,6 +46,8 @@ public class ScriptParseTests
     [InlineData("1.0 screenshot", "line 1: screenshot takes one file name")]
     [InlineData("1.0 quit now", "line 1: quit takes nothing")]
     [InlineData("1.0 fly A", "line 1: unknown command 'fly'")]
+    [InlineData("1.0 app", "line 1: app takes \"pause\" or \"resume\"")]
+    [InlineData("1.0 app sleep", "line 1: app takes \"pause\" or \"resume\"")]
     public void A_line_that_is_not_understood_fails_the_script_naming_it(string line, string message)
     {
         Assert.Null(InputScript.Parse(line, "s", out var error));

@@ -3,31 +3,37 @@ using System.Text.Json;
 namespace Plumdrop.EndToEnd;
 
 /// <summary>
-/// The selection screen in the real executable under Xvfb: the start screen leads to it, a card
+/// The selection screen in the real executable under Xvfb: the launch screens lead to it, a card
 /// opens its tool and the tool's back control returns, and a locked card is bought with coins.
 /// </summary>
 public sealed class SelectTests
 {
     [XvfbFact]
-    public void Start_leads_to_Select_a_card_opens_its_tool_back_returns_and_coins_unlock_a_locked_card()
+    public void Launch_leads_to_Select_a_card_opens_its_tool_back_returns_and_coins_unlock_a_locked_card()
     {
         using var run = new DesktopRun();
-        // The start bar fills in about 2.7 s; four arrow presses after "Gun" reach the list's end.
+        // The launch screens take about 4.4 s and end with the app-open advert, whose close control
+        // comes after 2 s; the permission dialog of the selection screen sits above it. Opening the
+        // tool shows the run's first interstitial. Four arrow presses after "Gun" reach the list's end.
         var script = run.WriteScript("""
-            3.6 screenshot select.png
-            3.7 tap razor1
-            4.5 screenshot game.png
-            4.7 tap back
-            5.4 tap catGun
-            5.9 tap arrowNext
-            6.5 tap arrowNext
-            7.1 tap arrowNext
-            7.7 tap arrowNext
-            8.5 tap gun24
-            9.0 screenshot popup.png
-            9.2 tap popupCoin
-            9.9 screenshot unlocked.png
-            10.0 quit
+            5.0 tap permissionAllow
+            5.4 tap advertClose
+            6.0 screenshot select.png
+            6.1 tap razor1
+            6.9 screenshot interstitial.png
+            8.4 tap advertClose
+            8.9 screenshot game.png
+            9.1 tap back
+            9.8 tap catGun
+            10.3 tap arrowNext
+            10.9 tap arrowNext
+            11.5 tap arrowNext
+            12.1 tap arrowNext
+            12.9 tap gun24
+            13.4 screenshot popup.png
+            13.6 tap popupCoin
+            14.3 screenshot unlocked.png
+            14.4 quit
             """);
         run.Run(true, "--script", script, "--frames", "1500");
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -36,16 +42,18 @@ public sealed class SelectTests
         int opened = Array.IndexOf(log, "Opening Game with razor1 (razor, Beard Trimmer)");
         Assert.True(opened >= 0, run.ToString());
         Assert.Contains("EnableDevice", log[opened..]);
-        // The selection screen starts once after the start bar and once more after the tool's back control.
-        Assert.Equal(2, log.Count(l => l == "ShowBannerAd: no banner in this build"));
-        Assert.True(Array.IndexOf(log, "Start bar full") < Array.IndexOf(log, "ShowBannerAd: no banner in this build"));
+        // The selection screen starts once after the launch screens and once more after the tool's back control.
+        Assert.Equal(2, log.Count(l => l == "ShowBannerAd"));
+        Assert.True(Array.IndexOf(log, "Splash bar full") < Array.IndexOf(log, "ShowBannerAd"));
+        Assert.True(Array.IndexOf(log, "Test advert: app-open advert closed") < opened, run.ToString());
+        Assert.True(Array.IndexOf(log, "Test advert: interstitial closed") > opened, run.ToString());
         Assert.DoesNotContain(log, l => l.Contains("is outside the window") || l.Contains("no active object"));
 
         var ints = Settings(run);
         Assert.Equal(0, ints.GetProperty("gungun4_on1gun4_on2").GetInt32());
         Assert.Equal(0, ints.GetProperty("NCoin").GetInt32());
 
-        foreach (var shot in new[] { "select.png", "game.png", "popup.png", "unlocked.png" })
+        foreach (var shot in new[] { "select.png", "interstitial.png", "game.png", "popup.png", "unlocked.png" })
         {
             var png = PngImage.Load(run.PathOf(shot));
             Assert.True(png.DistinctColours(0, 0, png.Width, png.Height) > 20, $"{shot} is blank");
@@ -57,7 +65,8 @@ public sealed class SelectTests
     {
         using var run = new DesktopRun();
         var script = run.WriteScript("""
-            0.3 tap arrowNext
+            0.2 tap permissionAllow
+            0.4 tap arrowNext
             0.9 tap arrowNext
             1.5 tap arrowNext
             2.3 tap razor3
@@ -66,7 +75,8 @@ public sealed class SelectTests
             """);
         run.Run(true, "--scene", "Select", "--offline", "--script", script);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("Test advert: offline, no rewarded advert", run.LogLines);
+        Assert.Contains("error: Rewarded ad is not ready yet.", run.LogLines);
+        Assert.Contains("error: rewarded ad failed to load an ad with error : No network connection (code 2)", run.LogLines);
         Assert.DoesNotContain(run.LogLines, l => l.Contains("is outside the window") || l.Contains("no active object"));
         Assert.False(Settings(run).TryGetProperty("razorrazor3_on1razor3_on2", out _));
     }

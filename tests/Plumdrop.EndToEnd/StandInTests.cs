@@ -145,16 +145,14 @@ public sealed class StandInTests
         Assert.InRange(glow - shot, 0, 0.001); // drawn in the very frame of the blink
 
         int plain = Flame(PngImage.Load(run.PathOf("plain.png")));
-        int checkedShots = 0;
-        for (int i = 0; i < times.Count; i++)
-        {
-            // Taken in the first frame at or after its time: those falling between the shot and 30 ms after it.
-            if (times[i] <= shot || times[i] > shot + 0.03) continue;
-            int flame = Flame(PngImage.Load(run.PathOf($"shot{i}.png")));
-            Assert.True(flame > Math.Max(150, plain * 4), $"no muzzle flash {times[i] - shot:F3} s after the shot: {flame} flame pixels against {plain}");
-            checkedShots++;
-        }
-        Assert.True(checkedShots > 0, "no screenshot fell within 30 ms of the shot");
+        // A script screenshot is taken in the first frame at or after its time. Screenshots are
+        // asked for every 20 ms, so the first one asked for after the shot lands one or two frames
+        // after the shot's frame, however slowly a loaded machine draws: inside the flash's four
+        // drawn frames. Judging by frames, not by milliseconds, keeps the check free of timing.
+        int first = times.FindIndex(t => t > shot);
+        Assert.True(first >= 0, $"the shot at {shot:F3} s came after every screenshot");
+        int flame = Flame(PngImage.Load(run.PathOf($"shot{first}.png")));
+        Assert.True(flame > Math.Max(150, plain * 4), $"no muzzle flash in the first frame drawn after the shot: {flame} flame pixels against {plain}");
     }
 
     private static double Time(string line) => double.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture);

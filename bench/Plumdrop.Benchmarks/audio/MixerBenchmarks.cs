@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 
 namespace Plumdrop.Benchmarks.Audio;

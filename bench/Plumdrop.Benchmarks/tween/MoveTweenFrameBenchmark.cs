@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Plumdrop.Platform;
 using Zam;
 
 namespace Plumdrop.Benchmarks.Tween;

@@ -2,8 +2,6 @@ using Plumdrop.App;
 using Plumdrop.Screens;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 using Zam;
 
 namespace Plumdrop.Benchmarks.UI;

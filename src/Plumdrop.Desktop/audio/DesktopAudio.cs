@@ -18,7 +18,10 @@ namespace Plumdrop.Desktop.Audio;
 /// With --record-audio the engine frame pulls the mixer instead (deterministic, and it works with
 /// no sound card at all): each frame's block goes to the WAV file and, when there is a device, into
 /// a small ring that the callback plays from, about two frames (~33 ms) behind.
-/// With no audio device the app runs silently and says so in one log line.
+/// With no audio device the app runs silently and says so in one log line; a
+/// <see cref="NullAudioOutput"/> then pulls the mix from a thread of its own, as the device's
+/// callback would, so such runs go through the same threaded path (unless recording, where the
+/// frame pulls as always).
 /// </summary>
 internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDisposable
 {
@@ -36,6 +39,7 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
     private volatile bool ringPrimed;
     private bool callbackFailed;
     private bool disposed;
+    private NullAudioOutput? nullOutput;
 
     private readonly bool recordingAsked;
 
@@ -86,6 +90,7 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Write("Audio: no sound device; the app runs silently");
+                PlayIntoNothing();
                 return;
             }
             Raylib.SetAudioStreamBufferSizeDefault(512);
@@ -94,6 +99,7 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
             {
                 Log.Write("Audio: the sound device refused the output stream; the app runs silently");
                 Raylib.CloseAudioDevice();
+                PlayIntoNothing();
                 return;
             }
             hasDevice = true;
@@ -108,7 +114,17 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
         {
             Log.Write($"Audio: raylib audio is unavailable ({e.GetType().Name}); the app runs silently");
             hasDevice = false;
+            PlayIntoNothing();
         }
+    }
+
+    /// <summary>Without a device, the mix is pulled by a thread of its own; a recording keeps the frame pulling.</summary>
+    private void PlayIntoNothing()
+    {
+        if (ring != null || nullOutput != null) return;
+        // The frame must stop pulling before the output's thread starts: the two never mix at once.
+        audio.PulledByFrame = false;
+        nullOutput = NullAudioOutput.Start(audio.Mixer);
     }
 
     // Main thread, recording with a device: the frame's block is also queued for the speakers.
@@ -181,6 +197,8 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
         }
     }
 
+    int IEngineSystem.Order => SystemOrder.AudioOutput;
+
     void IEngineSystem.Shutdown(Engine engine) => Dispose();
 
     public void Dispose()
@@ -207,6 +225,8 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
             if (ring == null) Log.Write($"Audio: the sound device played {audio.Mixer.FramesMixed} frames");
         }
         active = null;
+        nullOutput?.Dispose();
+        nullOutput = null;
         audio.PulledByFrame = true;
         if (recorder != null)
         {

@@ -6,13 +6,14 @@ namespace Plumdrop.Desktop.Cli;
 /// <summary>Parses the executable's flags. Any mistake gives one line naming it, for an exit with code 2.</summary>
 public static class CommandLine
 {
-    public const string Usage = """
+    public const string Usage = $"""
         Usage: Plumdrop.Desktop [options]
 
           --data-dir DIR        keep settings.json and plumdrop.log in DIR
                                 (default: settings in $XDG_DATA_HOME/plumdrop or ~/.local/share/plumdrop,
                                  log in $XDG_STATE_HOME/plumdrop or ~/.local/state/plumdrop)
-          --scene NAME          start in scene NAME (default: the app's first scene; "Gallery" shows the widgets)
+          --scene NAME          start in scene NAME: Splash (the default; Start is the same), Enter,
+                                Select, Game, Gallery (every widget), Showcase (tweens and buttons)
           --tool KIND:N         open tool KIND (driller, saw, razor, electric, gun), card N
           --offline             the network counts as unreachable
           --frames N            run N frames, then exit
@@ -20,6 +21,7 @@ public static class CommandLine
           --record-audio FILE   write what the app plays to a WAV file
           --script FILE         play timed input from FILE (see below)
           --window WxH          window size in pixels (default 540x960)
+          --verbose             also write debug lines (one per sound played) to stderr; the log file always has them
           --help                show this text
 
         Script lines: "SECONDS COMMAND ...", blank lines and "# comments" allowed.
@@ -29,7 +31,10 @@ public static class CommandLine
           1.2 hold KEY SECONDS  hold a key down (a name that is not a key holds a press on that object)
           2.0 drag from A to B  drag between two objects (or "X Y" points) over several frames
           3.0 screenshot FILE   write a PNG of that frame
+          3.5 app pause         pause the app, as when the window loses the focus ("app resume" resumes it)
           4.0 quit              end the run
+          5.0 network off       the network becomes unreachable ("network on": reachable again)
+          5.5 type TEXT         type TEXT into the field that has the keyboard
 
         Exit codes:
           0  a normal run
@@ -38,7 +43,7 @@ public static class CommandLine
           3  Plumdrop is already running with that data folder (nothing was touched)
 
         Without a display, run it under a virtual one:
-          xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run --project src/Plumdrop.Desktop
+          {DisplayCheck.XvfbRunHint}
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line and the result null.</summary>
@@ -72,6 +77,9 @@ public static class CommandLine
                     break;
                 case "--offline":
                     o.Offline = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
                     break;
                 case "--data-dir":
                     if ((o.DataDirectory = Value()) == null) return Fail(out error, "--data-dir needs a folder");
@@ -117,7 +125,7 @@ public static class CommandLine
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)");
             }
-            if (inline != null && arg is "--help" or "-h" or "--offline")
+            if (inline != null && arg is "--help" or "-h" or "--offline" or "--verbose")
                 return Fail(out error, $"{arg} takes no value");
         }
         return o;

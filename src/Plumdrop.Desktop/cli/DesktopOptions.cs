@@ -15,6 +15,9 @@ public sealed class DesktopOptions
     public int? ToolIndex { get; set; }
 
     public bool Offline { get; set; }
+
+    /// <summary>Debug lines reach stderr too (--verbose).</summary>
+    public bool Verbose { get; set; }
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
 

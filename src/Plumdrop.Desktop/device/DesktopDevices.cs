@@ -21,7 +21,8 @@ namespace Plumdrop.Desktop.Device;
 /// tool screen's 8-per-second pulse is gentle on people sensitive to flashing, and every switch-on
 /// shows for at least one drawn frame, however soon it is switched off. The vibrator shakes the
 /// canvas's content while a vibration lasts, further for a stronger amplitude. The proximity sensor
-/// reads near while P is held or the pointer rests on the sensor dot at the top. The media volume is
+/// reads near while P is held or the pointer rests on the sensor dot at the top, drawn once the
+/// sensor is in use. The media volume is
 /// the app's master volume, and its panel shows for a moment when a change asks for it. At exit the
 /// devices' timelines are written to "device-timeline.txt" in the data folder, with a "glow T" line
 /// for the first drawn frame of every switch-on. Runs on the main thread: input in the early update,
@@ -114,8 +115,10 @@ public sealed class DesktopDevices : IEngineSystem
             Raylib.EndScissorMode();
         }
 
+        // The dot is drawn once something reads the sensor (the tool screen enables it): screens
+        // that never use it keep their titles clear of it.
         var sensor = devices.ProximitySensor;
-        if (sensor != null)
+        if (sensor != null && sensor.Enabled)
         {
             var c = new Vector2(l.DotCentreX, l.DotCentreY);
             float dr = l.DotRadius;
@@ -177,10 +180,14 @@ public sealed class DesktopDevices : IEngineSystem
         var path = Path.Combine(dir, TimelineFileName);
         try
         {
-            using var w = new StreamWriter(path, append: false);
-            devices.WriteTimelines(w);
-            for (int i = 0; i < glowsDrawn.Count; i++)
-                w.WriteLine(string.Format(CultureInfo.InvariantCulture, "glow {0:F4}", glowsDrawn[i]));
+            // Through the safe writer like every other file of the data folder: a link planted at
+            // this name is replaced, never followed.
+            SafeFile.ReplaceText(path, w =>
+            {
+                devices.WriteTimelines(w);
+                for (int i = 0; i < glowsDrawn.Count; i++)
+                    w.WriteLine(string.Format(CultureInfo.InvariantCulture, "glow {0:F4}", glowsDrawn[i]));
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

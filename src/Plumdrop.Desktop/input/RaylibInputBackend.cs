@@ -10,10 +10,17 @@ namespace Plumdrop.Desktop.Input;
 /// <summary>
 /// The window's mouse and keyboard, read through raylib at the start of each frame (raylib polled
 /// the OS at the end of the previous frame). Raylib's y grows downwards; input reports y-up.
+/// A key pressed and released between two frames (as a synthetic key event from a tool such as
+/// xdotool arrives) is not down at either poll; raylib's queue of keys pressed still has it, so it
+/// counts as down for this one frame: one press, released the next.
 /// </summary>
 public sealed class RaylibInputBackend : IInputBackend
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
+
+    // Raylib key code → our key, for the keys of the map (others are not reported).
+    private static readonly Key[] ByCode = new Key[512];
+    private static readonly bool[] Mapped = BuildReverse();
 
     public void Poll(InputSnapshot into)
     {
@@ -26,6 +33,22 @@ public sealed class RaylibInputBackend : IInputBackend
         into.MouseWheel = Raylib.GetMouseWheelMoveV();
         for (int i = 0; i < Map.Length; i++)
             into.Keys[(int)Map[i].Key] = Raylib.IsKeyDown(Map[i].Raylib);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if ((uint)code < (uint)Mapped.Length && Mapped[code]) into.Keys[(int)ByCode[code]] = true;
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) into.AddCharacter(c);
+    }
+
+    private static bool[] BuildReverse()
+    {
+        var mapped = new bool[ByCode.Length];
+        foreach (var (key, raylib) in Map)
+        {
+            int code = (int)raylib;
+            if ((uint)code >= (uint)mapped.Length) continue;
+            ByCode[code] = key;
+            mapped[code] = true;
+        }
+        return mapped;
     }
 
     private static (Key, KeyboardKey)[] BuildMap()

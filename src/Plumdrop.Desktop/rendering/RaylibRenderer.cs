@@ -79,6 +79,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>Writes the next rendered frame to a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => pendingShots.Add(path);
 
+    public int Order => SystemOrder.Renderer;
+
     public void Render(Engine engine)
     {
         int w = Math.Max(1, engine.Screen.Width), h = Math.Max(1, engine.Screen.Height);

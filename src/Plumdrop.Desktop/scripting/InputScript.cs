@@ -115,9 +115,27 @@ public sealed class InputScript
             case "screenshot":
                 if (args.Length != 1) { why = "screenshot takes one file name"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Screenshot) { Path = args[0] };
+            case "app":
+                if (args.Length != 1 || args[0].ToLowerInvariant() is not ("pause" or "resume"))
+                {
+                    why = "app takes \"pause\" or \"resume\"";
+                    return null;
+                }
+                return new ScriptStep(number, time, args[0].ToLowerInvariant() == "pause" ? ScriptCommand.AppPause : ScriptCommand.AppResume);
             case "quit":
                 if (args.Length != 0) { why = "quit takes nothing"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Quit);
+            case "type":
+            {
+                // Everything after the command, as written (inner spaces kept).
+                int at = line.IndexOf(t[1], line.IndexOf(t[0], StringComparison.Ordinal) + t[0].Length, StringComparison.Ordinal) + t[1].Length;
+                var text = line[at..].Trim();
+                if (text.Length == 0) { why = "type takes the text to type"; return null; }
+                return new ScriptStep(number, time, ScriptCommand.Type) { Path = text };
+            }
+            case "network":
+                if (args.Length != 1 || args[0] is not ("on" or "off")) { why = "network takes on or off"; return null; }
+                return new ScriptStep(number, time, ScriptCommand.Network) { On = args[0] == "on" };
             default:
                 why = $"unknown command '{t[1]}'";
                 return null;

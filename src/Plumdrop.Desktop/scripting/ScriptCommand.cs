@@ -9,4 +9,8 @@ public enum ScriptCommand
     Drag,
     Screenshot,
     Quit,
+    AppPause,
+    AppResume,
+    Network,
+    Type,
 }

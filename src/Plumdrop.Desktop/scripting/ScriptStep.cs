@@ -13,4 +13,5 @@ public sealed record ScriptStep(int Line, double Time, ScriptCommand Command)
     public Key Key { get; init; }
     public double Seconds { get; init; }
     public string? Path { get; init; }
+    public bool On { get; init; }
 }

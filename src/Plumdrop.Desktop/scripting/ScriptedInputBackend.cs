@@ -68,6 +68,25 @@ public sealed class ScriptedInputBackend : IInputBackend
                 Log.Write($"Script line {s.Line}: quit");
                 engine.Quit();
                 return;
+            case ScriptCommand.AppPause:
+            case ScriptCommand.AppResume:
+                // The same path as the window losing or regaining the focus.
+                Log.Write($"Script line {s.Line}: app {(s.Command == ScriptCommand.AppPause ? "pause" : "resume")}");
+                ApplicationPause.For(engine).Set(PauseReason.Script, s.Command == ScriptCommand.AppPause);
+                return;
+            case ScriptCommand.Type:
+                Log.Write($"Script line {s.Line}: type {s.Path}");
+                running.Add(new Running(s, now, -1, default, default));
+                return;
+            case ScriptCommand.Network:
+            {
+                // "on" means reachable whatever the machine's interfaces say, so runs do not depend on the test box.
+                Log.Write($"Script line {s.Line}: network {(s.On ? "on" : "off")}");
+                var network = Plumdrop.Platform.Device.NetworkReachability.For(engine);
+                network.Offline = !s.On;
+                if (s.On) network.Source = static () => true;
+                return;
+            }
             case ScriptCommand.Key:
                 Log.Write($"Script line {s.Line}: key {s.Key}");
                 running.Add(new Running(s, now, -1, default, default));
@@ -152,6 +171,17 @@ public sealed class ScriptedInputBackend : IInputBackend
                     if (f >= TapFrames) return false;
                     into.AddTouch(finger, from);
                     return true;
+                case ScriptCommand.Type:
+                {
+                    if (f >= 1) return false;
+                    var text = step.Path!;
+                    for (int i = 0; i < text.Length; i++)
+                    {
+                        into.AddCharacter(char.ConvertToUtf32(text, i));
+                        if (char.IsHighSurrogate(text[i])) i++;
+                    }
+                    return true;
+                }
                 case ScriptCommand.Key:
                     if (f >= TapFrames) return false;
                     into.Keys[(int)step.Key] = true;

@@ -16,6 +16,7 @@ internal sealed class SoftLimiter
     private readonly int holdFrames;
     private float gain = 1f;
     private int hold;
+    private float appliedMaster = float.NaN;
 
     public SoftLimiter(int sampleRate, float holdSeconds = 0.02f, float recoveryDecibelsPerSecond = 30f)
     {
@@ -25,15 +26,22 @@ internal sealed class SoftLimiter
 
     public float Gain => gain;
 
-    /// <summary>Applies <paramref name="master"/> and the limiter to an interleaved stereo block in place.</summary>
+    /// <summary>
+    /// Applies <paramref name="master"/> and the limiter to an interleaved stereo block in place. A new
+    /// master volume glides in over the block from the last one, so a volume step does not click.
+    /// </summary>
     public void Process(Span<float> stereo, float master)
     {
         float g = gain;
         int h = hold;
+        int frames = stereo.Length / 2;
+        float m = float.IsNaN(appliedMaster) ? master : appliedMaster;
+        float dm = frames > 0 ? (master - m) / frames : 0f;
         for (int i = 0; i + 1 < stereo.Length; i += 2)
         {
-            float l = stereo[i] * master;
-            float r = stereo[i + 1] * master;
+            m += dm;
+            float l = stereo[i] * m;
+            float r = stereo[i + 1] * m;
             float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
             if (peak * g > Threshold)
             {
@@ -60,5 +68,6 @@ internal sealed class SoftLimiter
         // A NaN from a broken clip would otherwise freeze the gain for good.
         gain = float.IsFinite(g) ? g : 1f;
         hold = h;
+        appliedMaster = master;
     }
 }

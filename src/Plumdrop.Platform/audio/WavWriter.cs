@@ -41,7 +41,7 @@ public sealed class WavWriter : IDisposable
     /// <summary>Writes a file holding one clip as 16-bit PCM (the format of the app's sound assets).</summary>
     public static void WriteClip(string path, AudioClip clip, bool floatSamples = false)
     {
-        using var w = new WavWriter(File.Create(path), clip.Channels, clip.Frequency, floatSamples);
+        using var w = new WavWriter(Storage.SafeFile.CreateFresh(path), clip.Channels, clip.Frequency, floatSamples);
         w.Write(clip.Data);
     }
 

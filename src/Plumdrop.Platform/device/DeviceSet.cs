@@ -34,6 +34,9 @@ public sealed class DeviceSet
 
     public MediaVolume MediaVolume { get; }
 
+    /// <summary>Other apps on the machine, as launcher entries.</summary>
+    public InstalledApps InstalledApps { get; } = new();
+
     /// <summary>
     /// Writes every timeline as text lines, one event a line, for end-to-end checks:
     /// "torch T on|off", "vibrator T oneshot MS AMP", "vibrator T pattern MS REPEAT", "vibrator T cancel",

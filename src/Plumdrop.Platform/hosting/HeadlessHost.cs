@@ -2,7 +2,8 @@ namespace Plumdrop.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine frame by frame with a fake clock, for tests and benchmarks:
-/// <c>using var host = new HeadlessHost(); host.Start("Game"); host.Tick(60); ...</c>
+/// <c>using var host = new HeadlessHost(register: app.Register); host.Start("Game"); host.Tick(60); ...</c>
+/// Each host has its own engine; a second host leaves the first one working.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {

@@ -15,13 +15,15 @@ public static class PhoneStandIns
     public const string ContextClass = "android.content.Context";
     public const string VibratorService = "vibrator";
     public const string AudioService = "audio";
+    public const string PackageManagerClass = "android.app.ApplicationPackageManager";
 
     public static void Install(JavaBridge bridge, DeviceSet devices)
     {
         var vibrator = new JavaObject(bridge, "android.os.SystemVibrator", VibratorInstance(devices.Vibrator));
         var audioManager = new JavaObject(bridge, AudioManagerClass, AudioManagerInstance(devices.MediaVolume));
-        var context = new JavaObject(bridge, ContextClass, ServicesInstance(vibrator, audioManager, null));
-        var activity = new JavaObject(bridge, "android.app.Activity", ServicesInstance(vibrator, audioManager, context));
+        var context = new JavaObject(bridge, ContextClass, ServicesInstance(vibrator, audioManager, null, null));
+        var packageManager = new JavaObject(bridge, PackageManagerClass, PackageManagerInstance(bridge, devices.InstalledApps));
+        var activity = new JavaObject(bridge, "android.app.Activity", ServicesInstance(vibrator, audioManager, context, packageManager));
 
         var player = new JavaClassDefinition(JavaBridge.PlayerClassName);
         player.StaticFields["currentActivity"] = activity;
@@ -43,7 +45,7 @@ public static class PhoneStandIns
         });
     }
 
-    private static IJavaInstance ServicesInstance(JavaObject vibrator, JavaObject audioManager, JavaObject? context)
+    private static IJavaInstance ServicesInstance(JavaObject vibrator, JavaObject audioManager, JavaObject? context, JavaObject? packageManager)
     {
         var m = new JavaMethods().On("getSystemService", (object?[] a, out object? r) =>
         {
@@ -58,6 +60,14 @@ public static class PhoneStandIns
             };
             return true;
         });
+        if (packageManager != null)
+        {
+            m.On("getPackageManager", (object?[] a, out object? r) =>
+            {
+                r = packageManager;
+                return a.Length == 0;
+            });
+        }
         if (context != null)
         {
             m.On("getApplicationContext", (object?[] a, out object? r) =>
@@ -68,6 +78,16 @@ public static class PhoneStandIns
         }
         return m;
     }
+
+    /// <summary>A launch intent exists exactly for the installed apps; none (null) for the others, as on the phone.</summary>
+    private static IJavaInstance PackageManagerInstance(JavaBridge bridge, InstalledApps apps) => new JavaMethods()
+        .On("getLaunchIntentForPackage", (object?[] a, out object? r) =>
+        {
+            r = null;
+            if (a.Length != 1 || a[0] is not string id) return false;
+            if (apps.IsInstalled(id)) r = new JavaObject(bridge, "android.content.Intent", new JavaMethods());
+            return true;
+        });
 
     private static IJavaInstance VibratorInstance(Vibrator v) => new JavaMethods()
         .On("vibrate", (object?[] a, out object? r) =>

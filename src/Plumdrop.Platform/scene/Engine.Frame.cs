@@ -11,6 +11,8 @@ public sealed partial class Engine
     /// <summary>One frame, in the order written at the top of <see cref="Engine"/>.</summary>
     public void Tick(float deltaSeconds)
     {
+        // A host that goes on after disposing its engine has lost its objects: say so at once.
+        ObjectDisposedException.ThrowIf(disposed, this);
         using var scope = Enter();
         Time.Advance(deltaSeconds);
 

@@ -16,17 +16,54 @@ public static class Log
 
     public static bool ToStandardError { get; set; }
 
+    /// <summary>
+    /// Whether debug lines (<see cref="Debug"/>) reach stderr too. Off by default: they are many (one
+    /// per sound played) and matter when reading the log file, which keeps them like every other line.
+    /// </summary>
+    public static bool DebugToStandardError { get; set; }
+
     /// <summary>Raised after a line is written; the desktop's console overlay and tests may listen.</summary>
     public static event Action<string>? LineWritten;
 
-    public static void Write(string line)
+    public static void Write(string line) => Write(line, debug: false, isError: false);
+
+    /// <summary>A line at the debug level: kept in the file and in memory, on stderr only when asked for.</summary>
+    public static void Debug(string line) => Write(line, debug: true, isError: false);
+
+    /// <summary>
+    /// A line about something that went wrong. Kept in memory exactly as given, so tests match it
+    /// like any other line; stderr and the log file mark it with <see cref="ErrorMark"/>.
+    /// </summary>
+    public static void Error(string line) => Write(line, debug: false, isError: true);
+
+    /// <summary>What starts an error line on stderr and in the log file.</summary>
+    public const string ErrorMark = "error: ";
+
+    private static readonly List<string> ErrorLinesKept = new();
+
+    /// <summary>A copy of the error lines kept in memory, oldest first.</summary>
+    public static List<string> ErrorLines
+    {
+        get
+        {
+            lock (Gate) return new List<string>(ErrorLinesKept);
+        }
+    }
+
+    private static void Write(string line, bool debug, bool isError)
     {
         lock (Gate)
         {
             if (MemoryLines.Count >= MemoryCapacity) MemoryLines.RemoveRange(0, MemoryCapacity / 4);
             MemoryLines.Add(line);
-            if (ToStandardError) Console.Error.WriteLine(line);
-            if (file != null && !file.TryWrite(line, out var problem)) DropFile($"Log file {file.Path} could not be written ({problem}); logging to stderr only");
+            if (isError)
+            {
+                if (ErrorLinesKept.Count >= MemoryCapacity) ErrorLinesKept.RemoveRange(0, MemoryCapacity / 4);
+                ErrorLinesKept.Add(line);
+            }
+            var shown = isError ? ErrorMark + line : line;
+            if (ToStandardError && (!debug || DebugToStandardError)) Console.Error.WriteLine(shown);
+            if (file != null && !file.TryWrite(shown, out var problem)) DropFile($"Log file {file.Path} could not be written ({problem}); logging to stderr only");
         }
         LineWritten?.Invoke(line);
     }
@@ -60,7 +97,11 @@ public static class Log
 
     public static void Clear()
     {
-        lock (Gate) MemoryLines.Clear();
+        lock (Gate)
+        {
+            MemoryLines.Clear();
+            ErrorLinesKept.Clear();
+        }
     }
 
     /// <summary>

@@ -1,62 +1,115 @@
+
 namespace Plumdrop.Platform.Services;
 
 /// <summary>
-/// The ad network stand-in: rewarded adverts drawn in the window as clearly labelled test
-/// adverts. One set of settings per engine, so every test host starts afresh. A rewarded advert
-/// covers the whole window on its own canvas above every other; it pays out only when watched to
-/// the end and then closed, and a skip before the end closes it without reward. Offline, without
-/// fill, or while another advert is up, nothing is shown and a log line says why.
-/// Main thread only; the reward runs during the frame in which the close control is tapped.
+/// The three test ad networks of one engine and what they have on the screen. A full-window
+/// advert (interstitial, app-open, rewarded) covers the window on a canvas above every screen and
+/// survives scene loads; while it is up it has the keyboard and the app counts as paused, as the
+/// advert's own activity would make it on a phone; it is resumed, then told the advert closed,
+/// in the frame after the advert went away. Only one full-window advert is up at a time. The
+/// banner sits at the bottom of the window, full width, above the screens but below full-window
+/// adverts. Main thread.
 /// </summary>
 public sealed class TestAdverts
 {
-    /// <summary>Above any screen's canvas, so the advert is drawn and hit first.</summary>
+    /// <summary>Above any screen's canvas, so an advert is drawn and hit first.</summary>
     public const int CanvasSortOrder = 30000;
 
-    private readonly Engine engine;
-    private TestAdvertOverlay? showing;
+    /// <summary>The banner's canvas: above the screens, below full-window adverts and dialogs.</summary>
+    public const int BannerSortOrder = 28000;
 
-    private TestAdverts(Engine engine) => this.engine = engine;
+    private readonly TestAdNetwork[] networks;
+    private TestAdOverlay? showing;
+    private TestBannerOverlay? banner;
+
+    private TestAdverts(Engine engine)
+    {
+        Engine = engine;
+        networks = new[] { new TestAdNetwork(this, AdNetworkKind.Primary), new TestAdNetwork(this, AdNetworkKind.Video), new TestAdNetwork(this, AdNetworkKind.Third) };
+    }
 
     public static TestAdverts Current => For(Engine.Current);
 
     public static TestAdverts For(Engine engine) => engine.Service(static e => new TestAdverts(e));
 
-    /// <summary>No network: every request fails (the desktop's --offline).</summary>
+    public Engine Engine { get; }
+
+    /// <summary>No network: every load fails (the desktop's --offline).</summary>
     public bool Offline { get; set; }
 
-    /// <summary>Whether the network has a rewarded advert to give; off simulates "no fill".</summary>
-    public bool HasRewardedFill { get; set; } = true;
+    public TestAdNetwork Primary => networks[0];
+    public TestAdNetwork Video => networks[1];
+    public TestAdNetwork Third => networks[2];
 
-    /// <summary>How long the advert runs before it may be closed with its reward.</summary>
-    public float RewardedSeconds { get; set; } = 5f;
+    public TestAdNetwork Network(AdNetworkKind kind) => networks[(int)kind];
 
-    public bool IsShowing => showing != null && showing.IsAlive;
+    private int responses;
+
+    /// <summary>Numbers the adverts loaded in this engine, for their response text.</summary>
+    internal int NextResponseId() => ++responses;
+
+    /// <summary>The video network's placements that are loaded and not yet shown.</summary>
+    internal HashSet<string> ReadyVideoPlacements { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Whether some network would give a rewarded advert at all (its fill is above zero).</summary>
+    public bool HasRewardedFill => Primary.Settings.Fill > 0 || Video.Settings.Fill > 0 || Third.Settings.Fill > 0;
+
+    /// <summary>The full-window advert on the screen, if any.</summary>
+    public TestAdOverlay? Showing => showing != null && showing.IsAlive ? showing : null;
+
+    public bool IsShowing => Showing != null;
+
+    /// <summary>Height in window pixels of the band the banner covers at the bottom of the window; 0 without a banner on screen.</summary>
+    public float BannerHeight => banner != null && banner.IsAlive && banner.IsOnScreen ? banner.HeightPixels : 0f;
+
+    public TestBannerOverlay? Banner => banner != null && banner.IsAlive ? banner : null;
 
     /// <summary>
-    /// Shows a rewarded advert. <paramref name="onReward"/> runs once if the user watches to the
-    /// end and closes it; <paramref name="onClosed"/> runs whenever it goes away, after any reward.
-    /// False (with a log line) when no advert could be shown; then neither callback runs.
+    /// Puts a full-window advert on the screen now. Null when it is up; otherwise the reason it
+    /// could not be shown (another advert is up, or the network's show error was drawn).
     /// </summary>
-    public bool ShowRewarded(Action onReward, Action? onClosed = null)
+    internal AdError? BeginFullScreen(TestAdNetwork network, AdFormat format, FullScreenHandlers handlers)
     {
-        if (Offline)
-        {
-            Log.Write("Test advert: offline, no rewarded advert");
-            return false;
-        }
-        if (!HasRewardedFill)
-        {
-            Log.Write("Test advert: no rewarded advert to show");
-            return false;
-        }
-        if (IsShowing)
-        {
-            Log.Write("Test advert: a rewarded advert is already showing");
-            return false;
-        }
-        showing = TestAdvertOverlay.Build(engine, RewardedSeconds, onReward, onClosed);
-        Log.Write("Test advert: rewarded advert shown");
-        return true;
+        if (IsShowing) return new AdError(AdError.AnotherAdShowing, "Another full-window advert is already showing");
+        if (network.DrawShowError() is { } error) return error;
+        showing = TestAdOverlay.Build(this, network, format, handlers);
+        InputSystem.Of(Engine).KeyboardCapture = showing;
+        ApplicationPause.For(Engine).Set(PauseReason.Advert, true);
+        Log.Write($"Test advert: {network.DisplayName} shows {TestAdNetwork.Describe(format)}");
+        return null;
     }
+
+    internal void EndFullScreen(TestAdOverlay overlay, bool rewardEarned)
+    {
+        if (ReferenceEquals(showing, overlay)) showing = null;
+        var handlers = overlay.Handlers;
+        MainThreadQueue.For(Engine).Post(() =>
+        {
+            // Released only now, so the key that closed the advert does not also reach the screen.
+            var input = InputSystem.Of(Engine);
+            if (ReferenceEquals(input.KeyboardCapture, overlay)) input.KeyboardCapture = null;
+            if (!IsShowing) ApplicationPause.For(Engine).Set(PauseReason.Advert, false);
+            if (rewardEarned) handlers.Rewarded?.Invoke();
+            handlers.Closed?.Invoke();
+        });
+    }
+
+    internal void ShowBanner(TestBannerOverlay overlay)
+    {
+        if (banner != null && banner != overlay && banner.IsAlive) banner.Remove();
+        banner = overlay;
+    }
+
+    internal void RemovedBanner(TestBannerOverlay overlay)
+    {
+        if (banner == overlay) banner = null;
+    }
+}
+
+/// <summary>What a full-window advert tells its SDK object; each runs on the main thread in a frame of its own.</summary>
+internal sealed class FullScreenHandlers
+{
+    public Action? Rewarded;
+    public Action? Closed;
+    public Action? LearnMore;
 }

@@ -281,9 +281,21 @@ public sealed class SettingsStore
                 // Invalid UTF-8 or a lone surrogate in the key or the value.
                 why = "holds text that cannot be decoded, skipped";
             }
-            if (why != null) skipped.Add(name != null ? $"{section} \"{name}\" {why}" : $"{section} key {index} {why}");
+            if (why != null) skipped.Add(name != null ? $"{section} \"{Shown(name)}\" {why}" : $"{section} key {index} {why}");
             index++;
         }
+    }
+
+    /// <summary>A key from the file as it may appear in a log line: control characters escaped.</summary>
+    private static string Shown(string text)
+    {
+        var sb = new StringBuilder(text.Length);
+        foreach (char c in text)
+        {
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     private static void MoveAside(string path, string reason)

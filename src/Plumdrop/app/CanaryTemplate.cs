@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 using Plumdrop.Tools;
 using Zam;
@@ -8,7 +7,7 @@ namespace Plumdrop.App;
 /// <summary>
 /// Registers the resource template "Canary": the audio manager's object with its
 /// <see cref="ZamCanary"/> and its <see cref="VopSoundData"/>. Effects by clip name are every tool's
-/// sound (the "sound" names of the <see cref="ToolCatalog"/>), "click" and "effect_cut"; the named
+/// sound (the "sound" names of the <see cref="ToolCatalog"/>), "click", "effect_cut" and "unlock"; the named
 /// effect "NormalClick" has the three variations NormalClick_0, _1 and _2. The app's template has no music.
 ///
 /// The WAV files are read from the "sounds" folder under <see cref="AssetLocator.Root"/> (so
@@ -82,6 +81,7 @@ public static class CanaryTemplate
             if (!names.Contains(tool.Sound)) names.Add(tool.Sound);
         names.Add("click");
         names.Add("effect_cut");
+        names.Add("unlock");
 
         int effectCount = names.Count;
         for (int i = 0; i < NormalClickVariations; i++) names.Add(NormalClick + "_" + i);

@@ -1,33 +1,207 @@
-using Plumdrop.Platform;
-using Plumdrop.Platform.Services;
+using System.Globalization;
 using Zam;
 
 namespace Plumdrop.App;
 
 /// <summary>
-/// The one place screens ask for adverts. This build has the rewarded test advert of the network
-/// stand-in; interstitials and the banner are only logged. A reward runs the caller's callback on
-/// the main thread, once, and only when the advert was watched to the end.
+/// The one place the screens ask for adverts. Paces interstitials by a count of requests and a
+/// minimum delay, picks the network of a rewarded advert by weights from the remote
+/// configuration, forwards banner, native and interstitial requests to the network adapters, and
+/// honours the stored removed-ads flag. The first dispatcher made wins and lives for the whole
+/// run; it starts the networks when created. Pacing reads UTC time from the engine's wall clock.
+/// Main thread.
 /// </summary>
-public sealed class NAdManager
+public sealed class NAdManager : Component
 {
     private static NAdManager? instance;
 
-    public static NAdManager Instance => instance ??= new NAdManager();
+    /// <summary>The one live dispatcher, or null when no screen has made one.</summary>
+    public static NAdManager? Instance => instance != null && instance.IsAlive ? instance : null;
 
-    /// <summary>The interstitial request, paced when <paramref name="isShow"/> is false. Shows nothing here.</summary>
+    public int _countForAds = 2;
+    public int countForAds;
+    public DateTime nextAdsTime = DateTime.MinValue;
+    public int delayTimeSec = 10;
+    public string primaryInterID = "";
+    public string primaryBannerID = "";
+    public string primaryAppOpenID = "";
+    public int primaryWeight;
+    public int videoWeight;
+    public int thirdWeight;
+    public bool isVideoAdsReward;
+
+    private readonly int[] weights = new int[3];
+
+    /// <summary>The creation step.</summary>
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        var deployment = DeploymentSettings.For(Engine);
+        primaryInterID = deployment.PrimaryInterstitialUnit;
+        primaryBannerID = deployment.PrimaryBannerUnit;
+        primaryAppOpenID = deployment.PrimaryAppOpenUnit;
+        SceneObject.DontDestroyOnLoad();
+        Init();
+    }
+
+    private bool IsRemoveAds => NIsRemoveAds.IsRemoved(Engine);
+
+    private DateTime UtcNow => Engine.Clock.GetUtcNow().UtcDateTime;
+
+    public void Init()
+    {
+        NPrimaryAds.Instance.Initialize();
+        AdManagerVideo.Instance.LoadAd();
+        AppOpenAdManager.Instance.LoadAd();
+    }
+
+    public void SetAdsSetting()
+    {
+        bool delayRead = TryParse(NRemoteConfig.GetValueString("delayAds"), out delayTimeSec);
+        bool countRead = TryParse(NRemoteConfig.GetValueString("countAds"), out _countForAds);
+        if (!delayRead || !countRead)
+        {
+            delayTimeSec = 60;
+            _countForAds = 4;
+        }
+        Log.Write("#########delayTimeSec#########" + delayTimeSec);
+        Log.Write("#########_countForAds#########" + _countForAds);
+        if (delayTimeSec <= 0) delayTimeSec = 15;
+        if (_countForAds <= 0) _countForAds = 3;
+    }
+
+    public void ResetCountAds() => countForAds = _countForAds - 1;
+
+    /// <summary>An interstitial: at once when <paramref name="isShow"/>, else when the count and the delay allow. True when one was asked for (or adverts are removed).</summary>
     public bool ShowAds(bool isShow)
     {
-        Log.Write(isShow ? "ShowAds: interstitial asked for, none in this build" : "ShowAds: paced interstitial asked for, none in this build");
+        bool removed = IsRemoveAds;
+        Log.Write("ShowAds" + countForAds);
+        Log.Write("isRemoveAds " + removed);
+        if (removed) return true;
+        if (isShow)
+        {
+            NPrimaryAds.Instance.ShowInterstitial();
+            nextAdsTime = UtcNow.AddSeconds(delayTimeSec);
+            return true;
+        }
+        countForAds--;
+        if (countForAds >= 0) return false;
+        var now = UtcNow;
+        if (nextAdsTime < now)
+        {
+            NPrimaryAds.Instance.ShowInterstitial();
+            countForAds = _countForAds - 1;
+            nextAdsTime = now.AddSeconds(delayTimeSec);
+            return true;
+        }
         return false;
     }
 
-    /// <summary>A rewarded advert; <paramref name="callBack"/> runs when the reward is earned, never otherwise.</summary>
+    /// <summary>A rewarded advert on the network the remote configuration picks; <paramref name="callBack"/> runs when that network reports the reward.</summary>
     public void ShowRewardedAd(VoidDelegate callBack)
     {
-        Log.Write("ShowRewardedAd");
-        TestAdverts.For(Engine.Current).ShowRewarded(() => callBack());
+        if (!TryParse(NRemoteConfig.GetValueString("rollAdmob"), out primaryWeight)
+            | !TryParse(NRemoteConfig.GetValueString("rollUnity"), out videoWeight)
+            | !TryParse(NRemoteConfig.GetValueString("rollApplovin"), out thirdWeight))
+        {
+            primaryWeight = 100;
+            videoWeight = 0;
+            thirdWeight = 0;
+        }
+        Log.Write($"primaryWeight {primaryWeight} videoWeight {videoWeight} thirdWeight {thirdWeight}");
+        weights[0] = videoWeight;
+        weights[1] = primaryWeight;
+        weights[2] = thirdWeight;
+        int index = NRandomWeight.GetRandomWeightedIndex(weights, Engine.Random);
+        if (NRemoteConfig.GetValueString("AdsRoll") == "1")
+        {
+            switch (index)
+            {
+                case 2:
+                    Log.Write("ShowRewardedAd NThirdAds");
+                    NThirdAds.Instance.ShowRewardedInterstitial(callBack);
+                    break;
+                case 1:
+                    Log.Write("ShowRewardedAd NPrimaryAds");
+                    ShowPrimaryReward(callBack);
+                    break;
+                default:
+                    Log.Write("ShowRewardedAd AdManagerVideo");
+                    ShowVideoNetworkReward(callBack);
+                    break;
+            }
+            return;
+        }
+        switch (NRemoteConfig.GetValueString("adsType"))
+        {
+            case "1":
+                ShowVideoNetworkReward(callBack);
+                break;
+            case "2":
+                NThirdAds.Instance.ShowRewardedInterstitial(callBack);
+                break;
+            default:
+                ShowPrimaryReward(callBack);
+                break;
+        }
     }
 
-    public void ShowBannerAd() => Log.Write("ShowBannerAd: no banner in this build");
+    public void ShowVideoNetworkReward(VoidDelegate callBack) => AdManagerVideo.Instance.ShowAdReward("", callBack);
+
+    public void ShowPrimaryReward(VoidDelegate callBack) => NPrimaryAds.Instance.ShowRewardBasedVideo(callBack);
+
+    public void ShowInterstitialAd()
+    {
+        if (IsRemoveAds) return;
+        NPrimaryAds.Instance.ShowInterstitial();
+    }
+
+    public void ShowBannerAd()
+    {
+        Log.Write("ShowBannerAd");
+        if (IsRemoveAds) return;
+        NPrimaryAds.Instance.RequestBanner();
+    }
+
+    public void HideBannerAd()
+    {
+        NThirdAds.Instance.HideBanner();
+        NPrimaryAds.Instance.bannerView?.Hide();
+    }
+
+    /// <summary>The native format has no loading step here.</summary>
+    public void RequestNativeAdView() => _ = IsRemoveAds;
+
+    /// <summary>The native format has no showing step here.</summary>
+    public void ShowNativeAd() => _ = IsRemoveAds;
+
+    public void HideNativeAd()
+    {
+    }
+
+    public void SwitchAdsReward(VoidDelegate callBack)
+    {
+        if (isVideoAdsReward)
+        {
+            ShowPrimaryReward(callBack);
+            isVideoAdsReward = false;
+        }
+        else
+        {
+            ShowRewardedAd(callBack);
+            isVideoAdsReward = true;
+        }
+    }
+
+    public void TestReward() => ShowPrimaryReward(() => Log.Write("Test Reward call back"));
+
+    /// <summary>A decimal integer; empty or other text fails.</summary>
+    private static bool TryParse(string text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 
 namespace Zam;
@@ -98,7 +97,8 @@ public sealed partial class VopSoundData : Component
         source.Play();
         Place(source, position);
         AdvanceSource();
-        Log.Write(source.Name);
+        // One line per play: at the debug level, so stderr is not flooded by them.
+        Log.Debug(source.Name);
         return source;
     }
 

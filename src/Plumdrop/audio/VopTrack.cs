@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 
 namespace Zam;

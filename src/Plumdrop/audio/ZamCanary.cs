@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 
 namespace Zam;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 namespace Zam;
 

@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Zam;
 
 /// <summary>Per-button data that a drag copy takes over from its source; subclasses copy their own fields.</summary>

@@ -1,6 +1,3 @@
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
-
 namespace Zam;
 
 /// <summary>

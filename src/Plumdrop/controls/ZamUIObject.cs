@@ -1,5 +1,3 @@
-using Plumdrop.Platform.UI;
-
 namespace Zam;
 
 /// <summary>A UI element of the framework: its colour cache is its graphic's colour, and it lives in the UI time space.</summary>

@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Zam;
 
 // Two delegate values are equal when they bind the same method to the same target, which is

@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Zam;
 
 /// <summary>One registered flash sequence: on and off called alternately, a fixed number of on-phases.</summary>

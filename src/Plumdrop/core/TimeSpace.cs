@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Zam;
 
 /// <summary>One time space of the timer service: a scale that glides to a target, a pause flag and the scaled frame time.</summary>

@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Zam;
 
 /// <summary>Placed in the first scene: when that scene starts it makes sure <see cref="ZamCore"/> is initialised.</summary>

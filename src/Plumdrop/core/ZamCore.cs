@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Zam;
 
 /// <summary>Applies the app-wide engine settings once per process.</summary>

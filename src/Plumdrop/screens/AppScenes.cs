@@ -1,21 +1,21 @@
-using Plumdrop.Platform;
-
-using Zam;
+using Plumdrop.Platform.Device;
+using Plumdrop.App;
 
 namespace Plumdrop.Screens;
 
 /// <summary>The app's scenes and the links between them; part of <see cref="Plumdrop.App.PlumdropApp.Register"/>.</summary>
 public static class AppScenes
 {
-    public static string FirstScene = "Start";
+    public const string FirstScene = SplashScene.SceneName;
 
     public static void Register(Engine e)
     {
-        Plumdrop.Screens.GameScreen.Register(e);
+        GameScreen.Register(e);
         ShowcaseScene.Register(e);
         GalleryScene.Register(e);
-        StartScene.Register(e);
-        Plumdrop.Screens.SelectScene.Register(e);
-        StartController.NextScene = Plumdrop.Screens.SelectScene.SceneName;
+        SplashScene.Register(e);
+        EnterScene.Register(e);
+        SelectScene.Register(e);
+        UrlOpener.For(e).StoreWebPattern = AppDeployment.StoreWebPattern;
     }
 }

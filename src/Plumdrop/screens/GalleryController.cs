@@ -1,6 +1,4 @@
 using System.Globalization;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 using Zam;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 using Zam;
 
@@ -21,6 +19,9 @@ public static class GameScreen
 
     /// <summary>Where the back control goes; until that screen is registered it quits the app.</summary>
     public const string ExitScene = "Select";
+
+    /// <summary>Seconds between the back control and the selection screen: long enough to hear the cue start, short enough to feel instant.</summary>
+    public const float ExitDelay = 0.2f;
 
     /// <summary>The gun rests rotated a quarter turn (barrel up in its picture, pointing right on screen) at local y 250.</summary>
     public const float GunRestY = 250f;
@@ -62,7 +63,7 @@ public static class GameScreen
         bool gun = kind == ToolList.ItemType.gun;
         // Sized so the largest kind scale (2.0) still fits between the caption and the hint.
         float box = gun ? GunBox : ToolBox;
-        var holder = UIBuilder.Element("toolHolder", root, new Vector2(0, gun ? ToolCentreY - GunRestY : ToolCentreY), new Vector2(box, box));
+        var holder = UIBuilder.Element("toolHolder", root, new Vector2(gun ? GunBox * SelectCards.GunPictureLift : 0, gun ? ToolCentreY - GunRestY : ToolCentreY), new Vector2(box, box));
         var toolImage = UIBuilder.Image("tool", holder, Vector2.Zero, new Vector2(box, box), Color.White, GameController.itemOff);
         toolImage.PreserveAspect = true;
         Image? muzzleFlash = null;
@@ -130,7 +131,7 @@ public static class GameScreen
 
         var guide = GuidePopup(root, out var popup, out var stepText, out var stepImage, out var guideNext, out var guideBack, out var guideClose);
 
-        var controller = new SceneObject("GameController") { Tag = "GameController" }.AddComponent<GameController>();
+        var controller = ScreenSounds.ControllerObject("GameController").AddComponent<GameController>();
         controller.effect = effect;
         controller.tool = tool;
         controller.GetCoinObject = coinGain.SceneObject;
@@ -151,6 +152,7 @@ public static class GameScreen
         controls.controller = controller;
         controls.guide = popup;
         controls.hint = hint;
+        if (engine.HasScene(ExitScene)) controls.exit = ScreenSounds.Navigation(controller.SceneObject, ExitScene, ExitDelay);
 
         toolButton.OnClick.AddListener(controls.TapTool);
         flash.OnClick.AddListener(controller.SetFlash);
@@ -162,8 +164,10 @@ public static class GameScreen
         backButton.OnClick.AddListener(controls.Leave);
         slider.OnValueChanged.AddListener(_ => setVol.SetVolSlider());
 
-        // The guide sits above everything else.
+        // The guide sits above everything else but the connection panel.
         guide.SetAsLastSibling();
+        BannerSafeArea.Wrap(canvas, bg.Transform, guide);
+        ConnectionPanel.Build(root);
     }
 
     private static Sprite? Load(string path) => Sprite.Load(path);

@@ -1,7 +1,5 @@
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 using Zam;
 
 namespace Plumdrop.Screens;
@@ -18,6 +16,9 @@ public sealed class GameScreenControls : Component
     public GameController? controller;
     public NPopup? guide;
     public Text? hint;
+
+    /// <summary>The back control's navigation to the selection screen; none quits the app.</summary>
+    public NLoadLevel? exit;
 
     private VoidDelegate payCoin = null!;
 
@@ -78,7 +79,7 @@ public sealed class GameScreenControls : Component
         {
             Log.Exception(e, "leaving the tool screen");
         }
-        if (Engine.HasScene(GameScreen.ExitScene)) Engine.LoadScene(GameScreen.ExitScene);
+        if (exit != null) exit.LoadLevel();
         else Engine.Quit();
     }
 

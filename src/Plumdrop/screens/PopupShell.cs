@@ -1,8 +1,6 @@
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 using Zam;
 

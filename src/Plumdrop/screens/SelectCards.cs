@@ -1,8 +1,6 @@
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 using Zam;
 
@@ -22,6 +20,12 @@ public static class SelectCards
 
     /// <summary>The quarter turn a gun's upright picture is shown with, on its card, in the popup and on its screen.</summary>
     public static readonly Vector3 GunTilt = new(0f, 0f, -90f);
+
+    /// <summary>
+    /// A gun's picture keeps room above its muzzle for the flash, so once turned the gun itself sits
+    /// left of the picture's middle by about this share of its width; moving it right by as much centres it.
+    /// </summary>
+    public const float GunPictureLift = 0.09f;
 
     /// <summary>An inactive card under <paramref name="parent"/>, to be copied.</summary>
     public static SceneObject Template(Transform parent)
@@ -78,7 +82,12 @@ public static class SelectCards
                 item.isLock = entry.Locked;
                 item.locked?.SceneObject.SetActive(entry.Locked);
                 // A gun lies across its card, muzzle to the right, as it does on its own screen.
-                if (kind == ToolList.ItemType.gun && item.image != null) item.image.Transform.LocalEulerAngles = GunTilt;
+                if (kind == ToolList.ItemType.gun && item.image != null)
+                {
+                    item.image.Transform.LocalEulerAngles = GunTilt;
+                    var picture = (RectTransform)item.image.Transform;
+                    picture.AnchoredPosition += new Vector2(picture.SizeDelta.X * GunPictureLift, 0f);
+                }
             }
         }
     }

@@ -1,8 +1,6 @@
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
-using Plumdrop.Platform.UI;
 
 using Zam;
 

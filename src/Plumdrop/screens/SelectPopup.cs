@@ -1,8 +1,6 @@
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 using Zam;
 
@@ -15,6 +13,8 @@ namespace Plumdrop.Screens;
 /// </summary>
 public static class SelectPopup
 {
+    private static readonly Color AdvertColor = new(0.55f, 0.72f, 1f);
+
     public static NPopup Build(Transform root, out Button coin, out Button advert, out Button close, out SelectPopupView view)
     {
         var rt = PopupShell.Build("RewardPopup", root, 0.75f, out var popup);
@@ -30,18 +30,23 @@ public static class SelectPopup
         title.RaycastTarget = false;
 
         var sprite = SelectScene.Load("art/ui/button.png");
-        coin = UIBuilder.Button("popupCoin", p, new Vector2(0, -250), new Vector2(680, 150), Color.White, "Unlock for 50 coins", 48, SelectScene.Ink, sprite);
+        coin = UIBuilder.Button("popupCoin", p, new Vector2(0, -250), new Vector2(680, 150), Color.White, SelectPopupView.CoinText, 48, SelectScene.Ink, sprite);
         var coinLabel = (RectTransform)coin.Transform.Find("Label")!;
         coinLabel.Stretch(left: 90);
         var coinIcon = UIBuilder.Image("popupCoinIcon", coin.Transform, new Vector2(-255, 2), new Vector2(84, 84), Color.White, SelectScene.Load("art/ui/coin.png"));
         coinIcon.RaycastTarget = false;
-        advert = UIBuilder.Button("popupAdvert", p, new Vector2(0, -430), new Vector2(680, 150), new Color(0.55f, 0.72f, 1f), "Watch an advert", 48, SelectScene.Ink, sprite);
+        advert = UIBuilder.Button("popupAdvert", p, new Vector2(0, -430), new Vector2(680, 150), AdvertColor, SelectPopupView.AdvertText, 48, SelectScene.Ink, sprite);
         close = UIBuilder.Button("popupClose", p, new Vector2(360, 510), new Vector2(104, 104), Color.White, "X", 50, SelectScene.Ink, sprite);
         foreach (var b in new[] { coin, advert, close }) b.SceneObject.AddComponent<NPlayClick>();
 
         view = rt.SceneObject.AddComponent<SelectPopupView>();
         view.picture = picture;
         view.title = title;
+        view.coinButton = coin.SceneObject.GetComponent<Image>();
+        view.coinLabel = coinLabel.SceneObject.GetComponent<Text>();
+        view.advertButton = advert.SceneObject.GetComponent<Image>();
+        view.advertLabel = advert.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+        view.advertColor = AdvertColor;
         return popup;
     }
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 using Zam;
 
@@ -20,7 +18,10 @@ public static class SelectScene
     public const string SceneName = "Select";
 
     public const float CardWidth = 540f, CardHeight = 720f, CardGap = 40f, ListPadding = 48f;
-    public const float ViewWidth = 1080f, ViewHeight = 800f, ListY = 0f;
+    // The list, its arrows and the legend sit a little below the middle: the screen's foot is left
+    // for the banner advert and nothing else, with no empty band above it.
+    public const float ViewWidth = 1080f, ViewHeight = 800f, ListY = -40f;
+    private const float ArrowY = -570f, LegendY = -700f;
 
     internal static readonly Color Ink = new(1f, 1f, 1f, 1f);
     internal static readonly Color SoftInk = new(0.80f, 0.82f, 0.92f, 1f);
@@ -52,15 +53,15 @@ public static class SelectScene
 
         var scroll = CardList(root, out var content);
         KindButtons(root, scroll);
-        var back = Arrow("arrowBack", root, new Vector2(-420, -490), flip: false, scroll);
-        var next = Arrow("arrowNext", root, new Vector2(420, -490), flip: true, scroll);
+        var back = Arrow("arrowBack", root, new Vector2(-420, ArrowY), flip: false, scroll);
+        var next = Arrow("arrowNext", root, new Vector2(420, ArrowY), flip: true, scroll);
 
-        var help = UIBuilder.Text("help", root, new Vector2(0, -490), new Vector2(620, 80), "Swipe the cards or use the arrows", 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
+        var help = UIBuilder.Text("help", root, new Vector2(0, ArrowY), new Vector2(620, 80), "Swipe the cards or use the arrows", 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
         help.RaycastTarget = false;
-        var legendIcon = UIBuilder.Image("legendLock", root, new Vector2(-300, -620), new Vector2(70, 70), Color.White, Load("art/ui/lock_badge.png"));
+        var legendIcon = UIBuilder.Image("legendLock", root, new Vector2(-300, LegendY), new Vector2(70, 70), Color.White, Load("art/ui/lock_badge.png"));
         legendIcon.PreserveAspect = true;
         legendIcon.RaycastTarget = false;
-        var legend = UIBuilder.Text("legend", root, new Vector2(60, -620), new Vector2(620, 70), "Locked: 50 coins or a test advert", 36, SoftInk, TextAnchor.MiddleLeft);
+        var legend = UIBuilder.Text("legend", root, new Vector2(60, LegendY), new Vector2(620, 70), SelectLegend.WithAdvert, 36, SoftInk, TextAnchor.MiddleLeft);
         legend.RaycastTarget = false;
 
         var toolList = content.SceneObject.AddComponent<ToolList>();
@@ -79,11 +80,34 @@ public static class SelectScene
         advertButton.OnClick.AddListener(controller.Unlock);
         closeButton.OnClick.AddListener(controller.ClosePopup);
 
+        var legendView = legend.SceneObject.AddComponent<SelectLegend>();
+        legendView.controller = controller;
+        legendView.icon = legendIcon;
+        legendView.text = legend;
+
         var keys = controller.SceneObject.AddComponent<SelectKeys>();
         keys.popup = popup;
         keys.back = back;
         keys.next = next;
         view.controller = controller;
+
+        var review = RatingPrompt.Build(root);
+        var rate = UIBuilder.Button("rateButton", root, new Vector2(145, 830), new Vector2(110, 110), Color.White, sprite: Load("art/ui/star_on.png"));
+        rate.SceneObject.GetComponent<Image>()!.PreserveAspect = true;
+        rate.SceneObject.AddComponent<NPlayClick>();
+        rate.OnClick.AddListener(review.ShowRateButton);
+        // With the header, under every popup and panel.
+        rate.Transform.SetSiblingIndex(engine.Find("coins")!.Transform.GetSiblingIndex() + 1);
+        // Full-window panels stay outside the area kept clear of the banner.
+        BannerSafeArea.Wrap(canvas, bg.Transform, popup.Transform, engine.Find("ratePanel", includeInactive: true)?.Transform);
+        ConnectionPanel.Build(root);
+
+        // After the card list, whose start stops every timer: the permission's one-second hold
+        // on the app-open advert is a timer and must be registered after that.
+        var notifications = new SceneObject("Notifications");
+        notifications.AddComponent<NPermisionNOTIFICATIONS>();
+        notifications.AddComponent<NNofi>();
+        notifications.AddComponent<NPush>();
     }
 
     internal static Sprite? Load(string path) => Sprite.Load(path);
@@ -108,6 +132,8 @@ public static class SelectScene
 
     private static void KindButtons(Transform root, ScrollRect scroll)
     {
+        var inView = scroll.SceneObject.AddComponent<KindInView>();
+        inView.scrollRect = scroll;
         const float width = 196f, height = 96f, step = 204f, y = 580f;
         var sprite = Load("art/ui/button.png");
         for (int i = 0; i < Kinds.Length; i++)
@@ -120,6 +146,7 @@ public static class SelectScene
             category.scrollRect = scroll;
             category.background = b.SceneObject.GetComponent<Image>();
             category.otherColor = DarkGlass;
+            category.inView = inView;
         }
     }
 
@@ -155,6 +182,12 @@ public static class SelectScene
         arrows.scrollRect = scroll;
         if (flip) b.OnClick.AddListener(arrows.Next);
         else b.OnClick.AddListener(arrows.Back);
+        // Switched off at the end it points to: dimmed, and the press animation has nothing to say.
+        b.Colors = new ColorBlock { Normal = Color.White, Highlighted = Color.White, Pressed = new Color(0.85f, 0.85f, 0.92f, 1f), Disabled = new Color(0.55f, 0.55f, 0.65f, 0.35f) };
+        var ends = b.SceneObject.AddComponent<ArrowEnds>();
+        ends.scrollRect = scroll;
+        ends.button = b;
+        ends.forward = flip;
         return b;
     }
 }

@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 using Zam;
 
 namespace Plumdrop.Screens;

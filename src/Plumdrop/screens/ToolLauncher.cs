@@ -1,8 +1,6 @@
 using System.Globalization;
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 using Zam;
 
@@ -56,6 +54,9 @@ public static class ToolLauncher
             return false;
         }
         Choose(entry);
+        // The start screens that would have built the audio manager are skipped: build it now, so
+        // the first tap plays at once instead of loading every sound inside a frame.
+        _ = ZamCanary.Singleton;
         engine.LoadSceneNow(GameScreen.SceneName);
         return true;
     }

@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Plumdrop.Platform.Java;
 
 namespace Plumdrop.Tools;

@@ -1,13 +1,13 @@
-using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Tools;
 
 /// <summary>
 /// A kind button above the card list. A tap records the kind as the last chosen one and glides
 /// the list to the first card of that kind; the list itself is not filtered. The button shows
-/// itself chosen while its kind is the last chosen one.
+/// itself chosen while its kind is the one in view (<see cref="KindInView"/>), so the highlight
+/// follows a swipe, the arrows and a return from a tool; during its own glide, and without a view
+/// to ask, it is the last chosen kind that shows.
 /// </summary>
 public sealed class Category : Component
 {
@@ -21,6 +21,9 @@ public sealed class Category : Component
     public Color chosenColor = Color.White;
     public Color otherColor = new(1f, 1f, 1f, 0.35f);
 
+    /// <summary>Which kind the list shows; none leaves the highlight on the last chosen kind.</summary>
+    public KindInView? inView;
+
     private static Tween? glide;
     private bool shownChosen;
     private bool shownOnce;
@@ -29,7 +32,9 @@ public sealed class Category : Component
 
     protected override void Update()
     {
-        bool chosen = ToolList.itemType == itemType;
+        bool gliding = glide != null && glide.IsActive && !glide.IsComplete;
+        var shown = inView != null && inView.HasKind && !gliding ? inView.Kind : ToolList.itemType;
+        bool chosen = shown == itemType;
         if (shownOnce && chosen == shownChosen) return;
         shownOnce = true;
         shownChosen = chosen;

@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Plumdrop.App;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 using Plumdrop.Platform.Services;
-using Plumdrop.Platform.UI;
 using Zam;
 
 namespace Plumdrop.Tools;

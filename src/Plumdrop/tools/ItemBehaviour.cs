@@ -1,6 +1,5 @@
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.Services;
 using Zam;
 
 using Plumdrop.App;
@@ -46,7 +45,7 @@ public partial class Item
             return;
         }
 
-        NAdManager.Instance.ShowAds(false);
+        NAdManager.Instance?.ShowAds(false);
         GameController.itemOff = image?.Sprite;
         GameController.itemOn1 = spriteOn1;
         GameController.itemOn2 = spriteOn2;
@@ -59,7 +58,56 @@ public partial class Item
             ItemController.lastScrollPos = new Vector2(p.X, p.Y);
         }
         ZamTime.Add(OpenGame, OpenDelay, 1);
+        ShowPressed();
     }
+
+    /// <summary>The scale a tapped card holds while its tool opens: it shows which card was taken.</summary>
+    public const float PressedScale = 0.93f;
+
+    // The card shown pressed last; a second tap within the wait lets it go back.
+    private static Item? pressed;
+
+    private void ShowPressed()
+    {
+        // Only a card of this engine's screen: tests run several engines side by side.
+        if (pressed != null && pressed != this && pressed.IsAlive && pressed.SceneObject.Engine == SceneObject.Engine)
+        {
+            Tweens.Kill(pressed.Transform);
+            Tweens.ScaleLocal(pressed.Transform, 1f, 0.08f);
+        }
+        pressed = this;
+        Tweens.Kill(Transform);
+        Tweens.ScaleLocal(Transform, PressedScale, 0.08f);
+    }
+
+    /// <summary>The sound of a tool being unlocked.</summary>
+    public const string UnlockSound = "unlock";
+
+    /// <summary>
+    /// The moment of an unlock: the badge itself is hidden at once, as the lock flag says, and a copy
+    /// of it swells and fades where it was, with the unlock sound.
+    /// </summary>
+    private void ShowUnlocked()
+    {
+        ZamCanary.PlaySoundGameClips(UnlockSound, false, 1.0f);
+        if (locked == null || locked.Sprite == null || locked.Transform is not RectTransform badge) return;
+        var ghost = UIBuilder.Image("unlockedBadge", Transform, badge.AnchoredPosition, badge.SizeDelta, Color.White, locked.Sprite);
+        ghost.PreserveAspect = true;
+        ghost.RaycastTarget = false;
+        float alpha = 1f;
+        Tweens.ScaleLocal(ghost.Transform, 1.7f, UnlockSeconds);
+        Tweens.To(() => alpha, a =>
+        {
+            alpha = a;
+            if (ghost.IsAlive) ghost.Color = new Color(1f, 1f, 1f, a);
+        }, 0f, UnlockSeconds).OnComplete(() =>
+        {
+            if (ghost.IsAlive) SceneObject.Destroy(ghost.SceneObject);
+        });
+    }
+
+    /// <summary>How long the unlocked badge takes to swell and fade.</summary>
+    public const float UnlockSeconds = 0.45f;
 
     /// <summary>Reads the stored flag, missing meaning locked, and shows the badge to match.</summary>
     public void SetLock()
@@ -70,8 +118,10 @@ public partial class Item
 
     public void Unlock()
     {
+        bool was = isLock;
         BoolSetting.Set(ID, false);
         SetLock();
+        if (was && !isLock) ShowUnlocked();
     }
 
     private void ShowLock() => locked?.SceneObject.SetActive(isLock);

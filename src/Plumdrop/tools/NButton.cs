@@ -1,7 +1,5 @@
 using System.Numerics;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
-using Plumdrop.Platform.UI;
 using Zam;
 
 namespace Plumdrop.Tools;

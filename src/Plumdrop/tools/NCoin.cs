@@ -1,6 +1,4 @@
 using System.Globalization;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Tools;
 
@@ -20,8 +18,8 @@ public sealed class NCoin : Component
     private int _coin;
     private float baseFontSize;
 
-    /// <summary>Share of the glyph size one digit takes at most, across the app's fonts.</summary>
-    private const float DigitWidth = 0.62f;
+    /// <summary>Share of the glyph size one digit takes (Lato Black, with a margin).</summary>
+    public const float DigitWidth = 0.5f;
 
     public event OnVariableChangeDelegate? OnVariableChange;
 

@@ -1,6 +1,3 @@
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
-
 namespace Plumdrop.Tools;
 
 /// <summary>A popup driven by its animator's "Show" and "Hide" states.</summary>

@@ -1,6 +1,4 @@
-using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Tools;
 

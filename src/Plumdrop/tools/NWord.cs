@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Plumdrop.Tools;
 
 /// <summary>A word list that outlives its screen; the first one made wins and later copies remove themselves.</summary>

@@ -1,6 +1,3 @@
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
-
 namespace Plumdrop.Tools;
 
 /// <summary>Lays out a row of tool pictures from a template, one per picture, each knowing its position.</summary>

@@ -1,5 +1,4 @@
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
+using Plumdrop.Platform.Services;
 
 using Plumdrop.App;
 
@@ -24,13 +23,23 @@ public sealed class SelectController : Component
 
     protected override void Start()
     {
-        // The remote switch "bannerShow" defaults to on, and this build has no remote configuration.
-        NAdManager.Instance.ShowBannerAd();
+        if (NRemoteConfig.GetValueBool("bannerShow")) NAdManager.Instance?.ShowBannerAd();
     }
 
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused) AppOpenAdManager.Instance.ShowAdIfAvailable();
+    }
+
+    /// <summary>
+    /// Whether a rewarded advert can be shown now (a dispatcher, online, a network that has adverts
+    /// to give, none already up). The popup's advert button and the legend ask only this, so they
+    /// follow however it comes to be known. Asked every frame; allocates nothing.
+    /// </summary>
+    public bool CanShowAdvert()
+    {
+        var ads = TestAdverts.For(Engine);
+        return NAdManager.Instance != null && !ads.Offline && ads.HasRewardedFill && !ads.IsShowing;
     }
 
     /// <summary>The popup's advert button.</summary>
@@ -39,7 +48,13 @@ public sealed class SelectController : Component
         // The reward belongs to the card the advert was asked for, even if it arrives late.
         var card = selectItem;
         if (card == null) return;
-        NAdManager.Instance.ShowRewardedAd(() =>
+        var ads = NAdManager.Instance;
+        if (ads == null)
+        {
+            Log.Write("No ad dispatcher in this run: no rewarded advert");
+            return;
+        }
+        ads.ShowRewardedAd(() =>
         {
             card.Unlock();
             var screen = Instance;

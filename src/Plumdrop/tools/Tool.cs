@@ -1,6 +1,3 @@
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
-
 namespace Plumdrop.Tools;
 
 /// <summary>A tool picture on the tool screen or in a razor row.</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Storage;
 
 namespace Plumdrop.Tools;
@@ -133,7 +132,7 @@ public sealed class ToolCatalog
         }
         if (entry != null && !ids.Add(entry.Id))
         {
-            why = $"tool {index}: the id \"{entry.Id}\" is used twice";
+            why = $"tool {index}: the id \"{Shown(entry.Id)}\" is used twice";
             entry = null;
         }
         if (entry != null) tools.Add(entry);
@@ -197,7 +196,7 @@ public sealed class ToolCatalog
         string? kindText = Text(e, "kind");
         if (kindText == null || !TryParseKind(kindText, out var kind))
         {
-            problem = $"tool {index} has an unknown kind \"{kindText}\"";
+            problem = $"tool {index} has an unknown kind \"{Shown(kindText)}\"";
             return null;
         }
         string? id = Text(e, "id");
@@ -209,7 +208,7 @@ public sealed class ToolCatalog
         string? off = Text(e, "off"), on1 = Text(e, "on1"), on2 = Text(e, "on2");
         if (string.IsNullOrEmpty(off) || string.IsNullOrEmpty(on1) || string.IsNullOrEmpty(on2))
         {
-            problem = $"tool {index} ({id}) lacks one of its pictures off, on1, on2";
+            problem = $"tool {index} ({Shown(id)}) lacks one of its pictures off, on1, on2";
             return null;
         }
         string sound = Text(e, "sound") ?? id;
@@ -217,12 +216,25 @@ public sealed class ToolCatalog
         {
             if (!AssetName.IsPlain(name))
             {
-                problem = $"tool {index} ({id}) names the file \"{name}\", which is not a plain name";
+                problem = $"tool {index} ({Shown(id)}) names the file \"{Shown(name)}\", which is not a plain name";
                 return null;
             }
         }
         string title = Text(e, "title") ?? id;
         return new ToolCatalogEntry(kind, id, title, off, on1, on2, sound, Flag(e, "locked"), Flag(e, "isHorn"));
+    }
+
+    /// <summary>Text from the file as it may appear in a log line: control characters escaped, so a name cannot start a line of its own.</summary>
+    private static string Shown(string? text)
+    {
+        if (text == null) return "";
+        var sb = new System.Text.StringBuilder(text.Length);
+        foreach (char c in text)
+        {
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     /// <summary>The kind's exact spelling only: the names are also text in card names and lock keys.</summary>

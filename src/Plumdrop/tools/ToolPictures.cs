@@ -1,5 +1,3 @@
-using Plumdrop.Platform.UI;
-
 namespace Plumdrop.Tools;
 
 /// <summary>Where the tool pictures named in the catalogue live.</summary>

@@ -1,6 +1,3 @@
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
-
 namespace Zam;
 
 /// <summary>Fades its subject's colour to <see cref="endColor"/>, always along the clamped linear curve.</summary>

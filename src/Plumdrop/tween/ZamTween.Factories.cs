@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumdrop.Platform;
 using TimeSpaceType = Zam.ZamTime.TimeSpaceType;
 
 namespace Zam;

@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 
 namespace Plumdrop.Tests.Audio;
@@ -23,7 +22,7 @@ public class AudioMixerTests
     [InlineData(44100, 0.83f, 735)]
     [InlineData(32000, 1.1f, 256)]
     [InlineData(48000, 0.9f, 1024)]
-    public void LoopedClipStaysContinuousAcrossTheSeam(int clipRate, float pitch, int block)
+    public void Looped_clip_stays_continuous_across_the_seam(int clipRate, float pitch, int block)
     {
         using var f = new AudioFixture();
         var clip = SeamlessLoop(clipRate);
@@ -44,7 +43,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void LoopAtTheOutputRateRepeatsTheClipSampleForSample()
+    public void Loop_at_the_output_rate_repeats_the_clip_sample_for_sample()
     {
         using var f = new AudioFixture();
         var clip = TestClips.Ramp(1000);
@@ -58,7 +57,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void MutedSourceAddsNothingWhileItsPositionMovesOn()
+    public void Muted_source_adds_nothing_while_its_position_moves_on()
     {
         using var f = new AudioFixture();
         var bed = f.Source(TestClips.Constant(100, 0.05f));
@@ -95,7 +94,7 @@ public class AudioMixerTests
     [InlineData(2, 0f, 0.5f, 0.5f)]
     [InlineData(2, -1f, 0.5f, 0f)]
     [InlineData(2, 0.5f, 0.27059805f, 0.5f)]
-    public void PanFollowsTheEqualPowerLaw(int channels, float pan, float expectedLeft, float expectedRight)
+    public void Pan_follows_the_equal_power_law(int channels, float pan, float expectedLeft, float expectedRight)
     {
         using var f = new AudioFixture();
         var s = f.Source(TestClips.Constant(4000, 0.5f, channels));
@@ -114,7 +113,7 @@ public class AudioMixerTests
     [InlineData(44100, 2.0f, 4410, 2205)]
     [InlineData(88200, 0.5f, 8820, 8820)]
     [InlineData(44100, 1.25f, 5000, 4000)]
-    public void PitchAndSampleRateSetHowLongAClipLasts(int clipRate, float pitch, int clipFrames, int expectedOutputFrames)
+    public void Pitch_and_sample_rate_set_how_long_a_clip_lasts(int clipRate, float pitch, int clipFrames, int expectedOutputFrames)
     {
         using var f = new AudioFixture();
         var clip = TestClips.Ramp(clipFrames, clipRate);
@@ -138,7 +137,7 @@ public class AudioMixerTests
     [InlineData(0.01f, 441)]
     [InlineData(0.05f, 2205)]
     [InlineData(0.1234f, 5442)]
-    public void PlayDelayedStartsOnTheExactFrame(float delay, int onset)
+    public void Play_delayed_starts_on_the_exact_frame(float delay, int onset)
     {
         using var f = new AudioFixture();
         var s = f.Source(TestClips.Constant(10000, 0.5f));
@@ -151,7 +150,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void OneShotPlaysOverTheSourceAndLeavesItsClip()
+    public void One_shot_plays_over_the_source_and_leaves_its_clip()
     {
         using var f = new AudioFixture();
         var bed = TestClips.Constant(100, 0.25f);
@@ -176,7 +175,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void StopEndsThePlayAtOnceAndPlayRestartsFromTheStart()
+    public void Stop_ends_the_play_at_once_and_play_restarts_from_the_start()
     {
         using var f = new AudioFixture();
         var clip = TestClips.Ramp(10000);
@@ -209,7 +208,7 @@ public class AudioMixerTests
     [InlineData(Cut.Replay, 333)]
     [InlineData(Cut.OneShotStop, 64)]
     [InlineData(Cut.OneShotStop, 512)]
-    public void EveryCutFadesOverAFewMillisecondsWhateverTheBlock(Cut cut, int block)
+    public void Every_cut_fades_over_a_few_milliseconds_whatever_the_block(Cut cut, int block)
     {
         using var f = new AudioFixture();
         var s = f.Source(TestClips.Constant(100, 0.4f));
@@ -247,7 +246,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void ManyCutsAtOnceFadeTogetherAndLeaveNoTailBehind()
+    public void Many_cuts_at_once_fade_together_and_leave_no_tail_behind()
     {
         using var f = new AudioFixture();
         var sources = Enumerable.Range(0, AudioMixer.TailCapacity + 10).Select(i => f.Source(TestClips.Constant(100, 0.01f), $"s{i}")).ToList();
@@ -267,7 +266,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void TimeSetBeforePlayStartsThereAndWhilePlayingJumps()
+    public void Time_set_before_play_starts_there_and_while_playing_jumps()
     {
         using var f = new AudioFixture();
         var clip = TestClips.Ramp(44100);
@@ -283,7 +282,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void ChangingClipWhilePlayingStopsTheSource()
+    public void Changing_clip_while_playing_stops_the_source()
     {
         using var f = new AudioFixture();
         var s = f.Source(TestClips.Constant(1000, 0.5f));
@@ -294,7 +293,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void ReplayingAVoiceResetsItsPlace()
+    public void Replaying_a_voice_resets_its_place()
     {
         // A voice reused for a new play must not carry the last play's place or delay.
         using var f = new AudioFixture();
@@ -314,7 +313,7 @@ public class AudioMixerTests
     [Theory]
     [InlineData(1, 0.3f)]
     [InlineData(35, 0.8f)]
-    public void LimiterLeavesQuietMixesAloneAndTurnsLoudOnesDownWhole(int voices, float amplitude)
+    public void Limiter_leaves_quiet_mixes_alone_and_turns_loud_ones_down_whole(int voices, float amplitude)
     {
         using var f = new AudioFixture();
         var clip = Sine(441, 10, amplitude, 0.3, 44100);
@@ -346,7 +345,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void MasterVolumeScalesTheMix()
+    public void Master_volume_scales_the_mix()
     {
         using var f = new AudioFixture();
         f.Audio.MasterVolume = 0.5f;
@@ -358,7 +357,22 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void MixingAllocatesNothing()
+    public void A_changed_master_volume_glides_over_the_next_block_instead_of_stepping()
+    {
+        using var f = new AudioFixture();
+        var s = f.Source(TestClips.Constant(1000, 0.5f));
+        s.Loop = true;
+        s.Play();
+        f.Mix(512);
+        f.Audio.MasterVolume = 0.2f;
+        var left = AudioFixture.Left(f.Mix(512, block: 256));
+        Assert.InRange(left[0], 0.49f, 0.5f);
+        for (int k = 1; k < left.Length; k++) Assert.InRange(left[k - 1] - left[k], -Eps, 0.5f * 0.8f / 256 + Eps); // over one block of 256
+        Assert.Equal(0.1f, left[^1], 5);
+    }
+
+    [Fact]
+    public void Mixing_allocates_nothing()
     {
         using var f = new AudioFixture();
         f.Audio.RemoveSink(f);
@@ -381,7 +395,7 @@ public class AudioMixerTests
     [InlineData(1f / 60f, 60)]
     [InlineData(1f / 30f, 45)]
     [InlineData(0.0173f, 100)]
-    public void EngineFramePullsExactlyItsTimeInSamples(float frame, int frames)
+    public void Engine_frame_pulls_exactly_its_time_in_samples(float frame, int frames)
     {
         using var f = new AudioFixture();
         f.Host.Tick(frames, frame);
@@ -390,7 +404,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void DestroyedSourcesGiveTheirVoicesBack()
+    public void Destroyed_sources_give_their_voices_back()
     {
         using var f = new AudioFixture();
         int free = f.Audio.Mixer.FreeVoiceCount;
@@ -408,7 +422,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void AClonedSourceHasItsOwnSettingsAndVoice()
+    public void A_cloned_source_has_its_own_settings_and_voice()
     {
         using var f = new AudioFixture();
         var a = f.Source(TestClips.Constant(1000, 0.25f));

@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 using Zam;
 
@@ -44,7 +43,7 @@ internal sealed class CanaryFixture : IDisposable, IAudioFrameSink
             template?.Invoke(o);
             return o;
         });
-        // Made first, so its per-frame call runs before the timer service and the manager.
+        // Its action runs in the frame's early update, before the timer service and the manager.
         driver = new SceneObject("driver").AddComponent<FrameDriver>();
         Audio = AudioEngine.Of(Host.Engine);
         Audio.AddSink(this);
@@ -59,7 +58,7 @@ internal sealed class CanaryFixture : IDisposable, IAudioFrameSink
 
     public void Frames(int n) => Host.Tick(n);
 
-    /// <summary>Runs <paramref name="action"/> inside the next frame, before the other components' updates.</summary>
+    /// <summary>Runs <paramref name="action"/> inside the next frame, in its early update (before the timer service and every component's update).</summary>
     public void InFrame(Action action)
     {
         driver.Next = action;

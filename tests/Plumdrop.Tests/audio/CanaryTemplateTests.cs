@@ -1,6 +1,5 @@
 using Plumdrop.App;
 using System.Text.Json;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 using Zam;
 
@@ -9,7 +8,7 @@ namespace Plumdrop.Tests.Audio;
 public class CanaryTemplateTests
 {
     [Fact]
-    public void AppTemplateCarriesEveryToolSoundTheClicksAndNoMusic()
+    public void App_template_carries_every_tool_sound_the_clicks_and_no_music()
     {
         Log.Clear();
         using var host = new HeadlessHost();
@@ -22,6 +21,7 @@ public class CanaryTemplateTests
         Assert.Equal(25, expected.Count);
         expected.Add("click");
         expected.Add("effect_cut");
+        expected.Add("unlock");
         Assert.Equal(expected, data.GameClips.Select(c => c.Name));
         Assert.All(data.GameClips, c => Assert.True(c.Samples > 0));
 
@@ -32,7 +32,7 @@ public class CanaryTemplateTests
     }
 
     [Fact]
-    public void ClipsAreLoadedOnceForEveryManagerBuilt()
+    public void Clips_are_loaded_once_for_every_manager_built()
     {
         AudioClip first;
         using (var host = new HeadlessHost())
@@ -48,7 +48,7 @@ public class CanaryTemplateTests
     }
 
     [Fact]
-    public void MissingOrBrokenFilesAreLoggedByNameAndTheTemplateStillBuilds()
+    public void Missing_or_broken_files_are_logged_by_name_and_the_template_still_builds()
     {
         var dir = Directory.CreateTempSubdirectory("canary-assets-").FullName;
         try
@@ -71,9 +71,9 @@ public class CanaryTemplateTests
             Assert.Equal(new[] { "drill" }, data.GameClips.Select(c => c.Name));
             Assert.Equal(new[] { "NormalClick_1" }, data.soundDictionary["NormalClick"].audioClip.Select(c => c.Name));
             var problems = Log.Lines.Where(l => l.StartsWith("Canary:", StringComparison.Ordinal)).ToList();
-            Assert.Equal(5, problems.Count);
+            Assert.Equal(6, problems.Count);
             Assert.Contains(problems, l => l.Contains("saw.wav could not be read"));
-            foreach (var missing in new[] { "click.wav", "effect_cut.wav", "NormalClick_0.wav", "NormalClick_2.wav" })
+            foreach (var missing in new[] { "click.wav", "effect_cut.wav", "unlock.wav", "NormalClick_0.wav", "NormalClick_2.wav" })
                 Assert.Contains(problems, l => l.EndsWith(Path.Combine(dir, "sounds", missing) + " is missing", StringComparison.Ordinal));
             Assert.Equal("noClip", ZamCanary.PlaySoundGameClips("saw", false, 1f)!.Clip!.Name);
         }

@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Zam;
 
 namespace Plumdrop.Tests.Audio;
@@ -21,7 +20,7 @@ public class VopTrackTests
     [InlineData(0f, 1f, 1f, 31, 0.5f)]
     [InlineData(0f, 1f, 1f, 63, 1f)]
     [InlineData(0.2f, 0.9f, 0f, 0, 0.9f)]
-    public void VolumeRampsOnSystemTimeAndEndsExactlyOnTarget(float from, float target, float seconds, int frames, float expected)
+    public void Volume_ramps_on_system_time_and_ends_exactly_on_target(float from, float target, float seconds, int frames, float expected)
     {
         using var f = new CanaryFixture();
         var t = NewTrack(f, from);
@@ -40,7 +39,7 @@ public class VopTrackTests
     }
 
     [Fact]
-    public void AnInstantTargetCancelsARunningRampAndItsCallback()
+    public void An_instant_target_cancels_a_running_ramp_and_its_callback()
     {
         using var f = new CanaryFixture();
         var t = NewTrack(f, 1f);
@@ -58,7 +57,7 @@ public class VopTrackTests
     }
 
     [Fact]
-    public void RampIgnoresAPausedGameSpaceAndFreezesWhenAllTimersGo()
+    public void Ramp_ignores_a_paused_game_space_and_freezes_when_all_timers_go()
     {
         using var f = new CanaryFixture();
         var t = NewTrack(f, 1f);
@@ -74,7 +73,7 @@ public class VopTrackTests
     }
 
     [Fact]
-    public void FadeOutZeroSilencesAtOnceAndStopsNothing()
+    public void Fade_out_zero_silences_at_once_and_stops_nothing()
     {
         using var f = new CanaryFixture();
         var t = NewTrack(f);
@@ -87,7 +86,7 @@ public class VopTrackTests
     }
 
     [Fact]
-    public void TimedFadeOutStopsBothSourcesAtTheEnd()
+    public void Timed_fade_out_stops_both_sources_at_the_end()
     {
         using var f = new CanaryFixture();
         var t = NewTrack(f);
@@ -101,7 +100,7 @@ public class VopTrackTests
     }
 
     [Fact]
-    public void ClipsAlternateBetweenTheSourcesStartingWithTheSecond()
+    public void Clips_alternate_between_the_sources_starting_with_the_second()
     {
         using var f = new CanaryFixture();
         var t = NewTrack(f, 0.8f);
@@ -126,7 +125,7 @@ public class VopTrackTests
     }
 
     [Fact]
-    public void DelayedClipStartsAfterItsDelay()
+    public void Delayed_clip_starts_after_its_delay()
     {
         using var f = new CanaryFixture();
         var t = NewTrack(f);
@@ -142,7 +141,7 @@ public class VopTrackTests
     [InlineData(-0.2f, 0f, -3f, -1f)]
     [InlineData(0.4f, 0.4f, 0.25f, 0.25f)]
     [InlineData(float.NaN, 0f, 2f, 1f)]
-    public void VolumeAndPanAreClampedAndAppliedToBothSources(float volume, float storedVolume, float pan, float storedPan)
+    public void Volume_and_pan_are_clamped_and_applied_to_both_sources(float volume, float storedVolume, float pan, float storedPan)
     {
         using var f = new CanaryFixture();
         var t = NewTrack(f);
@@ -153,7 +152,7 @@ public class VopTrackTests
     }
 
     [Fact]
-    public void FadeInStartsFromTheGivenVolume()
+    public void Fade_in_starts_from_the_given_volume()
     {
         using var f = new CanaryFixture();
         var t = NewTrack(f);

@@ -50,7 +50,7 @@ public class WavDecoderTests
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void DecodesSupportedFormats(string what, byte[] file, int channels, int rate, float[] samples)
+    public void Decodes_supported_formats(string what, byte[] file, int channels, int rate, float[] samples)
     {
         var clip = WavDecoder.Decode(file, what);
         Assert.Equal(channels, clip.Channels);
@@ -72,7 +72,7 @@ public class WavDecoderTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void RejectsMalformedFiles(string what, byte[] file)
+    public void Rejects_malformed_files(string what, byte[] file)
     {
         Assert.Throws<InvalidDataException>(() => WavDecoder.Decode(file, what));
     }
@@ -80,7 +80,7 @@ public class WavDecoderTests
     [Theory]
     [InlineData(true, 0f)]
     [InlineData(false, 1f / 32767)]
-    public void WriterOutputDecodesBack(bool floatSamples, float tolerance)
+    public void Writer_output_decodes_back(bool floatSamples, float tolerance)
     {
         var samples = new float[] { 0f, 0.5f, -0.5f, 0.123456f, 1f, -1f, 0.75f, -0.001f };
         using var ms = new MemoryStream();

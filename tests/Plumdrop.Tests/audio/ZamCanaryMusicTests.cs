@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 using Zam;
 using static Zam.ZamCanary;
@@ -28,7 +27,7 @@ public class ZamCanaryMusicTests
         o.GetComponent<ZamCanary>()!.renderedClips = new[] { Overworld1, Overworld2, Zone3, Rain }, settings: settings);
 
     [Fact]
-    public void BarsFollowTheSuccessorsAndEachLastsItsOwnSetsLength()
+    public void Bars_follow_the_successors_and_each_lasts_its_own_sets_length()
     {
         using var f = new CanaryFixture(template: o =>
         {
@@ -60,7 +59,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void ASetStoredWithLengthZeroLasts25Point6Seconds()
+    public void A_set_stored_with_length_zero_lasts_25_point_6_seconds()
     {
         using var f = new CanaryFixture(template: o =>
             AddSet(o, SetType.Set1, 0f, new[] { SetType.Set1 }, new VopSet.VopMiniClip(TrackType.Ruby, BarA)));
@@ -78,7 +77,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void TrackWithoutAClipInTheNewSetStartsNothing()
+    public void Track_without_a_clip_in_the_new_set_starts_nothing()
     {
         using var f = new CanaryFixture(template: o =>
             AddSet(o, SetType.Set1, 1f, new[] { SetType.Set1 }, new VopSet.VopMiniClip(TrackType.Topaz, BarA)));
@@ -88,7 +87,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void ASetThatCanGoToAllSetsReachesEveryTypeWhateverItsList()
+    public void A_set_that_can_go_to_all_sets_reaches_every_type_whatever_its_list()
     {
         var all = Enum.GetValues<SetType>();
         using var f = new CanaryFixture(template: o =>
@@ -110,7 +109,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void SuccessorListWithNoExistingSetKeepsTheCurrentSet()
+    public void Successor_list_with_no_existing_set_keeps_the_current_set()
     {
         using var f = new CanaryFixture(template: o =>
             AddSet(o, SetType.Set1, 0.5f, new[] { SetType.Set7 }, new VopSet.VopMiniClip(TrackType.Ruby, BarA)));
@@ -120,7 +119,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void RecalibrateRestartsTheBarClockFromTheRubyTracksPlace()
+    public void Recalibrate_restarts_the_bar_clock_from_the_ruby_tracks_place()
     {
         using var f = new CanaryFixture(template: o =>
             AddSet(o, SetType.Set1, 2f, new[] { SetType.Set1 }, new VopSet.VopMiniClip(TrackType.Ruby, BarA)));
@@ -144,7 +143,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void AskingForTheSamePieceTwiceOnlyFadesTheLayersDown()
+    public void Asking_for_the_same_piece_twice_only_fades_the_layers_down()
     {
         using var f = WithRendered();
         ZamCanary.PlayRenderedMusic("Overworld1");
@@ -163,7 +162,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void ANewPieceWithoutFadesPlaysAtOnceOnTheOtherTrackAndTheOldOneRunsOnSilently()
+    public void A_new_piece_without_fades_plays_at_once_on_the_other_track_and_the_old_one_runs_on_silently()
     {
         using var f = WithRendered();
         ZamCanary.PlayRenderedMusic("Overworld1", 0f, 0f);
@@ -181,7 +180,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void AnOutgoingPieceWithAFadeStopsWhenItsFadeEnds()
+    public void An_outgoing_piece_with_a_fade_stops_when_its_fade_ends()
     {
         using var f = WithRendered();
         ZamCanary.PlayRenderedMusic("Overworld1", 0f, 0f);
@@ -196,7 +195,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void MissingPieceIsLoggedAndStillBecomesTheCurrentName()
+    public void Missing_piece_is_logged_and_still_becomes_the_current_name()
     {
         using var f = WithRendered();
         ZamCanary.PlayRenderedMusic("Nowhere", 0f, 0f);
@@ -206,7 +205,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void MapMusicPlaysOneOfTheMapPiecesUnlessOneIsCurrent()
+    public void Map_music_plays_one_of_the_map_pieces_unless_one_is_current()
     {
         using var f = WithRendered();
         f.Canary.PlayMapMusic();
@@ -226,7 +225,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void ZoneLoopPlaysOnceUntilStoppedAndThenAgain()
+    public void Zone_loop_plays_once_until_stopped_and_then_again()
     {
         using var f = WithRendered();
         var bg = f.Canary.BGAmbientTrack;
@@ -253,7 +252,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void NamedBackgroundLoopLogsItsSwitchAndName()
+    public void Named_background_loop_logs_its_switch_and_name()
     {
         using var f = WithRendered();
         f.Canary.PlayBGMusic("Rain");
@@ -265,7 +264,7 @@ public class ZamCanaryMusicTests
     [Theory]
     [InlineData("combat", 0.3f, 1f)]
     [InlineData("ambience", 1f, 0f)]
-    public void MoodSwitchesCrossFadeRubyAndObsidianAndSilenceTheOtherMusic(string mood, float ruby, float obsidian)
+    public void Mood_switches_cross_fade_ruby_and_obsidian_and_silence_the_other_music(string mood, float ruby, float obsidian)
     {
         using var f = WithRendered();
         var c = f.Canary;
@@ -298,7 +297,7 @@ public class ZamCanaryMusicTests
 
     [Theory]
     [MemberData(nameof(MusicOffActions))]
-    public void WithMusicOffTheMusicOperationsDoNothing(string what, Action<ZamCanary> act)
+    public void With_music_off_the_music_operations_do_nothing(string what, Action<ZamCanary> act)
     {
         using var f = WithRendered(settings: s => s.SetInt("tMusic", 0));
         var c = f.Canary;
@@ -316,7 +315,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void RenderedClipNamesAreLoggedAtStartUpAndARepeatedNameIsSkipped()
+    public void Rendered_clip_names_are_logged_at_start_up_and_a_repeated_name_is_skipped()
     {
         var other = TestClips.Constant(10, 0f, name: "Overworld1");
         using var f = new CanaryFixture(template: o => o.GetComponent<ZamCanary>()!.renderedClips = new[] { Overworld1, other, Rain });
@@ -328,7 +327,7 @@ public class ZamCanaryMusicTests
     }
 
     [Fact]
-    public void DisablingMusicMutesStopsTheBackgroundAndStoresTheSwitch()
+    public void Disabling_music_mutes_stops_the_background_and_stores_the_switch()
     {
         using var f = WithRendered();
         f.Canary.PlayBGMusic(3);

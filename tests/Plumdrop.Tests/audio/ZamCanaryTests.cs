@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Audio;
 using Zam;
 
@@ -8,7 +7,7 @@ namespace Plumdrop.Tests.Audio;
 public class ZamCanaryTests
 {
     [Fact]
-    public void ManagerComesFromTheTemplateOnceAndSurvivesSceneLoads()
+    public void Manager_comes_from_the_template_once_and_survives_scene_loads()
     {
         using var f = new CanaryFixture();
         f.Host.Engine.RegisterScene("Other", _ => { });
@@ -26,7 +25,7 @@ public class ZamCanaryTests
     }
 
     [Fact]
-    public void StartUpBuildsThePoolAndLeavesEverySourceStoppedAndMuted()
+    public void Start_up_builds_the_pool_and_leaves_every_source_stopped_and_muted()
     {
         using var f = new CanaryFixture();
         var pool = f.Data.audioSources;
@@ -47,7 +46,7 @@ public class ZamCanaryTests
     }
 
     [Fact]
-    public void WithoutItsTemplateTheManagerStillWorks()
+    public void Without_its_template_the_manager_still_works()
     {
         Log.Clear();
         using var host = new HeadlessHost();
@@ -59,7 +58,7 @@ public class ZamCanaryTests
     }
 
     [Fact]
-    public void ThirtySixthPlayReusesTheFirstSourceWithTheNewClip()
+    public void Thirty_sixth_play_reuses_the_first_source_with_the_new_clip()
     {
         using var f = new CanaryFixture();
         var played = new List<AudioSource>();
@@ -76,7 +75,7 @@ public class ZamCanaryTests
     }
 
     [Fact]
-    public void UnknownClipNamePlaysTheSilentNoClipOnTheNextSource()
+    public void Unknown_clip_name_plays_the_silent_no_clip_on_the_next_source()
     {
         using var f = new CanaryFixture();
         var source = ZamCanary.PlaySoundGameClips("no such sound", false, 1f)!;
@@ -87,7 +86,7 @@ public class ZamCanaryTests
     }
 
     [Fact]
-    public void NamedEffectPlaysOncePerFrameAndCyclesItsVariations()
+    public void Named_effect_plays_once_per_frame_and_cycles_its_variations()
     {
         using var f = new CanaryFixture();
         var heard = new List<AudioClip?>();
@@ -108,7 +107,7 @@ public class ZamCanaryTests
     }
 
     [Fact]
-    public void UnknownEffectNameIsLoggedAndChangesNothing()
+    public void Unknown_effect_name_is_logged_and_changes_nothing()
     {
         using var f = new CanaryFixture();
         Assert.Null(ZamCanary.PlaySoundEffect("Nope", false));
@@ -117,7 +116,7 @@ public class ZamCanaryTests
     }
 
     [Fact]
-    public void DuplicateOrEmptyEffectsAreLoggedAndThePoolIsStillBuilt()
+    public void Duplicate_or_empty_effects_are_logged_and_the_pool_is_still_built()
     {
         using var f = new CanaryFixture(template: o =>
         {
@@ -145,7 +144,7 @@ public class ZamCanaryTests
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void PitchIsExactlyOneOrRandomWithinAQuarterEitherWay(bool byName, bool randomPitch)
+    public void Pitch_is_exactly_one_or_random_within_a_quarter_either_way(bool byName, bool randomPitch)
     {
         using var f = new CanaryFixture();
         var pitches = new List<float>();
@@ -171,7 +170,7 @@ public class ZamCanaryTests
     [InlineData("PlaySoundGameClips", "muted")]
     [InlineData("PlaySoundEffect", "looped")]
     [InlineData("PlaySoundEffect", "muted")]
-    public void EveryPlayStartsItsSourceUnloopedAndUnmuted(string play, string leftOver)
+    public void Every_play_starts_its_source_unlooped_and_unmuted(string play, string leftOver)
     {
         using var f = new CanaryFixture();
         f.Data.ResetPlayStatus();
@@ -199,7 +198,7 @@ public class ZamCanaryTests
     }
 
     [Fact]
-    public void ALoopSetAfterThePlayKeepsTheSourceLoopingUntilMute()
+    public void A_loop_set_after_the_play_keeps_the_source_looping_until_mute()
     {
         using var f = new CanaryFixture();
         var source = ZamCanary.PlaySoundGameClips("short", false, 1f);
@@ -224,7 +223,7 @@ public class ZamCanaryTests
 
     [Theory]
     [MemberData(nameof(Plays))]
-    public void WithSoundEffectsOffEveryPlayReturnsNoneAndMovesNothing(string what, Func<AudioSource?> play)
+    public void With_sound_effects_off_every_play_returns_none_and_moves_nothing(string what, Func<AudioSource?> play)
     {
         using var f = new CanaryFixture(settings: s => s.SetInt("tSound", 0));
         ZamCanary.PlaySoundGameClips("long", false, 1f);
@@ -244,7 +243,7 @@ public class ZamCanaryTests
     [InlineData(0, false)]
     [InlineData(2, false)]
     [InlineData(-1, false)]
-    public void StoredSwitchesAreOnOnlyWhenTheyHoldOne(int? stored, bool on)
+    public void Stored_switches_are_on_only_when_they_hold_one(int? stored, bool on)
     {
         using var f = new CanaryFixture(settings: s =>
         {
@@ -257,7 +256,7 @@ public class ZamCanaryTests
     }
 
     [Fact]
-    public void EnableAndDisableWriteTheSwitchAndTheProperties()
+    public void Enable_and_disable_write_the_switch_and_the_properties()
     {
         using var f = new CanaryFixture();
         var settings = f.Host.Engine.Settings;
@@ -276,7 +275,7 @@ public class ZamCanaryTests
     }
 
     [Fact]
-    public void ResumeBringsTheTracksBackButLeavesThePoolMuted()
+    public void Resume_brings_the_tracks_back_but_leaves_the_pool_muted()
     {
         using var f = new CanaryFixture();
         var c = f.Canary;
@@ -296,7 +295,7 @@ public class ZamCanaryTests
     }
 
     [Fact]
-    public void FadedSourceReachesZeroAndKeepsPlaying()
+    public void Faded_source_reaches_zero_and_keeps_playing()
     {
         using var f = new CanaryFixture();
         var source = ZamCanary.PlaySoundGameClips("tool", false, 0.3f)!;
@@ -317,7 +316,7 @@ public class ZamCanaryTests
     }
 
     [Fact]
-    public void PlayedSourceMovesToThePositionAtTheCameraDepth()
+    public void Played_source_moves_to_the_position_at_the_camera_depth()
     {
         using var f = new CanaryFixture();
         var cam = new SceneObject("camera") { Tag = "MainCamera" };
@@ -333,7 +332,7 @@ public class ZamCanaryTests
     }
 
     [Fact]
-    public void RecordingHoldsTheEffectWithin50MsAndTheLoopUnbrokenFor10Seconds()
+    public void Recording_holds_the_effect_within_50_ms_and_the_loop_unbroken_for_10_seconds()
     {
         using var f = new CanaryFixture();
         using var wav = new MemoryStream();

@@ -1,7 +1,5 @@
 using Plumdrop.App;
 using Plumdrop.Screens;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 using Plumdrop.Tests.UI;
 using Zam;
 
@@ -17,8 +15,7 @@ public class ShowcaseFrameTests
     [Fact]
     public void The_running_showcase_allocates_nothing_per_frame()
     {
-        using var ui = new UIHost();
-        PlumdropApp.Register(ui.Engine);
+        using var ui = new AppHost();
         ui.Host.Start(ShowcaseScene.Name);
         var list = new UIRenderList();
         for (int i = 0; i < 180; i++)
@@ -38,8 +35,7 @@ public class ShowcaseFrameTests
     [Fact]
     public void A_press_on_the_click_button_logs_its_line()
     {
-        using var ui = new UIHost();
-        PlumdropApp.Register(ui.Engine);
+        using var ui = new AppHost();
         ui.Host.Start(ShowcaseScene.Name);
         ui.Tick();
         Log.Clear();

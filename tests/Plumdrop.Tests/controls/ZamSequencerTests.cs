@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Plumdrop.Tests.Tween;
 using Zam;
 

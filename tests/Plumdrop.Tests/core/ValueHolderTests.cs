@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Zam;
 
 namespace Plumdrop.Tests.Core;
@@ -23,7 +22,7 @@ public sealed class ZamProgressPropertyFTests
     [InlineData(100f, 0f, 0f, 0f, "")]
     [InlineData(100f, 0f, -3f, 0f, "")]
     [InlineData(0f, 0f, 5f, 0f, "")]
-    public void WritesClampAndReportOnlyRealChanges(float max, float start, float write, float expected, string expectedCalls)
+    public void Writes_clamp_and_report_only_real_changes(float max, float start, float write, float expected, string expectedCalls)
     {
         var g = Gauge(max, start);
         g.Value = write;
@@ -32,7 +31,7 @@ public sealed class ZamProgressPropertyFTests
     }
 
     [Fact]
-    public void StartsFullAndRemembersWhereItWas()
+    public void Starts_full_and_remembers_where_it_was()
     {
         var g = Gauge(100, -1);
         Assert.Equal(100f, g.Value);
@@ -49,7 +48,7 @@ public sealed class ZamProgressPropertyFTests
     [InlineData(false, 200f, 150f, 100f, 100f)]
     [InlineData(false, 100f, 50f, 200f, 50f)]
     [InlineData(true, 0f, 0f, 10f, 0f)]
-    public void ChangingTheMaximum(bool scaleWithMax, float max, float value, float newMax, float expected)
+    public void Changing_the_maximum(bool scaleWithMax, float max, float value, float newMax, float expected)
     {
         var g = Gauge(max, value, scaleWithMax);
         g.MaxValue = newMax;
@@ -59,7 +58,7 @@ public sealed class ZamProgressPropertyFTests
     }
 
     [Fact]
-    public void PercentWritesAreSilentAndUnclamped()
+    public void Percent_writes_are_silent_and_unclamped()
     {
         var g = Gauge(80, 0);
         g.Percent = 1.5f;
@@ -70,7 +69,7 @@ public sealed class ZamProgressPropertyFTests
     }
 
     [Fact]
-    public void ModifyIsJudgedAfterTheOtherCallbacks()
+    public void Modify_is_judged_after_the_other_callbacks()
     {
         var g = Gauge(10, 5);
         // A callback that refills the gauge; the outer write then reports the inner one's result.
@@ -81,7 +80,7 @@ public sealed class ZamProgressPropertyFTests
     }
 
     [Fact]
-    public void ClearDelegatesSilencesTheGauge()
+    public void Clear_delegates_silences_the_gauge()
     {
         var g = Gauge(10, 5);
         g.ClearDelegates();
@@ -105,7 +104,7 @@ public sealed class ZamRangedPropertyTests : IDisposable
     [InlineData(-2f, 5f, 0f, true, -7f, 3f)]
     [InlineData(-2f, 0f, 2f, true, -6f, 0f)]     // a negative base's reversed bound is capped at zero
     [InlineData(-2f, 0f, 2f, false, -6f, 2f)]
-    public void BoundsFromABase(float baseValue, float range, float percent, bool capAtZero, float min, float max)
+    public void Bounds_from_a_base(float baseValue, float range, float percent, bool capAtZero, float min, float max)
     {
         var p = new ZamRangedProperty();
         p.SetValueBase(baseValue, range, percent, capAtZero);
@@ -116,7 +115,7 @@ public sealed class ZamRangedPropertyTests : IDisposable
     }
 
     [Fact]
-    public void NoSpreadMeansTheBaseItself()
+    public void No_spread_means_the_base_itself()
     {
         var p = new ZamRangedProperty();
         p.SetValueBase(6, 0, 0, true);
@@ -128,7 +127,7 @@ public sealed class ZamRangedPropertyTests : IDisposable
     [InlineData(4f, 4f, false)]
     [InlineData(1f, 2f, true)]
     [InlineData(float.NaN, float.NaN, true)]
-    public void EqualBoundsFixTheValue(float min, float max, bool hasRange)
+    public void Equal_bounds_fix_the_value(float min, float max, bool hasRange)
     {
         var p = new ZamRangedProperty();
         p.SetValueMinMax(min, max);
@@ -144,7 +143,7 @@ public sealed class ZamRangedPropertyTests : IDisposable
     }
 
     [Fact]
-    public void DrawsReachBothEnds()
+    public void Draws_reach_both_ends()
     {
         var p = new ZamRangedProperty();
         p.SetValueMinMax(0, 1);
@@ -162,7 +161,7 @@ public sealed class ZamRangedPropertyTests : IDisposable
     }
 
     [Fact]
-    public void BoundWritesKeepOrderAndOnlyEverStartARange()
+    public void Bound_writes_keep_order_and_only_ever_start_a_range()
     {
         var p = new ZamRangedProperty();
         p.SetValueMinMax(5);

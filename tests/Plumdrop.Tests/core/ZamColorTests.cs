@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Zam;
 
 namespace Plumdrop.Tests.Core;
@@ -9,14 +8,14 @@ public sealed class ZamColorTests
     [InlineData(255, 0, 0, 255, "FF0000")]
     [InlineData(0, 0, 0, 0, "000000")]
     [InlineData(10, 171, 205, 128, "0AABCD")]
-    public void ColorToHexIsUpperCaseRgbWithoutAlpha(byte r, byte g, byte b, byte a, string expected) =>
+    public void Color_to_hex_is_upper_case_rgb_without_alpha(byte r, byte g, byte b, byte a, string expected) =>
         Assert.Equal(expected, ZamColor.ColorToHex(new Color32(r, g, b, a)));
 
     [Theory]
     [InlineData("FF0000", 255, 0, 0)]
     [InlineData("0aabcd", 10, 171, 205)]
     [InlineData("123456FF", 0x12, 0x34, 0x56)]
-    public void HexToColorReadsSixDigitsAndIsOpaque(string hex, byte r, byte g, byte b)
+    public void Hex_to_color_reads_six_digits_and_is_opaque(string hex, byte r, byte g, byte b)
     {
         var c = ZamColor.HexToColor(hex);
         Assert.Equal(Color.FromBytes(r, g, b), c);
@@ -29,7 +28,7 @@ public sealed class ZamColorTests
     [InlineData("#FF0000")]
     [InlineData("")]
     [InlineData(null)]
-    public void BadTextGivesNoColourAndALogLine(string? hex)
+    public void Bad_text_gives_no_colour_and_a_log_line(string? hex)
     {
         Log.Clear();
         Assert.Null(ZamColor.HexToColor(hex));

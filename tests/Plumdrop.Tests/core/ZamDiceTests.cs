@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Zam;
 
 namespace Plumdrop.Tests.Core;
@@ -30,13 +29,13 @@ public sealed class ZamDiceTests : IDisposable
     [InlineData(int.MinValue, int.MaxValue, 1f, int.MaxValue - 1)]
     [InlineData(0, 10, 2f, 9)]
     [InlineData(0, 10, -1f, 0)]
-    public void IntegerRangeStaysBelowItsEnd(int start, int end, float r, int expected) =>
+    public void Integer_range_stays_below_its_end(int start, int end, float r, int expected) =>
         Assert.Equal(expected, ZamDice.Range(start, end, r));
 
     [Theory]
     [InlineData(3, 3)]
     [InlineData(5, 2)]
-    public void EmptyIntegerRangeReturnsStartWithoutDrawing(int start, int end)
+    public void Empty_integer_range_returns_start_without_drawing(int start, int end)
     {
         int result = 0;
         Assert.False(Draws(() => result = ZamDice.RegularRange(start, end)));
@@ -48,7 +47,7 @@ public sealed class ZamDiceTests : IDisposable
     [InlineData(1, false)]
     [InlineData(2, true)]
     [InlineData(5, true)]
-    public void IndexOfDrawsOnlyForTwoOrMoreItems(int count, bool draws)
+    public void Index_of_draws_only_for_two_or_more_items(int count, bool draws)
     {
         var list = new List<int>(new int[count]);
         int index = -1;
@@ -57,7 +56,7 @@ public sealed class ZamDiceTests : IDisposable
     }
 
     [Fact]
-    public void RegularRangeCoversEveryValueAndNeverTheEnd()
+    public void Regular_range_covers_every_value_and_never_the_end()
     {
         var seen = new int[4];
         for (int i = 0; i < 2000; i++)
@@ -70,7 +69,7 @@ public sealed class ZamDiceTests : IDisposable
     }
 
     [Fact]
-    public void SameSeedGivesTheSameSequenceWithThePoolsPeriod()
+    public void Same_seed_gives_the_same_sequence_with_the_pools_period()
     {
         var first = Sequence(31, 7, 21);
         host.Engine.Random.InitState(1); // unrelated engine state in between
@@ -89,7 +88,7 @@ public sealed class ZamDiceTests : IDisposable
     }
 
     [Fact]
-    public void WalkStartsAtThePoolsSecondValue()
+    public void Walk_starts_at_the_pools_second_value()
     {
         var twin = new EngineRandom(31);
         float v0 = twin.Value, v1 = twin.Value, v2 = twin.Value;
@@ -98,7 +97,7 @@ public sealed class ZamDiceTests : IDisposable
     }
 
     [Fact]
-    public void EmptyPoolIsReplacedByTheDefaultPoolOnFirstDraw()
+    public void Empty_pool_is_replaced_by_the_default_pool_on_first_draw()
     {
         var expected = Sequence(99, 100, 5);
         ZamDice.SetListForSeed(5, 0);
@@ -110,7 +109,7 @@ public sealed class ZamDiceTests : IDisposable
     }
 
     [Fact]
-    public void ResetEngineSeedMixesTheClockWithOneDraw()
+    public void Reset_engine_seed_mixes_the_clock_with_one_draw()
     {
         host.Engine.Clock = new FakeClock(new DateTimeOffset(2030, 1, 2, 12, 34, 56, 789, TimeSpan.Zero));
         Random.InitState(7);
@@ -122,7 +121,7 @@ public sealed class ZamDiceTests : IDisposable
     }
 
     [Fact]
-    public void BuildingAPoolLeavesTheEngineReseededFromTheClock()
+    public void Building_a_pool_leaves_the_engine_reseeded_from_the_clock()
     {
         var clock = new FakeClock(new DateTimeOffset(2030, 1, 2, 0, 1, 2, 3, TimeSpan.Zero));
         host.Engine.Clock = clock;
@@ -139,13 +138,13 @@ public sealed class ZamDiceTests : IDisposable
     [InlineData(0, false)]
     [InlineData(100, true)]
     [InlineData(-3, false)]
-    public void PercentRollsAtTheExtremesAreCertain(int percent, bool expected)
+    public void Percent_rolls_at_the_extremes_are_certain(int percent, bool expected)
     {
         for (int i = 0; i < 500; i++) Assert.Equal(expected, ZamDice.Roll(percent));
     }
 
     [Fact]
-    public void SeededRollsFollowThePool()
+    public void Seeded_rolls_follow_the_pool()
     {
         ZamDice.SetListForSeed(8, 10);
         var values = new float[10];
@@ -163,11 +162,11 @@ public sealed class ZamDiceTests : IDisposable
     [InlineData(0f, 1f, 1f, 0.999f)]
     [InlineData(2f, 4f, 0f, 2f)]
     [InlineData(2f, 4f, 0.5f, 2.9995f)]
-    public void FloatRangeStopsJustShortOfItsEnd(float start, float end, float r, float expected) =>
+    public void Float_range_stops_just_short_of_its_end(float start, float end, float r, float expected) =>
         Assert.Equal(expected, ZamDice.Range(start, end, r), 5);
 
     [Fact]
-    public void MemberOfWithRemovalTakesTheItemOut()
+    public void Member_of_with_removal_takes_the_item_out()
     {
         var list = new List<string> { "a", "b", "c" };
         var picked = ZamDice.TrueRandomMemberOf(list, true);
@@ -180,7 +179,7 @@ public sealed class ZamDiceTests : IDisposable
     }
 
     [Fact]
-    public void MemberOfAnEmptyListIsDefaultNotACrash()
+    public void Member_of_an_empty_list_is_default_not_a_crash()
     {
         Assert.Null(ZamDice.TrueRandomMemberOf(new List<string>(), true));
         Assert.Equal(0, ZamDice.SeededRandomMemberOf(new List<int>(), false));

@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Zam;
 
 namespace Plumdrop.Tests.Core;
@@ -46,7 +45,7 @@ public sealed class ZamLoaderTests : IDisposable
     [InlineData(1, 5, "1")]
     [InlineData(0, 3, "")]
     [InlineData(-2, 1, "")]
-    public void StepsCarryOutOrdersUntilAllAreDone(int maxOrders, int perLoad, string expected)
+    public void Steps_carry_out_orders_until_all_are_done(int maxOrders, int perLoad, string expected)
     {
         loader.Set(0.1f, perLoad, maxOrders, Record);
         loader.Start();
@@ -59,7 +58,7 @@ public sealed class ZamLoaderTests : IDisposable
     }
 
     [Fact]
-    public void ProgressIsTheFractionDone()
+    public void Progress_is_the_fraction_done()
     {
         loader.Set(0.1f, 3, 10, Record);
         loader.Start();
@@ -69,7 +68,7 @@ public sealed class ZamLoaderTests : IDisposable
     }
 
     [Fact]
-    public void StartingAgainRestartsTheCountAndTheGap()
+    public void Starting_again_restarts_the_count_and_the_gap()
     {
         loader.Set(0.5f, 2, 10, Record);
         loader.Start();
@@ -85,7 +84,7 @@ public sealed class ZamLoaderTests : IDisposable
     }
 
     [Fact]
-    public void WithoutACallbackOrdersAreStillCountedAndTheLoaderEnds()
+    public void Without_a_callback_orders_are_still_counted_and_the_loader_ends()
     {
         loader.Set(0.1f, 4, 5, (VoidDelegate?)null);
         loader.Start();
@@ -95,7 +94,7 @@ public sealed class ZamLoaderTests : IDisposable
     }
 
     [Fact]
-    public void TheVoidCallbackIsUsedWhenItWasSetLast()
+    public void The_void_callback_is_used_when_it_was_set_last()
     {
         int voids = 0;
         loader.Set(0.1f, 2, 4, Record);
@@ -107,7 +106,7 @@ public sealed class ZamLoaderTests : IDisposable
     }
 
     [Fact]
-    public void RunsInTheSystemSpace()
+    public void Runs_in_the_system_space()
     {
         loader.Set(0.1f, 1, 100, Record);
         loader.Start();
@@ -121,7 +120,7 @@ public sealed class ZamLoaderTests : IDisposable
     }
 
     [Fact]
-    public void AFailingOrderIsLoggedAndPassedOver()
+    public void A_failing_order_is_logged_and_passed_over()
     {
         Log.Clear();
         loader.Set(0.1f, 3, 3, order =>

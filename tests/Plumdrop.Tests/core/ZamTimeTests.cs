@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Zam;
 
 namespace Plumdrop.Tests.Core;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumdrop.Platform;
 
 namespace Plumdrop.Tests.Scene;
 
@@ -27,7 +26,7 @@ public sealed class CloneTests : IDisposable
     }
 
     [Fact]
-    public void ReferencesInsideTheTreePointAtTheCopies()
+    public void References_inside_the_tree_point_at_the_copies()
     {
         var outside = new SceneObject("outside");
         var root = new SceneObject("root") { Tag = "Card" };
@@ -92,7 +91,7 @@ public sealed class CloneTests : IDisposable
     }
 
     [Fact]
-    public void ACloneGoesUnderTheGivenParentOrBesideItsSource()
+    public void A_clone_goes_under_the_given_parent_or_beside_its_source()
     {
         var parent = new SceneObject("parent");
         var item = new SceneObject("item");

@@ -105,6 +105,7 @@ public sealed class EngineIsolationTests
         Assert.Same(second.Engine, Engine.Current);
         second.Dispose();
         Assert.Same(first.Engine, Engine.Current);
+        Assert.Throws<ObjectDisposedException>(() => second.Tick(1));
     }
 
     [Fact]

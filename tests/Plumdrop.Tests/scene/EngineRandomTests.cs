@@ -1,11 +1,9 @@
-using Plumdrop.Platform;
-
 namespace Plumdrop.Tests.Scene;
 
 public sealed class EngineRandomTests
 {
     [Fact]
-    public void ValueIsUniformOverTheClosedUnitInterval()
+    public void Value_is_uniform_over_the_closed_unit_interval()
     {
         var r = new EngineRandom(1);
         float lo = 1, hi = 0;
@@ -27,7 +25,7 @@ public sealed class EngineRandomTests
     [InlineData(0, 3)]
     [InlineData(-2, 2)]
     [InlineData(5, 6)]
-    public void IntegerRangesExcludeTheirEnd(int min, int max)
+    public void Integer_ranges_exclude_their_end(int min, int max)
     {
         var r = new EngineRandom(2);
         var seen = new HashSet<int>();
@@ -43,10 +41,10 @@ public sealed class EngineRandomTests
     [Theory]
     [InlineData(4, 4)]
     [InlineData(9, 1)]
-    public void AnEmptyIntegerRangeGivesItsStart(int min, int max) => Assert.Equal(min, new EngineRandom(3).Range(min, max));
+    public void An_empty_integer_range_gives_its_start(int min, int max) => Assert.Equal(min, new EngineRandom(3).Range(min, max));
 
     [Fact]
-    public void TheWidestIntegerRangeStaysInsideInt()
+    public void The_widest_integer_range_stays_inside_int()
     {
         var r = new EngineRandom(4);
         bool negative = false, positive = false;
@@ -64,14 +62,14 @@ public sealed class EngineRandomTests
     [InlineData(2f, 5f)]
     [InlineData(-1f, 1f)]
     [InlineData(3f, 3f)]
-    public void FloatRangesIncludeBothEnds(float min, float max)
+    public void Float_ranges_include_both_ends(float min, float max)
     {
         var r = new EngineRandom(5);
         for (int i = 0; i < 5000; i++) Assert.InRange(r.Range(min, max), min, max);
     }
 
     [Fact]
-    public void TheSameSeedRepeatsAndNearbySeedsDiffer()
+    public void The_same_seed_repeats_and_nearby_seeds_differ()
     {
         var a = new EngineRandom(10);
         var b = new EngineRandom(10);

@@ -77,6 +77,44 @@ public sealed partial class LayeringTests
         Assert.Contains(typeof(Plumdrop.Tools.GameController), BodyTypes(typeof(Plumdrop.Screens.ToolLauncher).GetMethod(nameof(Plumdrop.Screens.ToolLauncher.Choose))!));
     }
 
+    /// <summary>
+    /// Process-wide fields the engine layer may keep, each for a reason: the debug log and its file
+    /// (one per process, as on a phone), where the assets are, loaded files that never change (the
+    /// white pixel sprite, the three font faces), the operating system's network answer (one
+    /// machine, watched once), and which engine is current on a thread.
+    /// </summary>
+    private static readonly string[] AllowedStatics =
+    {
+        "Plumdrop.Platform.Scene.Log.", "Plumdrop.Platform.Storage.AssetLocator.root",
+        "Plumdrop.Platform.UI.Widgets.Sprite.white", "Plumdrop.Platform.UI.Widgets.Font.",
+        "Plumdrop.Platform.Device.NetworkReachability.",
+        "Plumdrop.Platform.Scene.Engine.live", "Plumdrop.Platform.Scene.Engine.working",
+    };
+
+    [Fact]
+    public void The_engine_layer_keeps_no_engine_state_in_statics()
+    {
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var found = new List<string>();
+        foreach (var type in typeof(Engine).Assembly.GetTypes())
+        {
+            if (type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
+            foreach (var f in type.GetFields(statics))
+            {
+                if (f.IsLiteral || f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
+                var name = $"{type.FullName}.{f.Name}";
+                if (AllowedStatics.Any(a => name.StartsWith(a, StringComparison.Ordinal))) continue;
+                var ft = f.FieldType;
+                bool holdsEngineState = ft == typeof(Engine) || typeof(Component).IsAssignableFrom(ft) || typeof(IEngineSystem).IsAssignableFrom(ft)
+                    || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(System.Runtime.CompilerServices.ConditionalWeakTable<,>));
+                // Read-only caches of facts about types, shared tables and presets are fine; anything
+                // else written at run time would be shared by every engine of the process.
+                if (holdsEngineState || !f.IsInitOnly) found.Add($"{name} ({ft.Name})");
+            }
+        }
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
     private static bool IsAppType(Type t)
     {
         while (t.HasElementType) t = t.GetElementType()!;

@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Plumdrop.Tests.Scene;
 
 public sealed class LifecycleTests : IDisposable
@@ -13,7 +11,7 @@ public sealed class LifecycleTests : IDisposable
     private static string Journal() => string.Join(" ", Probe.Journal);
 
     [Fact]
-    public void CallsComeInTheDocumentedOrder()
+    public void Calls_come_in_the_documented_order()
     {
         var o = new SceneObject("a");
         var p = o.AddComponent<Probe>();
@@ -34,7 +32,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AnInactiveObjectsComponentWakesWhenTheObjectFirstBecomesActive()
+    public void An_inactive_objects_component_wakes_when_the_object_first_becomes_active()
     {
         var parent = new SceneObject("parent");
         parent.SetActive(false);
@@ -55,7 +53,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AComponentDisabledBeforeItsFirstFrameStartsOnlyOnceEnabled()
+    public void A_component_disabled_before_its_first_frame_starts_only_once_enabled()
     {
         var p = new SceneObject("a").AddComponent<Probe>();
         p.Enabled = false;
@@ -119,7 +117,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AComponentMadeDuringAFrameStartsAndUpdatesFromTheNextFrame()
+    public void A_component_made_during_a_frame_starts_and_updates_from_the_next_frame()
     {
         new SceneObject("spawner").AddComponent<Spawner>();
         host.Tick(1);
@@ -136,7 +134,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AnObjectDestroyedEarlierInTheFrameGetsNoMoreCalls()
+    public void An_object_destroyed_earlier_in_the_frame_gets_no_more_calls()
     {
         var killer = new SceneObject("killer").AddComponent<Killer>();
         var victim = new SceneObject("victim");
@@ -156,7 +154,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingComponentIsLoggedAndTheFrameCarriesOn()
+    public void A_throwing_component_is_logged_and_the_frame_carries_on()
     {
         Log.Clear();
         new SceneObject("bad").AddComponent<Thrower>();
@@ -168,7 +166,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void FindingByTypeNameAndTag()
+    public void Finding_by_type_name_and_tag()
     {
         var a = new SceneObject("a") { Tag = "Player" };
         var pa = a.AddComponent<Probe>();

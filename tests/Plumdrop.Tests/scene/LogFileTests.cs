@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Plumdrop.Tests.Scene;
 
 /// <summary>The log's file sink: a file that fails leaves the other sinks and one line saying so; it rotates at a size.</summary>

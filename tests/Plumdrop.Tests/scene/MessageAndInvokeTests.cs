@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Plumdrop.Tests.Scene;
 
 public sealed class MessageAndInvokeTests : IDisposable
@@ -31,7 +29,7 @@ public sealed class MessageAndInvokeTests : IDisposable
     }
 
     [Fact]
-    public void SendMessageReachesEveryComponentWithTheMethod()
+    public void Send_message_reaches_every_component_with_the_method()
     {
         var o = new SceneObject("o");
         var r = o.AddComponent<Receiver>();
@@ -47,7 +45,7 @@ public sealed class MessageAndInvokeTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingReceiverIsLoggedAndTheOthersStillRun()
+    public void A_throwing_receiver_is_logged_and_the_others_still_run()
     {
         var o = new SceneObject("o");
         o.AddComponent<Receiver>();
@@ -56,7 +54,7 @@ public sealed class MessageAndInvokeTests : IDisposable
     }
 
     [Fact]
-    public void InvokeRunsTheMethodOnceItsDelayHasPassed()
+    public void Invoke_runs_the_method_once_its_delay_has_passed()
     {
         var r = new SceneObject("o").AddComponent<Receiver>();
         host.Tick(1);
@@ -68,7 +66,7 @@ public sealed class MessageAndInvokeTests : IDisposable
     }
 
     [Fact]
-    public void CancelledDestroyedAndMissingInvokesDoNotRun()
+    public void Cancelled_destroyed_and_missing_invokes_do_not_run()
     {
         var r = new SceneObject("o").AddComponent<Receiver>();
         r.Invoke("Later", 0.05f);
@@ -84,7 +82,7 @@ public sealed class MessageAndInvokeTests : IDisposable
     }
 
     [Fact]
-    public void AMethodThatInvokesItselfWithNoDelayRunsOncePerFrame()
+    public void A_method_that_invokes_itself_with_no_delay_runs_once_per_frame()
     {
         var r = new SceneObject("o").AddComponent<Receiver>();
         r.Invoke("Again", 0f);
@@ -93,7 +91,7 @@ public sealed class MessageAndInvokeTests : IDisposable
     }
 
     [Fact]
-    public void ACallDueInTheSameFrameCanStillBeCancelled()
+    public void A_call_due_in_the_same_frame_can_still_be_cancelled()
     {
         var a = new SceneObject("a").AddComponent<Receiver>();
         var b = new SceneObject("b").AddComponent<Receiver>();

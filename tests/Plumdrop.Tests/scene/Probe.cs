@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Plumdrop.Tests.Scene;
 
 /// <summary>Writes every lifecycle call it gets, as "name.Call", into one journal shared by all probes.</summary>

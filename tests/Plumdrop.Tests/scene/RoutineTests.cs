@@ -1,5 +1,4 @@
 using System.Collections;
-using Plumdrop.Platform;
 
 namespace Plumdrop.Tests.Scene;
 
@@ -41,7 +40,7 @@ public sealed class RoutineTests : IDisposable
     private void Mark(string what) => trace.Add($"{what}@{Frame}");
 
     [Fact]
-    public void NullWaitsOneFrameEvenWhenStartedDuringAFrame()
+    public void Null_waits_one_frame_even_when_started_during_a_frame()
     {
         IEnumerator Body()
         {
@@ -58,7 +57,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void WaitForSecondsResumesOnceTheTimeHasPassed()
+    public void Wait_for_seconds_resumes_once_the_time_has_passed()
     {
         IEnumerator Body()
         {
@@ -74,7 +73,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void EndOfFrameResumesAfterTheRender()
+    public void End_of_frame_resumes_after_the_render()
     {
         IEnumerator Body()
         {
@@ -90,7 +89,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void WaitUntilAndNestedRoutines()
+    public void Wait_until_and_nested_routines()
     {
         bool open = false;
         IEnumerator Inner()
@@ -116,7 +115,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void RoutinesStopWithTheirObjectOrOnRequest()
+    public void Routines_stop_with_their_object_or_on_request()
     {
         IEnumerator Forever()
         {
@@ -144,7 +143,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingRoutineIsLoggedAndStopped()
+    public void A_throwing_routine_is_logged_and_stopped()
     {
         IEnumerator Body()
         {

@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Plumdrop.Tests.Scene;
 
 public sealed class SceneTests : IDisposable
@@ -19,7 +17,7 @@ public sealed class SceneTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void ALoadDestroysWhatDoesNotSurviveAtTheEndOfTheFrame()
+    public void A_load_destroys_what_does_not_survive_at_the_end_of_the_frame()
     {
         host.Start("One");
         var keeper = new SceneObject("keeper");
@@ -45,7 +43,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownSceneIsLoggedAndNothingChanges()
+    public void An_unknown_scene_is_logged_and_nothing_changes()
     {
         host.Start("One");
         host.Engine.LoadScene("Nowhere");
@@ -56,7 +54,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void AFailingSceneBuilderIsLoggedAndTheSceneStillCountsAsLoaded()
+    public void A_failing_scene_builder_is_logged_and_the_scene_still_counts_as_loaded()
     {
         host.Engine.RegisterScene("Broken", _ =>
         {
@@ -70,7 +68,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void TemplatesBuildAFreshObjectEachTime()
+    public void Templates_build_a_fresh_object_each_time()
     {
         host.Engine.RegisterTemplate("Card", _ =>
         {

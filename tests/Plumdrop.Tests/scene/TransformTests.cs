@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumdrop.Platform;
 
 namespace Plumdrop.Tests.Scene;
 
@@ -26,7 +25,7 @@ public sealed class TransformTests : IDisposable
     [InlineData(0f, 0f, 90f, 1f, 1f, 0f, 0f, 1f)]
     [InlineData(5f, 5f, 90f, 2f, 1f, 0f, 5f, 7f)]
     [InlineData(0f, 0f, 180f, 1f, 0f, 3f, 0f, -3f)]
-    public void WorldPositionGoesThroughTheParents(float px, float py, float rotZ, float scale, float cx, float cy, float wx, float wy)
+    public void World_position_goes_through_the_parents(float px, float py, float rotZ, float scale, float cx, float cy, float wx, float wy)
     {
         var root = new SceneObject("root");
         var parent = Child(root, "parent");
@@ -44,7 +43,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ReparentingKeepsTheWorldPositionOnlyWhenAsked()
+    public void Reparenting_keeps_the_world_position_only_when_asked()
     {
         var a = new SceneObject("a");
         a.Transform.LocalPosition = new Vector3(10, 0, 0);
@@ -62,7 +61,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void AZeroScaledParentLeavesAWorldWriteUndone()
+    public void A_zero_scaled_parent_leaves_a_world_write_undone()
     {
         var parent = new SceneObject("parent");
         parent.Transform.LocalScale = Vector3.Zero;
@@ -73,7 +72,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void SiblingOrder()
+    public void Sibling_order()
     {
         var parent = new SceneObject("parent");
         var a = Child(parent, "a");
@@ -107,7 +106,7 @@ public sealed class TransformTests : IDisposable
     [InlineData(0f, 0f, 90f)]
     [InlineData(30f, 45f, 60f)]
     [InlineData(0f, 270f, 0f)]
-    public void EulerAnglesSurviveTheRotationRoundTrip(float x, float y, float z)
+    public void Euler_angles_survive_the_rotation_round_trip(float x, float y, float z)
     {
         var e = new Vector3(x, y, z);
         var back = Transform.QuaternionToEuler(Transform.EulerToQuaternion(e));

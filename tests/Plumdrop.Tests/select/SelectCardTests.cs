@@ -1,7 +1,5 @@
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 using Plumdrop.Tests.Scene;
 using Zam;
 

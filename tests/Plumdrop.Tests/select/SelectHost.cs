@@ -1,34 +1,36 @@
 using Plumdrop.App;
-using Plumdrop.Tools;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
-using Plumdrop.Platform.UI;
 using Plumdrop.Screens;
-using Zam;
+using Plumdrop.Tools;
 
 namespace Plumdrop.Tests.Select;
 
-/// <summary>The selection screen (with the tool screen registered) in a headless engine, with short-hands for taps and time.</summary>
-public sealed class SelectHost : IDisposable
+/// <summary>The app's host opened on the selection screen, with its parts by name.</summary>
+public sealed class SelectHost : AppHost
 {
-    public SelectHost(string? dataDir = null, Action<Plumdrop.Platform.Scene.Engine>? before = null, bool resetRun = true)
+    /// <summary>
+    /// With <paramref name="withAdverts"/> the run has what the launch screen leaves behind (the
+    /// remote configuration and the ad dispatcher), and the first adverts have had time to load.
+    /// </summary>
+    public SelectHost(string? dataDir = null, Action<Engine>? before = null, bool resetRun = true, bool withAdverts = false)
+        : base(dataDir: dataDir)
     {
-        Log.Clear();
         if (resetRun)
         {
             // What a fresh run of the app starts with.
             ItemController.lastScrollPos = default;
             ToolList.itemType = ToolList.ItemType.razor;
+            NPermisionNOTIFICATIONS.isShowPOST_NOTIFICATIONS = false;
         }
-        Host = new HeadlessHost(dataDir, register: PlumdropApp.Register);
-        before?.Invoke(Host.Engine);
-        Host.Start(SelectScene.SceneName);
-        Host.Tick(1);
+        // As on a phone where notifications were allowed long ago: no system dialog over the list.
+        Plumdrop.Platform.Device.Permissions.For(Engine).Answer(NPermisionNOTIFICATIONS.Permission, true);
+        Log.Clear();
+        before?.Invoke(Engine);
+        if (withAdverts) LaunchObjects.Add();
+        Start(SelectScene.SceneName);
+        if (withAdverts) Seconds(1f);
     }
 
-    public HeadlessHost Host { get; }
-    public Plumdrop.Platform.Scene.Engine Engine => Host.Engine;
-    public string Scene => Engine.ActiveSceneName;
     public SelectController Controller => Engine.FindFirst<SelectController>()!;
     public NPopup Popup => Controller.rewardPopup!;
     public ScrollRect Scroll => Find("cardList").GetComponent<ScrollRect>()!;
@@ -40,20 +42,5 @@ public sealed class SelectHost : IDisposable
         set => Engine.Settings.SetInt("NCoin", value);
     }
 
-    public SceneObject Find(string name) => Engine.Find(name, includeInactive: true)!;
-
     public Item Card(string name) => Find(name).GetComponent<Item>()!;
-
-    public bool Visible(string name) => Find(name).ActiveInHierarchy;
-
-    /// <summary>Presses the named button as a tap would (nothing when it is hidden or not interactable), then runs a frame.</summary>
-    public void Tap(string name)
-    {
-        Engine.Find(name)?.GetComponent<Button>()?.Press();
-        Host.Tick(1);
-    }
-
-    public void Seconds(float s) => Host.RunFor(s);
-
-    public void Dispose() => Host.Dispose();
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 using Plumdrop.Screens;
 using Zam;
 
@@ -58,7 +56,7 @@ public sealed class SelectNavigationTests
         s.Seconds(0.3f);
         Assert.Equal("Game", s.Scene);
         s.Tap("back");
-        s.Host.Tick(1);
+        s.Seconds(GameScreen.ExitDelay + 0.05f);
         Assert.Equal("Select", s.Scene);
         var back = s.Find("cards").Transform.Position;
         Assert.Equal(atTap.X, back.X, 2);
@@ -159,13 +157,17 @@ public sealed class SelectNavigationTests
     }
 
     [Fact]
-    public void The_start_screen_moves_on_to_the_selection_screen()
+    public void The_launch_screens_move_on_to_the_selection_screen_within_a_few_seconds()
     {
         ItemController.lastScrollPos = default;
-        using var host = new HeadlessHost(register: PlumdropApp.Register);
-        host.Start(PlumdropApp.FirstScene);
-        host.RunFor(3.5f);
-        Assert.Equal("Select", host.Engine.ActiveSceneName);
+        using var host = new AppHost();
+        var loaded = new List<string>();
+        host.Engine.SceneLoaded += loaded.Add;
+        host.Host.Start(PlumdropApp.FirstScene);
+        host.Seconds(3.5f);
+        Assert.Equal("Enter", host.Scene);
+        host.Seconds(2.5f);
+        Assert.Equal(new[] { "Splash", "Enter", "Select" }, loaded);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Services;
 
 namespace Plumdrop.Tests.Select;
@@ -43,40 +42,43 @@ public sealed class UnlockTests
     [InlineData(Watch.NoFill, true)]
     public void An_advert_unlocks_the_card_only_when_watched_to_the_end(Watch how, bool stillLocked)
     {
-        using var s = new SelectHost();
-        s.Adverts.Offline = how == Watch.Offline;
-        s.Adverts.HasRewardedFill = how != Watch.NoFill;
+        using var s = new SelectHost(withAdverts: true, before: e =>
+        {
+            TestAdverts.For(e).Offline = how == Watch.Offline;
+            if (how == Watch.NoFill) TestAdverts.For(e).Primary.Settings.Fill = 0;
+        });
         s.Tap("driller18");
         s.Tap("popupAdvert");
         Assert.Equal(how is Watch.ToTheEnd or Watch.SkipAtTwoSeconds, s.Adverts.IsShowing);
         if (how == Watch.SkipAtTwoSeconds)
         {
             s.Seconds(2f);
-            Assert.False(s.Visible(TestAdvertOverlay.CloseName));
-            s.Tap(TestAdvertOverlay.SkipName);
+            Assert.False(s.Visible(TestAdOverlay.CloseName));
+            s.Tap(TestAdOverlay.SkipName);
         }
         else if (how == Watch.ToTheEnd)
         {
             s.Seconds(4.5f);
             // Not yet: the close control that pays comes only at the end.
-            Assert.False(s.Visible(TestAdvertOverlay.CloseName));
+            Assert.False(s.Visible(TestAdOverlay.CloseName));
             s.Seconds(0.6f);
-            Assert.False(s.Visible(TestAdvertOverlay.SkipName));
-            s.Tap(TestAdvertOverlay.CloseName);
+            Assert.False(s.Visible(TestAdOverlay.SkipName));
+            s.Tap(TestAdOverlay.CloseName);
         }
         s.Host.Tick(2);
         Assert.False(s.Adverts.IsShowing);
         Assert.Equal(stillLocked, s.Card("driller18").isLock);
         Assert.Equal(stillLocked, s.Popup.IsShown);
         Assert.Equal(50, s.Coins);
-        if (how == Watch.Offline) Assert.Contains("Test advert: offline, no rewarded advert", Log.Lines);
-        if (how == Watch.NoFill) Assert.Contains("Test advert: no rewarded advert to show", Log.Lines);
+        if (how is Watch.Offline or Watch.NoFill) Assert.Contains("Rewarded ad is not ready yet.", Log.ErrorLines);
+        if (how == Watch.Offline) Assert.Contains("rewarded ad failed to load an ad with error : No network connection (code 2)", Log.Lines);
+        if (how == Watch.NoFill) Assert.Contains("rewarded ad failed to load an ad with error : No fill: the network has no advert to give (code 3)", Log.Lines);
     }
 
     [Fact]
     public void The_advert_covers_the_screen_so_taps_do_not_reach_the_cards_below()
     {
-        using var s = new SelectHost();
+        using var s = new SelectHost(withAdverts: true);
         s.Tap("driller18");
         s.Tap("popupAdvert");
         var overlay = s.Find("TestAdvert").GetComponent<Plumdrop.Platform.UI.Layout.Canvas>()!;

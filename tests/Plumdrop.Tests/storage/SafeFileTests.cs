@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
 
 namespace Plumdrop.Tests.Storage;

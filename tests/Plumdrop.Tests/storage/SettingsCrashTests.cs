@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Plumdrop.Platform;
 using Plumdrop.SettingsStress;
 using Xunit.Abstractions;
 
@@ -41,7 +40,7 @@ public sealed class SettingsCrashTests : IDisposable
     }
 
     [Fact]
-    public void AKilledWriterAlwaysLeavesTheOldOrTheNewState()
+    public void A_killed_writer_always_leaves_the_old_or_the_new_state()
     {
         var dll = WriterDll();
         var file = Path.Combine(folder.Path, SettingsStore.FileName);

@@ -1,5 +1,3 @@
-using Plumdrop.Platform;
-
 namespace Plumdrop.Tests.Storage;
 
 public sealed class SettingsStoreTests : IDisposable
@@ -12,7 +10,7 @@ public sealed class SettingsStoreTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void ValuesKeepTheirTypeAndMissingKeysReadAsTheDefault()
+    public void Values_keep_their_type_and_missing_keys_read_as_the_default()
     {
         var s = new SettingsStore(null);
         s.SetInt("NCoin", 50);
@@ -34,7 +32,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void HasKeyDeleteKeyAndDeleteAll()
+    public void Has_key_delete_key_and_delete_all()
     {
         var s = new SettingsStore(null);
         Assert.False(s.HasKey("a"));
@@ -49,7 +47,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void EverythingComesBackFromDisk()
+    public void Everything_comes_back_from_disk()
     {
         var s = new SettingsStore(FilePath);
         s.SetInt("int", -123456);
@@ -76,7 +74,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void ANonFiniteFloatIsNeverStored(float value)
+    public void A_non_finite_float_is_never_stored(float value)
     {
         var s = new SettingsStore(FilePath);
         s.SetFloat("f", 0.5f);
@@ -89,7 +87,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheEngineFlushesAtTheEndOfAFrameThatChangedTheStore()
+    public void The_engine_flushes_at_the_end_of_a_frame_that_changed_the_store()
     {
         using (var host = new HeadlessHost(folder.Path))
         {
@@ -105,7 +103,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void RewritingTheSameValueLeavesTheStoreClean()
+    public void Rewriting_the_same_value_leaves_the_store_clean()
     {
         var s = new SettingsStore(FilePath);
         s.SetInt("a", 1);
@@ -123,7 +121,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("[]")]
     [InlineData("null")]
     [InlineData("{\"ints\":{\"a\":1}")]
-    public void AFileThatIsNotASettingsObjectIsMovedAsideWithOneLogLineAndDefaults(string content)
+    public void A_file_that_is_not_a_settings_object_is_moved_aside_with_one_log_line_and_defaults(string content)
     {
         File.WriteAllText(FilePath, content);
 
@@ -157,7 +155,8 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"ints\":{\"NCoin\":777},\"strings\":{\"s\":3}}", "strings \"s\" is not text, skipped")]
     [InlineData("{\"ints\":{\"NCoin\":777},\"strings\":{\"s\":\"\\ud800\"}}", "strings \"s\" holds text that cannot be decoded, skipped")]
     [InlineData("{\"ints\":{\"NCoin\":777},\"strings\":[]}", "\"strings\" is not an object, skipped")]
-    public void OneValueOfTheWrongKindIsSkippedWithOneLogLineAndTheRestIsKept(string content, string said)
+    [InlineData("{\"ints\":{\"NCoin\":777,\"a\\nfake line\":true}}", "ints \"a\\u000afake line\" is not a whole number, skipped")]
+    public void One_value_of_the_wrong_kind_is_skipped_with_one_log_line_and_the_rest_is_kept(string content, string said)
     {
         File.WriteAllText(FilePath, content);
 
@@ -172,7 +171,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void InvalidUtf8InOneValueLosesOnlyThatValue()
+    public void Invalid_utf_8_in_one_value_loses_only_that_value()
     {
         var bytes = new List<byte>(System.Text.Encoding.ASCII.GetBytes("{\"ints\":{\"NCoin\":777},\"strings\":{\"s\":\"a"));
         bytes.Add(0xFF);
@@ -191,7 +190,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("99999999999", int.MaxValue)]
     [InlineData("-99999999999", int.MinValue)]
     [InlineData("1e12", int.MaxValue)]
-    public void AWholeNumberBeyondTheLimitsIsHeldAtTheLimit(string value, int expected)
+    public void A_whole_number_beyond_the_limits_is_held_at_the_limit(string value, int expected)
     {
         File.WriteAllText(FilePath, "{\"ints\":{\"NCoin\":" + value + "}}");
         var s = new SettingsStore(FilePath);
@@ -200,7 +199,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileEditedByHandWithAByteOrderMarkCommentsAndTrailingCommasIsReadWhole()
+    public void A_file_edited_by_hand_with_a_byte_order_mark_comments_and_trailing_commas_is_read_whole()
     {
         const string text = """
             {
@@ -224,7 +223,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatCannotBeReadIsLeftUntouchedAndNeverOverwritten()
+    public void A_file_that_cannot_be_read_is_left_untouched_and_never_overwritten()
     {
         File.WriteAllText(FilePath, "{\"ints\":{\"NCoin\":9000}}");
         var s = new SettingsStore(FilePath, _ => throw new UnauthorizedAccessException("Access to the path is denied."), null);
@@ -245,7 +244,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFolderInPlaceOfTheFileIsUnreadableNotDamaged()
+    public void A_folder_in_place_of_the_file_is_unreadable_not_damaged()
     {
         Directory.CreateDirectory(FilePath);
         var s = new SettingsStore(FilePath);
@@ -255,7 +254,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void BinaryGarbageIsADamagedFileToo()
+    public void Binary_garbage_is_a_damaged_file_too()
     {
         File.WriteAllBytes(FilePath, new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0xC3 });
         var s = new SettingsStore(FilePath);
@@ -264,7 +263,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteStaysDirtyAndIsLoggedOnce()
+    public void A_failed_write_stays_dirty_and_is_logged_once()
     {
         bool full = true;
         var s = new SettingsStore(FilePath, null, (path, bytes) =>
@@ -284,7 +283,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void StaleTemporaryFilesNeitherBlockASaveNorStayBehind()
+    public void Stale_temporary_files_neither_block_a_save_nor_stay_behind()
     {
         // What older runs left: the old fixed name as a folder nobody can write into, and a killed run's file.
         Directory.CreateDirectory(FilePath + ".tmp");

@@ -1,4 +1,3 @@
-using Plumdrop.Platform.UI;
 using Plumdrop.Tools;
 
 namespace Plumdrop.Tests.Tools;
@@ -27,7 +26,7 @@ public sealed class CoinLimitTests
         Assert.Equal("2147483647", text.Value);
         Assert.False(text.WordWrap);
         // Ten digits fit the counter's width at the size it chose.
-        Assert.True(text.FontSize * 0.62f * text.Value.Length <= text.RectTransform!.Width);
+        Assert.True(text.FontSize * NCoin.DigitWidth * text.Value.Length <= text.RectTransform!.Width);
     }
 
     [Fact]

@@ -99,6 +99,7 @@ public sealed class DamagedCatalogueTests : IDisposable
     [InlineData("a..b")]
     [InlineData("back\\\\slash")]
     [InlineData("nul\\u0000byte")]
+    [InlineData("fake\\nTool catalogue line")]
     [InlineData("")]
     public void A_name_that_is_not_a_plain_name_is_refused(string name)
     {
@@ -111,6 +112,9 @@ public sealed class DamagedCatalogueTests : IDisposable
         Assert.Equal(new[] { "a" }, catalog.Tools.Select(t => t.Id));
         var line = Assert.Single(Log.Lines);
         Assert.Contains("which is not a plain name", line);
+        // A name cannot forge a log line of its own.
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain('\0', line);
     }
 
     [Theory]

@@ -2,9 +2,7 @@ using Plumdrop.Screens;
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.UI;
 using Zam;
 
 namespace Plumdrop.Tests.Tools;
@@ -385,9 +383,9 @@ public sealed class GameControllerTests
     {
         using var g = new GameHost("driller:0");
         g.Engine.SetApplicationPaused(true);
-        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("AppOpenAdManager"));
+        Assert.DoesNotContain("App Open ShowAdIfAvailable", Log.Lines);
         g.Engine.SetApplicationPaused(false);
-        Assert.Single(Log.Lines, l => l.StartsWith("AppOpenAdManager"));
+        Assert.Single(Log.Lines, l => l == "App Open ShowAdIfAvailable");
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform;
 using Plumdrop.Platform.Device;
 
 namespace Plumdrop.Tests.Tools;

@@ -1,12 +1,11 @@
-using Plumdrop.Platform;
 using Zam;
 
 namespace Plumdrop.Tests.Tween;
 
 /// <summary>
-/// A headless engine with the timer service running, and a driver whose per-frame call runs before
-/// the service's tick, so work started "in a frame" is first stepped in the next frame, as it is
-/// when a screen's handler starts it.
+/// A headless engine with the timer service running, and a driver that runs work "in a frame" in
+/// the frame's early update, before the service's tick, as a screen's tap handler does; such work
+/// is first stepped in the next frame.
 /// </summary>
 public class FrameFixture : IDisposable
 {

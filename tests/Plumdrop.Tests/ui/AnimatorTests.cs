@@ -1,12 +1,10 @@
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Tests.UI;
 
 public class AnimatorTests : IDisposable
 {
-    private readonly UIHost ui = new();
+    private readonly AppHost ui = new();
     private readonly Animator animator;
     private readonly CanvasGroup group;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Tests.UI;
 
 public class ButtonTests : IDisposable
 {
-    private readonly UIHost ui = new(1080, 1920);
+    private readonly AppHost ui = new(1080, 1920);
     private readonly List<string> calls = new();
     private readonly Button button;
     private readonly CanvasGroup group;
@@ -28,7 +26,7 @@ public class ButtonTests : IDisposable
         button.OnClick.AddListener(() => calls.Add("first"));
         button.OnClick.AddListener(() => calls.Add("second"));
         button.OnClick.AddListener(() => calls.Add("third"));
-        ui.Tap("Button");
+        ui.Touch("Button");
         Assert.Equal(new[] { "first", "second", "third" }, calls);
     }
 
@@ -37,7 +35,7 @@ public class ButtonTests : IDisposable
     {
         button.OnClick.AddListener(() => calls.Add("clicked"));
         ((Text)ui.Engine.Find("Label")!.GetComponent<Text>()!).RaycastTarget = true;
-        ui.Tap("Label");
+        ui.Touch("Label");
         Assert.Equal(new[] { "clicked" }, calls);
     }
 
@@ -50,7 +48,7 @@ public class ButtonTests : IDisposable
         button.OnClick.AddListener(() => calls.Add("clicked"));
         if (how == "button") button.Interactable = false;
         else group.Interactable = false;
-        ui.Tap("Button");
+        ui.Touch("Button");
         Assert.Empty(calls);
         Assert.Equal(SelectionState.Disabled, button.CurrentState);
         Assert.Equal(button.Colors.Disabled, button.TargetGraphic!.Tint);
@@ -75,8 +73,8 @@ public class ButtonTests : IDisposable
         button.OnClick.AddListener(() => button.OnClick.RemoveListener(second!));
         second = () => calls.Add("second");
         button.OnClick.AddListener(second);
-        ui.Tap("Button");
-        ui.Tap("Button");
+        ui.Touch("Button");
+        ui.Touch("Button");
         Assert.Equal(new[] { "second" }, calls);
     }
 

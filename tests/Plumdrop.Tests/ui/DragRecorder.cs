@@ -1,6 +1,3 @@
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
-
 namespace Plumdrop.Tests.UI;
 
 /// <summary>Records drags only, like a scroll view around buttons.</summary>

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Tests.UI;
 
 public class EventOrderTests : IDisposable
 {
-    private readonly UIHost ui = new(1080, 1920);
+    private readonly AppHost ui = new(1080, 1920);
     private readonly List<string> events = new();
     private readonly Transform root;
 
@@ -31,7 +29,7 @@ public class EventOrderTests : IDisposable
     [Fact]
     public void A_tap_gives_enter_down_up_click_and_exit_as_the_finger_lifts()
     {
-        ui.Tap("Target");
+        ui.Touch("Target");
         Assert.Equal(new[] { "Target:Enter", "Target:Down", "Target:PotentialDrag", "Target:Up", "Target:Click", "Target:Exit" }, events);
     }
 
@@ -99,7 +97,7 @@ public class EventOrderTests : IDisposable
         var outer = Recorded("Outer", new Vector2(0, 600));
         UIBuilder.Image("Inner", outer.Transform, Vector2.Zero, new Vector2(100, 100), Color.White);
         ui.Tick();
-        ui.Tap("Inner");
+        ui.Touch("Inner");
         Assert.Equal(new[] { "Outer:Enter", "Outer:Down", "Outer:PotentialDrag", "Outer:Up", "Outer:Click", "Outer:Exit" }, events);
     }
 
@@ -146,7 +144,7 @@ public class EventOrderTests : IDisposable
         b.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         b.OnClick.AddListener(() => events.Add("second listener"));
         ui.Tick();
-        ui.Tap("Thrower");
+        ui.Touch("Thrower");
         Assert.Contains("second listener", events);
         Assert.Contains(Log.Lines, l => l.StartsWith("Exception in UI event listener", StringComparison.Ordinal) && l.Contains("boom"));
     }

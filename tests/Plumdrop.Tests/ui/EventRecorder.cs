@@ -1,6 +1,3 @@
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
-
 namespace Plumdrop.Tests.UI;
 
 /// <summary>Writes "Name:Event" for every pointer event its object receives into a shared list.</summary>

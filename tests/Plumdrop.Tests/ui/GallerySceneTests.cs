@@ -1,19 +1,16 @@
 using Plumdrop.App;
 using Plumdrop.Screens;
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 using Zam;
 
 namespace Plumdrop.Tests.UI;
 
 public class GallerySceneTests : IDisposable
 {
-    private readonly UIHost ui = new();
+    private readonly AppHost ui = new();
 
     public GallerySceneTests()
     {
-        PlumdropApp.Register(ui.Engine);
         ui.Host.Start(GalleryScene.Name);
         ui.Tick(30);
         Log.Clear();
@@ -29,14 +26,14 @@ public class GallerySceneTests : IDisposable
     [InlineData("PopupToggle", "Gallery popup Hide")]
     public void Tapping_a_control_by_name_logs_its_line(string name, string line)
     {
-        ui.Tap(name);
+        ui.Touch(name);
         Assert.Equal(new[] { line }, Log.Lines);
     }
 
     [Fact]
     public void The_switched_off_button_logs_nothing()
     {
-        ui.Tap("ButtonOff");
+        ui.Touch("ButtonOff");
         Assert.Empty(Log.Lines);
     }
 

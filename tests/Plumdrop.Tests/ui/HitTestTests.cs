@@ -1,6 +1,4 @@
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Tests.UI;
 
@@ -67,7 +65,7 @@ public class HitTestTests
     [InlineData(0, -800, "Top")]        // the canvas with the higher sort order wins
     public void The_topmost_raycast_target_under_the_point_is_hit(float x, float y, string expected)
     {
-        using var ui = new UIHost(1080, 1920);
+        using var ui = new AppHost(1080, 1920);
         BuildScene();
         ui.Tick();
         var hit = ui.Events.Raycast(new Vector2(540 + x, 960 + y));
@@ -77,7 +75,7 @@ public class HitTestTests
     [Fact]
     public void Nothing_is_hit_outside_every_canvas_element_or_on_a_destroyed_one()
     {
-        using var ui = new UIHost(1080, 1920);
+        using var ui = new AppHost(1080, 1920);
         var canvas = UIBuilder.Canvas("Canvas");
         var img = UIBuilder.Image("Only", canvas.Transform, Vector2.Zero, new Vector2(100, 100), Color.White);
         Assert.Equal("Only", ui.Events.Raycast(new Vector2(540, 960))?.Name);

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Tests.UI;
 
 public class ImageGeometryTests : IDisposable
 {
-    private readonly UIHost ui = new();
+    private readonly AppHost ui = new();
     private readonly Image image;
     private readonly ImageQuad[] quads = new ImageQuad[9];
 

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Tests.UI;
 
 public class InputSystemTests : IDisposable
 {
-    private readonly UIHost ui = new();
+    private readonly AppHost ui = new();
 
     public void Dispose() => ui.Dispose();
 

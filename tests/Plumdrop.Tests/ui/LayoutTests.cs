@@ -1,6 +1,4 @@
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Tests.UI;
 
@@ -23,7 +21,7 @@ public class LayoutTests
     public void Canvas_fits_the_reference_size_into_the_window_and_places_elements_in_screen_pixels(
         int width, int height, float scale, float xMin, float yMin, float xMax, float yMax)
     {
-        using var ui = new UIHost(width, height);
+        using var ui = new AppHost(width, height);
         var canvas = UIBuilder.Canvas("Canvas");
         var box = TopLeftBox(canvas);
         ui.Tick();
@@ -41,7 +39,7 @@ public class LayoutTests
     [Fact]
     public void Resizing_the_window_refits_the_canvas_on_the_next_frame()
     {
-        using var ui = new UIHost(540, 960);
+        using var ui = new AppHost(540, 960);
         var canvas = UIBuilder.Canvas("Canvas");
         var box = TopLeftBox(canvas);
         ui.Tick();
@@ -55,7 +53,7 @@ public class LayoutTests
     [Fact]
     public void Setting_the_world_position_puts_the_pivot_on_that_screen_pixel_whatever_the_anchors()
     {
-        using var ui = new UIHost(540, 960);
+        using var ui = new AppHost(540, 960);
         var canvas = UIBuilder.Canvas("Canvas");
         var parent = UIBuilder.Element("Parent", canvas.Transform, new Vector2(-200, 300), new Vector2(400, 400));
         var box = TopLeftBox(canvas);
@@ -76,7 +74,7 @@ public class LayoutTests
     [Fact]
     public void Stretched_child_follows_its_parents_size_minus_the_insets()
     {
-        using var ui = new UIHost(1080, 1920);
+        using var ui = new AppHost(1080, 1920);
         var canvas = UIBuilder.Canvas("Canvas");
         var box = TopLeftBox(canvas);
         var inner = UIBuilder.Element("Inner", box);
@@ -95,7 +93,7 @@ public class LayoutTests
     [Fact]
     public void Rotation_about_z_turns_the_rectangle_about_its_pivot_counter_clockwise()
     {
-        using var ui = new UIHost(1080, 1920);
+        using var ui = new AppHost(1080, 1920);
         var canvas = UIBuilder.Canvas("Canvas");
         var box = UIBuilder.Element("Box", canvas.Transform, Vector2.Zero, new Vector2(200, 100));
         box.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -113,7 +111,7 @@ public class LayoutTests
     [Fact]
     public void Reparenting_with_world_position_kept_and_cloning_keep_the_element_where_it_was()
     {
-        using var ui = new UIHost(540, 960);
+        using var ui = new AppHost(540, 960);
         var canvas = UIBuilder.Canvas("Canvas");
         var box = TopLeftBox(canvas);
         var holder = UIBuilder.Element("Holder", canvas.Transform, new Vector2(123, -77), new Vector2(300, 300));

@@ -1,6 +1,3 @@
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
-
 namespace Plumdrop.Tests.UI;
 
 /// <summary>Records presses and clicks only, like a button inside a scroll view.</summary>

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 
 namespace Plumdrop.Tests.UI;
 
 public class SliderTests : IDisposable
 {
-    private readonly UIHost ui = new(1080, 1920);
+    private readonly AppHost ui = new(1080, 1920);
     private readonly List<float> changes = new();
     private readonly Slider slider;
     private readonly RectTransform fill;

@@ -1,8 +1,6 @@
 using Plumdrop.App;
 using Plumdrop.Screens;
 using System.Numerics;
-using Plumdrop.Platform;
-using Plumdrop.Platform.UI;
 using Zam;
 
 namespace Plumdrop.Tests.UI;
@@ -17,8 +15,7 @@ public class UIAllocationTests
     [Fact]
     public void The_idle_gallery_frame_allocates_nothing()
     {
-        using var ui = new UIHost();
-        PlumdropApp.Register(ui.Engine);
+        using var ui = new AppHost();
         ui.Host.Start(GalleryScene.Name);
         var list = new UIRenderList();
         ui.Manual.MoveMouse(ui.CenterOf("ButtonA"));

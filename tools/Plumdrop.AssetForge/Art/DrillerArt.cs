@@ -241,9 +241,10 @@ internal static class DrillerArt
         {
             using var hose = new SKPath();
             hose.MoveTo(start);
-            hose.CubicTo(80, 500, 30, 470, 10, 520);
-            using (var hp = Paint.Stroke(Paint.Hex(0x8d98a4), 26)) c.DrawPath(hose, hp);
-            using (var hh = Paint.Stroke(SKColors.White.WithAlpha(0.35f), 6)) c.DrawPath(hose, hh);
+            hose.CubicTo(86, 490, 44, 478, 22, 500);
+            var hoseEnd = new SKPoint(22, 500);
+            TrailingCord(c, hose, Paint.Hex(0x8d98a4), 26, start, hoseEnd);
+            TrailingCord(c, hose, SKColors.White.WithAlpha(0.35f), 6, start, hoseEnd);
 
             c.Save();
             c.Translate(start.X, start.Y);

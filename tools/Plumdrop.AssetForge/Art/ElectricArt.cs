@@ -30,6 +30,16 @@ internal static class ElectricArt
 
     static void StunBaton(SKCanvas c, Frame f, Random rng)
     {
+        // Drawn a little smaller, standing on its foot, so the arcs and their glow above the
+        // prongs fit inside the picture instead of ending at its top edge.
+        c.Save();
+        c.Scale(0.86f, 0.86f, 256, 496);
+        StunBatonParts(c, f, rng);
+        c.Restore();
+    }
+
+    static void StunBatonParts(SKCanvas c, Frame f, Random rng)
+    {
         var black = Paint.Hex(0x25282e);
         const float cx = 256;
         Shadowed(c, () =>

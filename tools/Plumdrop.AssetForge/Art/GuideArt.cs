@@ -35,7 +35,7 @@ internal static class GuideArt
         ];
         Row[] vibration =
         [
-            new("Vibration", null, 0x8e4dff, Kind.Toggle, true), new("Haptic feedback", null, 0x8e4dff, Kind.Toggle, true),
+            new("Vibration", null, 0x8e4dff, Kind.Toggle, false), new("Haptic feedback", null, 0x8e4dff, Kind.Toggle, true),
             new("Call vibration", null, 0x8e4dff, Kind.Toggle, true),
         ];
 

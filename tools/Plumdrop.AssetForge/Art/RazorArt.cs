@@ -73,8 +73,8 @@ internal static class RazorArt
         {
             using var cord = new SKPath();
             cord.MoveTo(cx, 470);
-            cord.CubicTo(cx, 500, cx - 50, 496, cx - 70, 520);
-            using (var cp = Paint.Stroke(Paint.Hex(0x15171a), 12)) c.DrawPath(cord, cp);
+            cord.CubicTo(cx, 496, cx - 44, 492, cx - 66, 504);
+            TrailingCord(c, cord, Paint.Hex(0x15171a), 12, new SKPoint(cx, 476), new SKPoint(cx - 66, 504));
             using var body = Paint.Smooth(40, cx - 88, 100, cx + 88, 100, cx + 66, 300, cx + 52, 478, cx - 52, 478, cx - 66, 300);
             Part(c, body, black);
             using var band = Paint.Smooth(8, cx - 84, 112, cx + 84, 112, cx + 82, 134, cx - 82, 134);

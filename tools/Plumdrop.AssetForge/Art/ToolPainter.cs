@@ -281,6 +281,17 @@ internal static class ToolPainter
         return pts;
     }
 
+    /// <summary>
+    /// A cable or hose that trails off: solid from <paramref name="from"/>, fading out toward
+    /// <paramref name="to"/> before the picture's edge, so no card frame cuts it off square.
+    /// </summary>
+    public static void TrailingCord(SKCanvas c, SKPath path, SKColor color, float width, SKPoint from, SKPoint to)
+    {
+        using var p = Paint.Stroke(color, width);
+        p.Shader = SKShader.CreateLinearGradient(from, to, [color, color, color.WithAlpha((byte)0)], [0f, 0.4f, 1f], SKShaderTileMode.Clamp);
+        c.DrawPath(path, p);
+    }
+
     public static void Glow(SKCanvas c, float x, float y, float r, SKColor color, float strength = 0.8f)
     {
         using var p = Paint.Radial(new SKPoint(x, y), r,

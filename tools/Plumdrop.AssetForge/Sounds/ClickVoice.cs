@@ -24,4 +24,17 @@ public static class ClickVoice
         Synth.AddAt(snap, bottom, Synth.Samples(0.010 + 0.002 * variant), 0.55 + 0.05 * variant);
         return snap;
     }
+
+    // A tool unlocked: the latch lets go, then two bright bell notes a fifth apart rise out of it.
+    public static double[] Unlock(Rng rng)
+    {
+        var y = new double[Synth.Samples(0.5)];
+        Synth.AddAt(y, Button(rng, 1), 0, 0.45);
+        Synth.AddAt(y, Bell(1318.5, 0.3), Synth.Samples(0.06), 0.32);
+        Synth.AddAt(y, Bell(1975.5, 0.3), Synth.Samples(0.17), 0.32);
+        return Synth.Apply(y, OnePole.Low(9000));
+    }
+
+    static double[] Bell(double hz, double lengthSec) => Synth.Mix(Synth.Samples(lengthSec),
+        (Synth.Ping(hz, 0.09, lengthSec), 0.7), (Synth.Ping(hz * 2.01, 0.04, lengthSec), 0.22), (Synth.Ping(hz * 3.02, 0.02, lengthSec), 0.08));
 }

@@ -32,9 +32,11 @@ public static class SoundForge
         SoundRecipe.Shot("gun3", "Burst rifle: trigger at once, then four rounds 0.2 s apart in step with the burst.", GunshotVoice.BurstRifle),
         SoundRecipe.Shot("gun4", "Machine pistol: trigger at once, then four snappy rounds 0.2 s apart.", GunshotVoice.MachinePistol),
         SoundRecipe.Shot("click", "Soft UI tick.", ClickVoice.Soft),
+        SoundRecipe.Shot("unlock", "A tool unlocked: a latch, then two bell notes a fifth apart.", ClickVoice.Unlock),
         SoundRecipe.Shot("NormalClick_0", "Button click: switch snap then cap bottoming out (lower variant).", r => ClickVoice.Button(r, 0)),
         SoundRecipe.Shot("NormalClick_1", "Button click: middle variant.", r => ClickVoice.Button(r, 1)),
         SoundRecipe.Shot("NormalClick_2", "Button click: higher, slightly later variant.", r => ClickVoice.Button(r, 2)),
+        SoundRecipe.Shot("loading", "Screen change: two soft rising bell notes a fifth apart over a faint swish.", ChimeVoice.Loading),
         SoundRecipe.Loop("effect_cut", "Hair cutting: crisp strand ticks on every blade stroke, clumps a few times a second, crunch underneath.", HairCutVoice.Cutting, 2.5),
     ];
 

@@ -7,39 +7,20 @@ namespace Plumdrop.Platform.UI.Events;
 /// </summary>
 public sealed class UIEvent
 {
-    private readonly List<Action> listeners = new();
-    private Action[] snapshot = Array.Empty<Action>();
-    private bool dirty;
+    private readonly ListenerList<Action> listeners = new();
 
     public int ListenerCount => listeners.Count;
 
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        listeners.Add(listener);
-        dirty = true;
-    }
+    public void AddListener(Action listener) => listeners.Add(listener);
 
     /// <summary>Removes the first listener equal to <paramref name="listener"/> (same method, same target).</summary>
-    public void RemoveListener(Action listener)
-    {
-        if (listeners.Remove(listener)) dirty = true;
-    }
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        listeners.Clear();
-        dirty = true;
-    }
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke()
     {
-        if (dirty)
-        {
-            snapshot = listeners.ToArray();
-            dirty = false;
-        }
-        var run = snapshot;
+        var run = listeners.ForRun();
         for (int i = 0; i < run.Length; i++)
         {
             try
@@ -48,7 +29,7 @@ public sealed class UIEvent
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"UI event listener {run[i].Method.Name}");
+                ListenerList<Action>.LogFailure(e, run[i]);
             }
         }
     }

@@ -3,38 +3,19 @@ namespace Plumdrop.Platform.UI.Events;
 /// <summary>A control's event with a value (a slider's new value); the same rules as <see cref="UIEvent"/>.</summary>
 public sealed class UIEvent<T>
 {
-    private readonly List<Action<T>> listeners = new();
-    private Action<T>[] snapshot = Array.Empty<Action<T>>();
-    private bool dirty;
+    private readonly ListenerList<Action<T>> listeners = new();
 
     public int ListenerCount => listeners.Count;
 
-    public void AddListener(Action<T> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        listeners.Add(listener);
-        dirty = true;
-    }
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        if (listeners.Remove(listener)) dirty = true;
-    }
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        listeners.Clear();
-        dirty = true;
-    }
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke(T value)
     {
-        if (dirty)
-        {
-            snapshot = listeners.ToArray();
-            dirty = false;
-        }
-        var run = snapshot;
+        var run = listeners.ForRun();
         for (int i = 0; i < run.Length; i++)
         {
             try
@@ -43,7 +24,7 @@ public sealed class UIEvent<T>
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"UI event listener {run[i].Method.Name}");
+                ListenerList<Action<T>>.LogFailure(e, run[i]);
             }
         }
     }

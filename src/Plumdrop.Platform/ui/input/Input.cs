@@ -29,4 +29,7 @@ public static class Input
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
     public static bool AnyKey => S.AnyKey;
+
+    public static int InputCharacterCount => S.InputCharacterCount;
+    public static int GetInputCharacter(int index) => S.GetInputCharacter(index);
 }

@@ -28,12 +28,21 @@ public sealed class InputSnapshot
 
     public int TouchCount;
 
+    /// <summary>Most characters typed in one frame; more are dropped.</summary>
+    public const int MaxCharacters = 32;
+
+    /// <summary>Unicode code points typed this frame, in order (text input, not keys).</summary>
+    public readonly int[] Characters = new int[MaxCharacters];
+
+    public int CharacterCount;
+
     public void Clear()
     {
         MouseWheel = Vector2.Zero;
         Array.Clear(MouseButtons);
         Array.Clear(Keys);
         TouchCount = 0;
+        CharacterCount = 0;
     }
 
     public void CopyFrom(InputSnapshot o)
@@ -46,6 +55,15 @@ public sealed class InputSnapshot
         TouchCount = o.TouchCount;
         Array.Copy(o.TouchIds, TouchIds, o.TouchCount);
         Array.Copy(o.TouchPositions, TouchPositions, o.TouchCount);
+        CharacterCount = o.CharacterCount;
+        Array.Copy(o.Characters, Characters, o.CharacterCount);
+    }
+
+    /// <summary>Adds a typed character; ignored beyond <see cref="MaxCharacters"/> or when not a valid code point.</summary>
+    public void AddCharacter(int codePoint)
+    {
+        if (CharacterCount >= MaxCharacters || codePoint is < 0 or > 0x10FFFF or (>= 0xD800 and <= 0xDFFF)) return;
+        Characters[CharacterCount++] = codePoint;
     }
 
     /// <summary>Adds a finger; ignored beyond <see cref="MaxTouches"/>.</summary>

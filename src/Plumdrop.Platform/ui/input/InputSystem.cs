@@ -108,16 +108,33 @@ public sealed class InputSystem : IEngineSystem
 
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && !now.MouseButtons[button] && before.MouseButtons[button];
 
-    public bool GetKey(Key key) => now.Keys[(int)key];
+    /// <summary>Characters typed this frame (none reach the screens while the keyboard is captured).</summary>
+    public int InputCharacterCount => KeyboardCapture == null ? now.CharacterCount : 0;
 
-    public bool GetKeyDown(Key key) => now.Keys[(int)key] && !before.Keys[(int)key];
+    /// <summary>The <paramref name="index"/>-th character typed this frame, as a Unicode code point.</summary>
+    public int GetInputCharacter(int index) => (uint)index < (uint)InputCharacterCount ? now.Characters[index] : 0;
 
-    public bool GetKeyUp(Key key) => !now.Keys[(int)key] && before.Keys[(int)key];
+    public bool GetKey(Key key) => KeyboardCapture == null && now.Keys[(int)key];
+
+    public bool GetKeyDown(Key key) => KeyboardCapture == null && now.Keys[(int)key] && !before.Keys[(int)key];
+
+    public bool GetKeyUp(Key key) => KeyboardCapture == null && !now.Keys[(int)key] && before.Keys[(int)key];
+
+    /// <summary>
+    /// Set while a window-covering dialog or advert has the keyboard: every key query answers
+    /// "not pressed" for the screens beneath, and only the owner reads keys through
+    /// <see cref="GetKeyDownFor"/>.
+    /// </summary>
+    public object? KeyboardCapture { get; set; }
+
+    /// <summary>A key press for the current <see cref="KeyboardCapture"/> owner.</summary>
+    public bool GetKeyDownFor(object owner, Key key) => ReferenceEquals(KeyboardCapture, owner) && now.Keys[(int)key] && !before.Keys[(int)key];
 
     public bool AnyKey
     {
         get
         {
+            if (KeyboardCapture != null) return fire1;
             var k = now.Keys;
             for (int i = 1; i < k.Length; i++)
                 if (k[i]) return true;

@@ -14,6 +14,18 @@ public sealed class ManualInputBackend : IInputBackend
     {
         into.CopyFrom(State);
         State.MouseWheel = Vector2.Zero;
+        State.CharacterCount = 0;
+    }
+
+    /// <summary>Types <paramref name="text"/> in the next frame, as its code points.</summary>
+    public void Type(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.ConvertToUtf32(text, i);
+            if (char.IsHighSurrogate(text[i])) i++;
+            State.AddCharacter(cp);
+        }
     }
 
     public void MoveMouse(Vector2 position) => State.MousePosition = position;

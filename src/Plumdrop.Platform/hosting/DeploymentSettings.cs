@@ -1,0 +1,178 @@
+using System.Globalization;
+using Microsoft.Extensions.Configuration;
+using Plumdrop.Platform.Services;
+
+namespace Plumdrop.Platform.Hosting;
+
+/// <summary>
+/// Values that belong to a deployment, not to the app: ad unit identifiers, the consent
+/// test-device hash, the remote-configuration source, the privacy-policy address, the package and
+/// push identifiers, and how the test ad networks behave. Read from <see cref="FileName"/> beside
+/// the executable, then from environment variables that start with <see cref="EnvironmentPrefix"/>
+/// ("PLUMDROP_RemoteConfig__Source" overrides "RemoteConfig:Source"). A missing file or key keeps
+/// the built-in value; an unreadable value keeps it too and is logged.
+/// </summary>
+public sealed class DeploymentSettings
+{
+    public const string FileName = "plumdrop.deployment.json";
+    public const string EnvironmentPrefix = "PLUMDROP_";
+
+    public string PrimaryInterstitialUnit { get; set; } = "pub-0000000000000000/1000000001";
+    public string PrimaryBannerUnit { get; set; } = "pub-0000000000000000/1000000002";
+    public string PrimaryAppOpenUnit { get; set; } = "pub-0000000000000000/1000000003";
+    public string PrimaryRewardedUnit { get; set; } = "pub-0000000000000000/1000000004";
+
+    /// <summary>The video network's identifier: a short decimal number in text form.</summary>
+    public string VideoAdId { get; set; } = "1";
+
+    /// <summary>The hashed identifier (32 hexadecimal digits) of the one device on which the consent debug geography applies.</summary>
+    public string ConsentTestDeviceHash { get; set; } = "00000000000000000000000000000000";
+
+    /// <summary>Where consent counts as asked for on every other device: "EEA" or "NotEEA".</summary>
+    public DebugGeography ConsentGeography { get; set; } = DebugGeography.NotEEA;
+
+    /// <summary>An http:// or https:// address, or a file path relative to the executable's folder.</summary>
+    public string RemoteConfigSource { get; set; } = "assets/remote-config.json";
+
+    public double RemoteConfigTimeoutSeconds { get; set; } = 5;
+
+    public string PrivacyPolicyUrl { get; set; } = "https://plumdrop.example/privacy";
+
+    public string PackageIdentifier { get; set; } = "com.quendle.plumdrop";
+
+    public string PushAppId { get; set; } = "5b7e2c8a-1f4d-4c3e-9a61-2d8f0b3c7e15";
+
+    /// <summary>The store's web page, "{0}" standing for the package identifier.</summary>
+    public string StoreWebPattern { get; set; } = Device.UrlOpener.DefaultStoreWebPattern;
+
+    /// <summary>The program the desktop hands web addresses to.</summary>
+    public string UrlOpener { get; set; } = "xdg-open";
+
+    public TestAdNetworkSettings PrimaryNetwork { get; } = new();
+    public TestAdNetworkSettings VideoNetwork { get; } = new();
+    public TestAdNetworkSettings ThirdNetwork { get; } = new();
+
+    /// <summary>The settings an engine runs with: what its host set with <see cref="Use"/>, else the built-in values.</summary>
+    public static DeploymentSettings For(Engine engine) => engine.Service(static _ => new InUse()).Settings;
+
+    public static DeploymentSettings Current => For(Engine.Current);
+
+    public void Use(Engine engine) => engine.Service(static _ => new InUse()).Settings = this;
+
+    /// <summary>The engine's service: which settings it runs with.</summary>
+    private sealed class InUse
+    {
+        public DeploymentSettings Settings = new();
+    }
+
+    /// <summary>Reads <see cref="FileName"/> in <paramref name="folder"/> and the environment.</summary>
+    public static DeploymentSettings Load(string folder, IDictionary<string, string?>? overrides = null)
+    {
+        var builder = new ConfigurationBuilder()
+            .SetBasePath(folder)
+            .AddJsonFile(FileName, optional: true, reloadOnChange: false)
+            .AddEnvironmentVariables(EnvironmentPrefix);
+        if (overrides != null) builder.AddInMemoryCollection(overrides);
+        IConfiguration c;
+        try
+        {
+            c = builder.Build();
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
+        {
+            Log.Write($"Deployment settings: {Path.Combine(folder, FileName)} cannot be read ({e.Message}); the built-in values apply");
+            c = new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix).Build();
+        }
+        return From(c);
+    }
+
+    public static DeploymentSettings From(IConfiguration c)
+    {
+        var s = new DeploymentSettings();
+        s.PrimaryInterstitialUnit = Text(c, "Ads:PrimaryInterstitialUnit", s.PrimaryInterstitialUnit);
+        s.PrimaryBannerUnit = Text(c, "Ads:PrimaryBannerUnit", s.PrimaryBannerUnit);
+        s.PrimaryAppOpenUnit = Text(c, "Ads:PrimaryAppOpenUnit", s.PrimaryAppOpenUnit);
+        s.PrimaryRewardedUnit = Text(c, "Ads:PrimaryRewardedUnit", s.PrimaryRewardedUnit);
+        s.VideoAdId = Text(c, "Ads:VideoAdId", s.VideoAdId);
+        s.ConsentTestDeviceHash = Text(c, "Consent:TestDeviceHash", s.ConsentTestDeviceHash);
+        s.ConsentGeography = Enum(c, "Consent:Geography", s.ConsentGeography);
+        s.RemoteConfigSource = Text(c, "RemoteConfig:Source", s.RemoteConfigSource);
+        s.RemoteConfigTimeoutSeconds = Number(c, "RemoteConfig:TimeoutSeconds", s.RemoteConfigTimeoutSeconds, 0.1, 60);
+        s.PrivacyPolicyUrl = Text(c, "App:PrivacyPolicyUrl", s.PrivacyPolicyUrl);
+        s.PackageIdentifier = Text(c, "App:PackageIdentifier", s.PackageIdentifier);
+        s.PushAppId = Text(c, "App:PushAppId", s.PushAppId);
+        s.StoreWebPattern = Text(c, "App:StoreWebPattern", s.StoreWebPattern);
+        s.UrlOpener = Text(c, "App:UrlOpener", s.UrlOpener);
+        Network(c, "TestAds:Primary", s.PrimaryNetwork);
+        Network(c, "TestAds:Video", s.VideoNetwork);
+        Network(c, "TestAds:Third", s.ThirdNetwork);
+        return s;
+    }
+
+    private static void Network(IConfiguration c, string section, TestAdNetworkSettings n)
+    {
+        n.Fill = Number(c, section + ":Fill", n.Fill, 0, 1);
+        n.LoadErrorRate = Number(c, section + ":LoadErrorRate", n.LoadErrorRate, 0, 1);
+        n.ShowErrorRate = Number(c, section + ":ShowErrorRate", n.ShowErrorRate, 0, 1);
+        n.LoadSeconds = Number(c, section + ":LoadSeconds", n.LoadSeconds, 0, 60);
+        n.CloseDelaySeconds = Number(c, section + ":CloseDelaySeconds", n.CloseDelaySeconds, 0, 60);
+        n.RewardedSeconds = Number(c, section + ":RewardedSeconds", n.RewardedSeconds, 0, 600);
+        n.PaidMicros = (long)Number(c, section + ":PaidMicros", n.PaidMicros, 0, 1e12);
+        n.Currency = Text(c, section + ":Currency", n.Currency);
+        n.Precision = Enum(c, section + ":Precision", n.Precision);
+        n.Seed = (int)Number(c, section + ":Seed", n.Seed, int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>Copies the test networks' settings into the engine's networks and points its remote configuration at its source.</summary>
+    public void ApplyTo(Engine engine)
+    {
+        var hub = TestAdverts.For(engine);
+        Copy(PrimaryNetwork, hub.Primary.Settings);
+        Copy(VideoNetwork, hub.Video.Settings);
+        Copy(ThirdNetwork, hub.Third.Settings);
+        var config = RemoteConfigService.For(engine);
+        config.Source = RemoteConfigSource;
+        config.Timeout = TimeSpan.FromSeconds(RemoteConfigTimeoutSeconds);
+        var consent = ConsentInformation.For(engine);
+        consent.Geography = ConsentGeography;
+        Use(engine);
+    }
+
+    private static void Copy(TestAdNetworkSettings from, TestAdNetworkSettings to)
+    {
+        to.Fill = from.Fill;
+        to.LoadErrorRate = from.LoadErrorRate;
+        to.ShowErrorRate = from.ShowErrorRate;
+        to.LoadSeconds = from.LoadSeconds;
+        to.CloseDelaySeconds = from.CloseDelaySeconds;
+        to.RewardedSeconds = from.RewardedSeconds;
+        to.PaidMicros = from.PaidMicros;
+        to.Currency = from.Currency;
+        to.Precision = from.Precision;
+        to.Seed = from.Seed;
+    }
+
+    private static string Text(IConfiguration c, string key, string fallback)
+    {
+        var v = c[key];
+        return string.IsNullOrWhiteSpace(v) ? fallback : v.Trim();
+    }
+
+    private static double Number(IConfiguration c, string key, double fallback, double min, double max)
+    {
+        var v = c[key];
+        if (v == null) return fallback;
+        if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d >= min && d <= max) return d;
+        Log.Write($"Deployment settings: {key} = '{v}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; keeping {fallback.ToString(CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+
+    private static T Enum<T>(IConfiguration c, string key, T fallback) where T : struct, System.Enum
+    {
+        var v = c[key];
+        if (v == null) return fallback;
+        if (System.Enum.TryParse<T>(v, ignoreCase: true, out var e) && System.Enum.IsDefined(e) && !int.TryParse(v, out _)) return e;
+        Log.Write($"Deployment settings: {key} = '{v}' is not one of {string.Join(", ", System.Enum.GetNames<T>())}; keeping {fallback}");
+        return fallback;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+using Plumdrop.Platform.Device;
+using Plumdrop.Tools;
+
+namespace Plumdrop.App;
+
+/// <summary>
+/// Covers the screen with the prepared "no connection" panel while the network is unreachable,
+/// and takes it away at the first check that finds it again. The first check runs 5 s plus
+/// <see cref="periodCheck"/> after the screen starts, later ones every <see cref="periodCheck"/>
+/// seconds plus a frame. Users who removed the adverts never see the panel. Reachability is the
+/// platform's coarse answer; no connection is opened.
+/// </summary>
+public sealed class UICheckInternetConnect : Component
+{
+    public const string RemoveAdsKey = "isRemoveAds";
+    public const float FirstWait = 5f;
+
+    public Text? text0;
+    public float periodCheck = 3f;
+    public SceneObject? myPanel;
+    public bool isPopup;
+    public Routine? myRoutine;
+    public int loseCounting;
+    public bool isTest;
+    public bool isPreCloseApp;
+    public int closeAppCounting;
+
+    private static bool AdsRemoved => BoolSetting.Get(RemoveAdsKey);
+
+    protected override void Start()
+    {
+        myRoutine = null;
+        isPopup = false;
+        loseCounting = 0;
+        if (AdsRemoved) return;
+        myRoutine = StartRoutine(Check());
+    }
+
+    protected override void OnDisable() => StopRoutine(myRoutine);
+
+    public bool IsConnectionLost() => isTest || !NetworkReachability.For(Engine).IsReachable;
+
+    public void ConnectionLost()
+    {
+        if (AdsRemoved) return;
+        isPopup = true;
+        loseCounting = 1;
+        myPanel?.SetActive(true);
+    }
+
+    /// <summary>Counts a long loss; nothing in the component calls it (the panel's controls may).</summary>
+    public void ConnectionLostLongTime()
+    {
+        loseCounting++;
+        if (loseCounting >= 4)
+        {
+            closeAppCounting = 5;
+            isPreCloseApp = true;
+        }
+    }
+
+    public void Connected()
+    {
+        if (loseCounting != 0) loseCounting = 0;
+        if (!isPopup) return;
+        isPreCloseApp = false;
+        isPopup = false;
+        myPanel?.SetActive(false);
+        Log.Write("Connected");
+    }
+
+    public void CloseApp()
+    {
+    }
+
+    private IEnumerator Check()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        yield return new WaitForSeconds(FirstWait);
+        WaitForSeconds? period = null;
+        while (true)
+        {
+            if (!SceneObject.ActiveInHierarchy) yield break;
+            if (period == null || period.Seconds != periodCheck) period = new WaitForSeconds(periodCheck);
+            yield return period;
+            if (IsConnectionLost()) ConnectionLost();
+            else Connected();
+            if (AdsRemoved) Connected();
+            yield return WaitForEndOfFrame.Instance;
+        }
+    }
+}

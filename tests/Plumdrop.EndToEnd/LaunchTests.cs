@@ -1,0 +1,152 @@
+using System.Text.Json;
+
+namespace Plumdrop.EndToEnd;
+
+/// <summary>
+/// The whole launch in the real executable under Xvfb, from a fresh data folder: splash, loading
+/// screen, the selection list with the notification permission dialog, a tool and back; a second
+/// launch that asks nothing again; the addresses the privacy link and a good rating open; and the
+/// no-connection panel offline.
+/// </summary>
+public sealed class LaunchTests
+{
+    private const string Allowed = "Permission android.permission.POST_NOTIFICATIONS: allowed";
+
+    [XvfbFact]
+    public void A_fresh_launch_runs_splash_enter_and_select_then_a_tool_and_back_and_a_second_launch_asks_nothing_again()
+    {
+        using var run = new DesktopRun();
+        // The launch itself is under test: the primary network has no advert to give, so the
+        // app-open advert is asked for at the end of the splash but nothing covers the screens.
+        run.Environment["PLUMDROP_TestAds__Primary__Fill"] = "0";
+        var script = run.WriteScript("""
+            0.6 screenshot splash.png
+            3.2 screenshot enter.png
+            5.0 screenshot dialog.png
+            5.2 tap permissionAllow
+            5.8 tap razor1
+            6.8 tap back
+            7.6 screenshot back.png
+            8.0 quit
+            """);
+        run.Run(true, "--script", script, "--frames", "1200");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = run.LogLines;
+        int full = Array.IndexOf(log, "Splash bar full");
+        // The rating prompt's visit count is logged as the selection screen starts.
+        int banner = Array.IndexOf(log, "counterShow 0");
+        int asked = Array.IndexOf(log, "Permission dialog: android.permission.POST_NOTIFICATIONS");
+        int allowed = Array.IndexOf(log, Allowed);
+        int opened = Array.IndexOf(log, "Opening Game with razor1 (razor, Beard Trimmer)");
+        Assert.True(full >= 0 && full < banner && banner < asked && asked < allowed && allowed < opened, run.ToString());
+        Assert.Contains(log[full..banner], AsksForAppOpenAdvert);
+        Assert.Equal(new[] { "counterShow 0", "counterShow 1" }, log.Where(l => l.StartsWith("counterShow", StringComparison.Ordinal)));
+        Assert.Equal(1, log.Count(l => l == "Set Nofi"));
+        Assert.DoesNotContain(log, l => l.StartsWith("Exception", StringComparison.Ordinal));
+
+        // The screens look finished: a logo and bar on the splash, the caption on the loading screen.
+        foreach (var shot in new[] { "splash.png", "enter.png", "dialog.png", "back.png" })
+        {
+            var png = PngImage.Load(run.PathOf(shot));
+            Assert.True(png.DistinctColours(0, 0, png.Width, png.Height) > 20, $"{shot} is blank");
+        }
+        var splash = PngImage.Load(run.PathOf("splash.png"));
+        var enter = PngImage.Load(run.PathOf("enter.png"));
+        Assert.True(splash.DistinctColours(splash.Width / 3, splash.Height * 18 / 100, splash.Width * 2 / 3, splash.Height * 40 / 100) > 50, "no logo on the splash");
+        Assert.True(enter.DistinctColours(enter.Width / 4, enter.Height * 53 / 100, enter.Width * 3 / 4, enter.Height * 62 / 100) > 10, "no caption on the loading screen");
+
+        using var permissions = JsonDocument.Parse(File.ReadAllBytes(run.PathOf("permissions.json")));
+        Assert.Equal(-1, permissions.RootElement.GetProperty("android.permission.POST_NOTIFICATIONS").GetInt32());
+
+        File.Delete(run.PathOf("plumdrop.log"));
+        var again = run.WriteScript("""
+            5.2 screenshot again.png
+            5.5 quit
+            """);
+        run.Run(true, "--script", again, "--frames", "900");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("RequestPermissionPOST_NOTIFICATIONS", run.LogLines);
+        Assert.Contains("counterShow 2", run.LogLines);
+        Assert.DoesNotContain(run.LogLines, l => l.StartsWith("Permission dialog", StringComparison.Ordinal));
+        Assert.DoesNotContain("Set Nofi", run.LogLines);
+    }
+
+    [XvfbFact]
+    public void The_privacy_link_opens_the_privacy_page_once()
+    {
+        using var run = new DesktopRun();
+        // No app-open advert over the loading screen's link.
+        run.Environment["PLUMDROP_TestAds__Primary__Fill"] = "0";
+        run.Environment["PLUMDROP_PRIVACY_URL"] = "https://privacy.example/plumdrop";
+        var script = run.WriteScript("""
+            3.0 tap privacy
+            4.0 quit
+            """);
+        run.Run(true, "--script", script, "--frames", "600");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(new[] { "https://privacy.example/plumdrop" }, run.OpenedUrls);
+    }
+
+    [XvfbFact]
+    public void A_four_star_rating_opens_the_store_page_once_and_is_not_asked_again()
+    {
+        using var run = new DesktopRun();
+        File.WriteAllText(run.PathOf("settings.json"), """{"ints":{"counterShow":5}}""");
+        var script = run.WriteScript("""
+            0.3 tap permissionAllow
+            0.8 screenshot prompt.png
+            1.0 tap rateStar4
+            1.6 quit
+            """);
+        run.Run(true, "--scene", "Select", "--script", script);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.quendle.plumdrop" }, run.OpenedUrls);
+        using var settings = JsonDocument.Parse(File.ReadAllBytes(run.PathOf("settings.json")));
+        Assert.Equal(1, settings.RootElement.GetProperty("ints").GetProperty("isReview").GetInt32());
+    }
+
+    [XvfbFact]
+    public void Offline_the_selection_screen_is_covered_by_the_no_connection_panel_until_the_network_returns()
+    {
+        using var run = new DesktopRun();
+        var script = run.WriteScript("""
+            0.3 tap permissionAllow
+            7.5 screenshot before.png
+            8.6 screenshot lost.png
+            9.0 network on
+            11.9 screenshot back.png
+            12.2 quit
+            """);
+        run.Run(true, "--scene", "Select", "--offline", "--script", script, "--frames", "1200");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = run.LogLines;
+        Assert.Equal(1, log.Count(l => l == "Connected"));
+        Assert.True(Array.IndexOf(log, "Script line 4: network on") < Array.IndexOf(log, "Connected"), run.ToString());
+
+        // The panel darkens the whole list; its card is lit in the middle.
+        double before = Brightness(PngImage.Load(run.PathOf("before.png")));
+        double lost = Brightness(PngImage.Load(run.PathOf("lost.png")));
+        double back = Brightness(PngImage.Load(run.PathOf("back.png")));
+        Assert.True(lost < before * 0.8, $"no panel: {before:0.0} then {lost:0.0}");
+        Assert.True(Math.Abs(back - before) < before * 0.1, $"panel still up: {before:0.0} then {back:0.0}");
+    }
+
+    /// <summary>A request for the app-open advert, as the stand-in or the network adapter logs it.</summary>
+    private static bool AsksForAppOpenAdvert(string line) =>
+        line.StartsWith("AppOpenAdManager", StringComparison.Ordinal) || line == "App Open ShowAdIfAvailable";
+
+    /// <summary>Mean brightness of the band above the cards (header and kind buttons).</summary>
+    private static double Brightness(PngImage png)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = png.Height / 20; y < png.Height / 4; y += 3)
+            for (int x = 0; x < png.Width; x += 3)
+            {
+                var p = png[x, y];
+                sum += p.R + p.G + p.B;
+                n++;
+            }
+        return sum / n;
+    }
+}

@@ -1,0 +1,88 @@
+using Plumdrop.Platform.Audio;
+
+namespace Plumdrop.EndToEnd;
+
+/// <summary>
+/// What the app played (<c>--record-audio</c>), as one mono signal, with the measures the tests
+/// take of it. The file is read by the engine's own WAV decoder, the one reader of the code base.
+/// </summary>
+public sealed class Recording
+{
+    private readonly float[] mono;
+    private readonly int rate;
+
+    private Recording(float[] mono, int rate)
+    {
+        this.mono = mono;
+        this.rate = rate;
+    }
+
+    public static Recording Read(string path)
+    {
+        var clip = AudioClip.LoadWav(path);
+        var mono = new float[clip.Samples];
+        for (int f = 0; f < mono.Length; f++)
+        {
+            float sum = 0;
+            for (int c = 0; c < clip.Channels; c++) sum += clip.Data[f * clip.Channels + c];
+            mono[f] = sum / clip.Channels;
+        }
+        return new Recording(mono, clip.Frequency);
+    }
+
+    public double Rms(double start, double length)
+    {
+        int a = (int)(start * rate), b = Math.Min(mono.Length, (int)((start + length) * rate));
+        double sum = 0;
+        for (int i = a; i < b; i++) sum += mono[i] * mono[i];
+        return b > a ? Math.Sqrt(sum / (b - a)) : 0;
+    }
+
+    /// <summary>Seconds to the first sample louder than <paramref name="level"/>; −1 when there is none.</summary>
+    public double FirstAbove(double level)
+    {
+        for (int i = 0; i < mono.Length; i++)
+            if (Math.Abs(mono[i]) > level) return (double)i / rate;
+        return -1;
+    }
+
+    /// <summary>
+    /// Milliseconds from the last half-millisecond window of <paramref name="start"/>..<paramref name="end"/>
+    /// at half the level just before the sound ends (the loudest window of the 10 ms before it) or above,
+    /// to the last sample that is not silent.
+    /// </summary>
+    public double FadeToSilence(double start, double end)
+    {
+        int a = (int)(start * rate), b = Math.Min(mono.Length, (int)(end * rate));
+        int last = b - 1;
+        while (last > a && Math.Abs(mono[last]) <= 1e-4) last--;
+        int w = rate / 2000;
+        double WindowRms(int k)
+        {
+            double sum = 0;
+            for (int i = k - w; i < k; i++) sum += mono[i] * mono[i];
+            return Math.Sqrt(sum / w);
+        }
+        double before = 0;
+        for (int k = last; k > last - rate / 100 && k - w > a; k--) before = Math.Max(before, WindowRms(k));
+        for (int k = last; k - w > a; k--)
+            if (WindowRms(k) >= before * 0.5) return (last - k) * 1000.0 / rate;
+        return double.NaN;
+    }
+
+    public double LargestStep(double start, double end)
+    {
+        int a = Math.Max(1, (int)(start * rate)), b = Math.Min(mono.Length, (int)(end * rate));
+        double step = 0;
+        for (int i = a; i < b; i++) step = Math.Max(step, Math.Abs(mono[i] - mono[i - 1]));
+        return step;
+    }
+
+    public double Peak(double start, double end)
+    {
+        int a = (int)(start * rate), b = Math.Min(mono.Length, (int)(end * rate));
+        double peak = 0;
+        for (int i = a; i < b; i++) peak = Math.Max(peak, Math.Abs(mono[i]));
+        return peak;
+    }
+}

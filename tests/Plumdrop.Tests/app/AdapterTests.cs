@@ -1,0 +1,342 @@
+using Plumdrop.App;
+using Plumdrop.Platform.Services;
+
+namespace Plumdrop.Tests.App;
+
+public sealed class AdapterTests
+{
+    [Fact]
+    public void An_app_open_advert_asked_for_with_none_held_loads_and_the_next_ask_shows_it()
+    {
+        using var h = new AdHost(dispatcher: false);
+        var appOpen = AppOpenAdManager.Instance;
+        appOpen.ShowAdIfAvailable();
+        Assert.Equal(new[] { "App Open ShowAdIfAvailable", "App Open LoadAd", "Loading the app open ad." }, Log.Lines.Where(l => l.StartsWith("App Open") || l.StartsWith("Loading the app")).Take(3));
+        Assert.Contains("IsAdAvailable False", Log.Lines);
+        h.Frames(2);
+        Assert.False(h.Adverts.IsShowing);
+        appOpen.ShowAdIfAvailable();
+        Assert.Contains("ShowAdIfAvailable 2", Log.Lines);
+        Assert.Equal(AdFormat.AppOpen, h.Adverts.Showing?.Format);
+        h.Frames(2);
+        Assert.True(appOpen.isShowingAd);
+        appOpen.ShowAdIfAvailable();
+        Assert.Equal(1, Log.Count("ShowAdIfAvailable 2"));
+        h.CloseAdvert();
+        Assert.False(appOpen.isShowingAd);
+        Assert.Contains("Closed app open appOpenAd", Log.Lines);
+        h.Frames(2);
+        Assert.NotNull(appOpen.appOpenAd);
+    }
+
+    [Fact]
+    public void An_app_open_advert_loaded_hours_ago_is_still_shown()
+    {
+        using var h = new AdHost();
+        h.Clock.Now += TimeSpan.FromHours(9);
+        h.Seconds(1);
+        AppOpenAdManager.Instance.ShowAdIfAvailable();
+        Assert.Equal(AdFormat.AppOpen, h.Adverts.Showing?.Format);
+    }
+
+    [Fact]
+    public void With_adverts_removed_the_app_open_advert_is_not_even_asked_about()
+    {
+        using var h = new AdHost(before: e => e.Settings.SetInt("isRemoveAds", 1));
+        AppOpenAdManager.Instance.ShowAdIfAvailable();
+        Assert.DoesNotContain("App Open ShowAdIfAvailable", Log.Lines);
+        Assert.False(h.Adverts.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(0.0, false)]
+    [InlineData(0.9, false)]
+    [InlineData(1.1, true)]
+    public void The_app_open_advert_waits_a_second_after_an_interstitial_closed(double after, bool shown)
+    {
+        using var h = new AdHost();
+        h.Ads.ShowAds(true);
+        h.Frames(2);
+        Assert.True(NPrimaryAds.Instance.isInterShow);
+        h.CloseAdvert();
+        if (after > 0) h.Seconds(after);
+        AppOpenAdManager.Instance.ShowAdIfAvailable();
+        Assert.Equal(shown, h.Adverts.Showing?.Format == AdFormat.AppOpen);
+        Assert.Contains("isInterShow " + !shown, Log.Lines);
+    }
+
+    [Fact]
+    public void The_resume_as_an_interstitial_closes_shows_no_app_open_advert()
+    {
+        using var h = new AdHost();
+        var screen = new SceneObject("screen").AddComponent<ResumeAsksForAppOpen>();
+        h.Ads.ShowAds(true);
+        h.Frames(2);
+        Assert.True(h.Engine.IsApplicationPaused);
+        h.CloseAdvert();
+        Assert.False(h.Engine.IsApplicationPaused);
+        Assert.Equal(1, screen.Resumes);
+        Assert.False(h.Adverts.IsShowing);
+        // Later, a real return to the app shows it.
+        h.Seconds(1.2);
+        ApplicationPause.For(h.Engine).Set(PauseReason.Script, true);
+        ApplicationPause.For(h.Engine).Set(PauseReason.Script, false);
+        Assert.Equal(AdFormat.AppOpen, h.Adverts.Showing?.Format);
+    }
+
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("primary rewarded")]
+    [InlineData("video")]
+    [InlineData("third")]
+    public void A_hold_released_elsewhere_while_an_advert_is_up_still_keeps_the_app_open_advert_away(string advert)
+    {
+        using var h = new AdHost();
+        var screen = new SceneObject("screen").AddComponent<ResumeAsksForAppOpen>();
+        switch (advert)
+        {
+            case "interstitial": h.Ads.ShowAds(true); break;
+            case "primary rewarded": h.Ads.ShowPrimaryReward(() => { }); break;
+            case "video": h.Ads.ShowVideoNetworkReward(() => { }); break;
+            default: NThirdAds.Instance.ShowRewardedInterstitial(() => { }); break;
+        }
+        h.Frames(3);
+        Assert.True(h.Adverts.IsShowing);
+        Assert.True(NPrimaryAds.Instance.isInterShow);
+        // The notification screen's one-second hold ends while the advert is up.
+        NPrimaryAds.Instance.isInterShow = false;
+        h.CloseAdvert();
+        Assert.Equal(1, screen.Resumes);
+        Assert.False(h.Adverts.IsShowing);
+        h.Seconds(1.1);
+        Assert.False(NPrimaryAds.Instance.isInterShow);
+    }
+
+    private sealed class ResumeAsksForAppOpen : Component
+    {
+        public int Resumes;
+
+        protected override void OnApplicationPause(bool paused)
+        {
+            if (paused) return;
+            Resumes++;
+            AppOpenAdManager.Instance.ShowAdIfAvailable();
+        }
+    }
+
+    [Fact]
+    public void Five_failed_interstitial_shows_in_a_row_reload_four_times()
+    {
+        using var h = new AdHost(before: e => TestAdverts.For(e).Primary.Settings.ShowErrorRate = 1);
+        int loadsBefore = Log.Count("Loading the interstitial ad.");
+        for (int i = 0; i < 5; i++)
+        {
+            NPrimaryAds.Instance.ShowInterstitial();
+            h.Frames(3);
+        }
+        Assert.Equal(5, Log.Lines.Count(l => l.StartsWith("HandleInterstitialFailedToLoad event received with message: ")));
+        Assert.Equal(4, Log.Count("Loading the interstitial ad.") - loadsBefore);
+        Assert.Equal(4, NPrimaryAds.Instance.countInterLoadFailed);
+        Assert.False(h.Adverts.IsShowing);
+    }
+
+    [Fact]
+    public void A_shown_interstitial_sets_the_failure_count_back_to_zero()
+    {
+        using var h = new AdHost(before: e => TestAdverts.For(e).Primary.Settings.ShowErrorRate = 1);
+        NPrimaryAds.Instance.ShowInterstitial();
+        h.Frames(3);
+        Assert.Equal(1, NPrimaryAds.Instance.countInterLoadFailed);
+        h.Adverts.Primary.Settings.ShowErrorRate = 0;
+        NPrimaryAds.Instance.ShowInterstitial();
+        h.Frames(2);
+        Assert.Equal(0, NPrimaryAds.Instance.countInterLoadFailed);
+    }
+
+    [Fact]
+    public void An_interstitial_asked_for_before_one_loaded_shows_nothing_and_loads()
+    {
+        using var h = new AdHost(before: e => TestAdverts.For(e).Primary.Settings.Fill = 0);
+        NPrimaryAds.Instance.ShowInterstitial();
+        Assert.Contains("Interstitial ad is not ready yet.", Log.ErrorLines);
+        h.Frames(2);
+        Assert.False(h.Adverts.IsShowing);
+        Assert.Contains("interstitial ad failed to load an ad with error : No fill: the network has no advert to give (code 3)", Log.ErrorLines);
+    }
+
+    public enum Format { Interstitial, AppOpen, Banner, Rewarded }
+
+    [Theory]
+    [InlineData(Format.Interstitial)]
+    [InlineData(Format.AppOpen)]
+    [InlineData(Format.Banner)]
+    [InlineData(Format.Rewarded)]
+    public void A_paid_impression_sends_its_four_parameters_in_order(Format format)
+    {
+        using var h = new AdHost(before: e =>
+        {
+            var s = TestAdverts.For(e).Primary.Settings;
+            s.PaidMicros = 1500;
+            s.Currency = "EUR";
+            s.Precision = AdPrecision.Estimated;
+        });
+        switch (format)
+        {
+            case Format.Interstitial: h.Ads.ShowAds(true); break;
+            case Format.AppOpen: AppOpenAdManager.Instance.ShowAdIfAvailable(); break;
+            case Format.Banner: h.Ads.ShowBannerAd(); break;
+            case Format.Rewarded: h.Ads.ShowPrimaryReward(() => { }); break;
+        }
+        h.Frames(3);
+        var names = h.Events.Select(e => e.Name).ToArray();
+        Assert.Equal(format == Format.Interstitial ? new[] { "quendle_inter_click", "paid_ad_impression" } : new[] { "paid_ad_impression" }, names);
+        var paid = h.Events[^1].Parameters;
+        Assert.Equal(new[] { "valueMicros", "currency", "precision", "value" }, paid.Select(p => p.Name));
+        Assert.Equal(1500, paid[0].LongValue);
+        Assert.Null(paid[0].StringValue);
+        Assert.Equal("EUR", paid[1].StringValue);
+        Assert.Equal("Estimated", paid[2].StringValue);
+        Assert.Equal(1500, paid[3].LongValue);
+        Assert.Null(paid[3].StringValue);
+    }
+
+    public enum Network { Primary, Video, Third }
+
+    [Theory]
+    [InlineData(Network.Primary, true, 1)]
+    [InlineData(Network.Primary, false, 0)]
+    [InlineData(Network.Video, true, 1)]
+    [InlineData(Network.Video, false, 0)]
+    [InlineData(Network.Third, true, 1)]
+    [InlineData(Network.Third, false, 0)]
+    public void A_rewarded_advert_rewards_once_when_watched_to_the_end_and_never_when_skipped(Network network, bool watch, int rewards)
+    {
+        using var h = new AdHost();
+        h.Remote(("adsType", network switch { Network.Video => "1", Network.Third => "2", _ => "" }));
+        int got = 0;
+        h.Ads.ShowRewardedAd(() => got++);
+        h.Frames(3);
+        Assert.True(h.Adverts.IsShowing);
+        Assert.Equal(AdFormat.Rewarded, h.Adverts.Showing!.Format);
+        h.CloseAdvert(watch);
+        h.Frames(3);
+        Assert.Equal(rewards, got);
+        Assert.False(h.Adverts.IsShowing);
+        // A later advert does not pay the earlier callback again.
+        h.Ads.ShowRewardedAd(() => { });
+        h.Frames(3);
+        if (h.Adverts.IsShowing) h.CloseAdvert();
+        Assert.Equal(rewards, got);
+    }
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void A_skipped_video_loads_no_next_one_and_a_watched_one_does(bool watch, int loads)
+    {
+        using var h = new AdHost();
+        h.Ads.ShowVideoNetworkReward(() => { });
+        h.Frames(2);
+        h.CloseAdvert(watch);
+        Assert.Equal(loads, Log.Count("Loading Ad: 1"));
+        Assert.Equal(watch ? 1 : 0, Log.Count("Video ad completed: 1"));
+    }
+
+    [Fact]
+    public void A_video_asked_for_before_it_loaded_fails_to_show_and_says_why()
+    {
+        using var h = new AdHost(before: e => TestAdverts.For(e).Video.Settings.Fill = 0);
+        Assert.Contains("Error loading Ad Unit 1: NoFill - No fill: the network has no advert to give", Log.Lines);
+        int got = 0;
+        h.Ads.ShowVideoNetworkReward(() => got++);
+        h.Frames(2);
+        Assert.Contains("Error showing Ad Unit 1: NotReady - Placement 1 is not ready", Log.Lines);
+        Assert.Equal(0, got);
+    }
+
+    [Fact]
+    public void Leaving_through_a_rewarded_advert_reports_it_and_holds_the_third_networks_banner()
+    {
+        using var h = new AdHost();
+        h.Ads.ShowPrimaryReward(() => { });
+        h.Frames(2);
+        ((Button)h.Engine.Find(TestAdOverlay.LearnMoreName)!.GetComponent<Button>()!).Press();
+        h.Frames(2);
+        Assert.Contains(h.Events, e => e.Name == "quendle_reward_click");
+        h.CloseAdvert();
+
+        NThirdAds.Instance.ShowRewardedInterstitial(() => { });
+        h.Frames(3);
+        h.Engine.Find(TestAdOverlay.LearnMoreName)!.GetComponent<Button>()!.Press();
+        h.Frames(2);
+        Assert.Equal(h.Clock.Now.UtcDateTime.AddSeconds(300), NThirdAds.Instance.nextStopBannerTime);
+    }
+
+    [Fact]
+    public void While_a_full_window_advert_is_up_no_key_reaches_the_screen_and_escape_closes_it()
+    {
+        using var h = new AdHost();
+        var keys = InputSystem.Of(h.Engine).Manual!;
+        h.Ads.ShowAds(true);
+        h.Frames(2);
+        keys.SetKey(Key.Space, true);
+        h.Frames(1);
+        Assert.False(InputSystem.Of(h.Engine).GetKeyDown(Key.Space));
+        Assert.False(Input.GetKey(Key.Space));
+        keys.SetKey(Key.Space, false);
+        keys.SetKey(Key.Escape, true);
+        h.Frames(1);
+        Assert.False(h.Adverts.IsShowing);
+        h.Frames(1);
+        keys.SetKey(Key.Escape, false);
+        Assert.False(InputSystem.Of(h.Engine).GetKeyDown(Key.Escape));
+        keys.SetKey(Key.Space, true);
+        h.Frames(1);
+        Assert.True(InputSystem.Of(h.Engine).GetKeyDown(Key.Space));
+    }
+
+    [Fact]
+    public void Adverts_and_the_adapters_survive_a_scene_load()
+    {
+        using var h = new AdHost();
+        h.Ads.ShowAds(true);
+        h.Ads.ShowBannerAd();
+        h.Frames(2);
+        h.Engine.LoadScene("Empty");
+        h.Frames(2);
+        Assert.True(h.Adverts.IsShowing);
+        Assert.True(h.Adverts.BannerHeight > 0);
+        Assert.NotNull(NAdManager.Instance);
+        Assert.NotNull(h.Engine.Find("NPrimaryAds"));
+        Assert.NotNull(h.Engine.Find("AdManagerVideo")!.GetComponent<Zam.ZamScreenShot>());
+    }
+
+    [Fact]
+    public void The_native_cover_goes_after_four_seconds()
+    {
+        using var h = new AdHost();
+        var cover = new SceneObject("cover");
+        var native = new SceneObject("native").AddComponent<NNativeAd>();
+        native.loading = cover;
+        h.Seconds(3.9);
+        Assert.True(cover.ActiveSelf);
+        h.Seconds(0.2);
+        Assert.False(cover.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void NIsRemoveAds_hides_its_object_only_for_a_stored_one(int? stored, bool visible)
+    {
+        using var h = new AdHost(before: e =>
+        {
+            if (stored is { } v) e.Settings.SetInt("isRemoveAds", v);
+        });
+        var o = new SceneObject("removeAdsButton");
+        o.AddComponent<NIsRemoveAds>();
+        h.Frames(1);
+        Assert.Equal(visible, o.ActiveSelf);
+    }
+}

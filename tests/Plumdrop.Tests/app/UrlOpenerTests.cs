@@ -1,0 +1,61 @@
+using Plumdrop.Platform.Device;
+
+namespace Plumdrop.Tests.App;
+
+public sealed class UrlOpenerTests
+{
+    private const string Pattern = "https://store.example/app?id={0}";
+
+    [Theory]
+    [InlineData("https://example.org/privacy", "https://example.org/privacy")]
+    [InlineData("http://example.org/a?b=c", "http://example.org/a?b=c")]
+    [InlineData("market://details?id=com.quendle.plumdrop", "https://store.example/app?id=com.quendle.plumdrop")]
+    [InlineData("market://details?id=a%26b", "https://store.example/app?id=a%26b")]
+    public void Web_and_store_addresses_are_opened_the_store_one_as_its_web_page(string url, string opened)
+    {
+        Assert.Equal(opened, UrlOpener.Resolve(url, Pattern, out _));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("--help")]
+    [InlineData("example.org")]
+    [InlineData("https://example.org/a b")]
+    [InlineData("https://example.org/\nrm")]
+    [InlineData("market://details")]
+    [InlineData("https:///nohost")]
+    public void Anything_else_is_refused_with_a_reason(string url)
+    {
+        Assert.Null(UrlOpener.Resolve(url, Pattern, out var reason));
+        Assert.NotEmpty(reason);
+    }
+
+    [Fact]
+    public void A_refused_address_is_logged_and_never_reaches_the_opener()
+    {
+        var opener = new UrlOpenerHarness();
+        Log.Clear();
+        Assert.False(opener.Opener.Open("ftp://example.org/x"));
+        Assert.Empty(opener.Opener.Opened);
+        Assert.Single(Log.Lines, l => l.StartsWith("Open URL refused: scheme 'ftp'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_missing_opener_program_is_a_log_line_not_an_exception()
+    {
+        var opener = new UrlOpenerHarness();
+        opener.Opener.Command = "/nonexistent/plumdrop-opener";
+        Log.Clear();
+        Assert.False(opener.Opener.Open("https://example.org/"));
+        Assert.Contains(Log.Lines, l => l.Contains("could not be started", StringComparison.Ordinal));
+    }
+
+    private sealed class UrlOpenerHarness
+    {
+        private readonly HeadlessHost host = new();
+
+        public UrlOpener Opener => UrlOpener.For(host.Engine);
+    }
+}

@@ -1,0 +1,70 @@
+using Plumdrop.Platform.Services;
+using Plumdrop.Tests;
+
+namespace Plumdrop.Tests.Services;
+
+public sealed class DeploymentSettingsTests
+{
+    [Fact]
+    public void The_file_beside_the_executable_sets_values_and_later_sources_override_it()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(DeploymentSettings.FileName), """
+            { "RemoteConfig": { "Source": "https://config.example/values.json", "TimeoutSeconds": 2 },
+              "Ads": { "VideoAdId": "42" },
+              "Consent": { "Geography": "EEA" },
+              "TestAds": { "Video": { "Fill": 0.25, "Seed": 9 } } }
+            """);
+        var s = DeploymentSettings.Load(dir.Path, new Dictionary<string, string?> { ["Ads:VideoAdId"] = "7" });
+        Assert.Equal("https://config.example/values.json", s.RemoteConfigSource);
+        Assert.Equal(2, s.RemoteConfigTimeoutSeconds);
+        Assert.Equal("7", s.VideoAdId);
+        Assert.Equal(DebugGeography.EEA, s.ConsentGeography);
+        Assert.Equal(0.25, s.VideoNetwork.Fill);
+        Assert.Equal(9, s.VideoNetwork.Seed);
+        Assert.Equal("pub-0000000000000000/1000000001", s.PrimaryInterstitialUnit);
+    }
+
+    [Theory]
+    [InlineData("TestAds:Primary:Fill", "2")]
+    [InlineData("TestAds:Primary:Fill", "lots")]
+    [InlineData("RemoteConfig:TimeoutSeconds", "-1")]
+    [InlineData("Consent:Geography", "Mars")]
+    [InlineData("Consent:Geography", "1")]
+    public void An_unreadable_value_keeps_the_built_in_one_and_says_so(string key, string value)
+    {
+        Log.Clear();
+        using var dir = new TempFolder();
+        var s = DeploymentSettings.Load(dir.Path, new Dictionary<string, string?> { [key] = value });
+        var builtIn = new DeploymentSettings();
+        Assert.Equal(builtIn.PrimaryNetwork.Fill, s.PrimaryNetwork.Fill);
+        Assert.Equal(builtIn.RemoteConfigTimeoutSeconds, s.RemoteConfigTimeoutSeconds);
+        Assert.Equal(builtIn.ConsentGeography, s.ConsentGeography);
+        Assert.Contains(Log.Lines, l => l.StartsWith($"Deployment settings: {key} = '{value}'"));
+    }
+
+    [Fact]
+    public void A_damaged_file_leaves_the_built_in_values()
+    {
+        Log.Clear();
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(DeploymentSettings.FileName), "{ \"Ads\": ");
+        var s = DeploymentSettings.Load(dir.Path);
+        Assert.Equal(new DeploymentSettings().VideoAdId, s.VideoAdId);
+        Assert.Contains(Log.Lines, l => l.StartsWith("Deployment settings: ") && l.Contains("cannot be read"));
+    }
+
+    [Fact]
+    public void Applying_them_sets_the_engines_networks_remote_source_and_consent_area()
+    {
+        using var host = new HeadlessHost();
+        var s = new DeploymentSettings { RemoteConfigSource = "x.json", RemoteConfigTimeoutSeconds = 3, ConsentGeography = DebugGeography.EEA };
+        s.ThirdNetwork.ShowErrorRate = 0.5;
+        s.ApplyTo(host.Engine);
+        Assert.Same(s, DeploymentSettings.For(host.Engine));
+        Assert.Equal(0.5, TestAdverts.For(host.Engine).Third.Settings.ShowErrorRate);
+        Assert.Equal("x.json", RemoteConfigService.For(host.Engine).Source);
+        Assert.Equal(TimeSpan.FromSeconds(3), RemoteConfigService.For(host.Engine).Timeout);
+        Assert.Equal(DebugGeography.EEA, ConsentInformation.For(host.Engine).Geography);
+    }
+}
