@@ -105,6 +105,13 @@ public static class Program
         Log.DebugToStandardError = options.Verbose;
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
+        // The pictures every screen shares and the sounds are decoded on worker threads while the
+        // engine is set up and the window opens; the first frame and the first tap then only pick them up.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var renderer = new RaylibRenderer();
+        renderer.PrefetchPictures(Path.Combine(AssetLocator.Root, "art", "ui"));
+        CanaryTemplate.Preload();
+
         var deployment = DeploymentSettings.Load(AppContext.BaseDirectory);
         using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop", PackageIdentifier = deployment.PackageIdentifier });
         deployment.ApplyTo(engine);
@@ -122,13 +129,6 @@ public static class Program
             Console.Error.WriteLine($"plumdrop: no scene named '{scene}'");
             return ExitCodes.Usage;
         }
-
-        // The pictures every screen shares and the sounds are decoded on worker threads while the
-        // window opens; the first frame and the first tap then only pick them up.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var renderer = new RaylibRenderer();
-        renderer.PrefetchPictures(Path.Combine(AssetLocator.Root, "art", "ui"));
-        CanaryTemplate.Preload();
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);

@@ -86,9 +86,10 @@ public static class CanaryTemplate
         int effectCount = names.Count;
         for (int i = 0; i < NormalClickVariations; i++) names.Add(NormalClick + "_" + i);
 
-        // The files are independent: decode them side by side, then keep the catalogue's order.
+        // The files are independent: decode them side by side (two at a time: this runs while the
+        // window opens, which wants the machine too), then keep the catalogue's order.
         var loaded = new AudioClip?[names.Count];
-        Parallel.For(0, names.Count, i => loaded[i] = TryLoad(sounds, names[i]));
+        Parallel.For(0, names.Count, new ParallelOptions { MaxDegreeOfParallelism = 2 }, i => loaded[i] = TryLoad(sounds, names[i]));
         var gameClips = new List<AudioClip>();
         var variations = new List<AudioClip>();
         for (int i = 0; i < loaded.Length; i++)
