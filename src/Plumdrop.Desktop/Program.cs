@@ -131,11 +131,12 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
             return ExitCodes.Usage;
         }
-        // The pictures every screen shares and the sounds are decoded on worker threads while the
-        // first screen is built; its first frame and the first tap then only pick them up. Not while
-        // the window opens: busy worker threads then made its GL set-up fail now and then under load.
+        // The background every screen shows and the sounds are decoded on worker threads while the
+        // first screen is built (the screen's other pictures are decoded together before its first
+        // frame); the first frame and the first tap then only pick them up. Not while the window
+        // opens: busy worker threads then made its GL set-up fail now and then under load.
         var renderer = new RaylibRenderer();
-        renderer.PrefetchPictures(Path.Combine(AssetLocator.Root, "art", "ui"));
+        renderer.PrefetchPicture(Path.Combine(AssetLocator.Root, "art", "ui", "background.png"));
         CanaryTemplate.Preload();
         try
         {
