@@ -105,13 +105,6 @@ public static class Program
         Log.DebugToStandardError = options.Verbose;
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
-        // The pictures every screen shares and the sounds are decoded on worker threads while the
-        // engine is set up and the window opens; the first frame and the first tap then only pick them up.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var renderer = new RaylibRenderer();
-        renderer.PrefetchPictures(Path.Combine(AssetLocator.Root, "art", "ui"));
-        CanaryTemplate.Preload();
-
         var deployment = DeploymentSettings.Load(AppContext.BaseDirectory);
         using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop", PackageIdentifier = deployment.PackageIdentifier });
         deployment.ApplyTo(engine);
@@ -130,6 +123,7 @@ public static class Program
             return ExitCodes.Usage;
         }
 
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
@@ -137,6 +131,13 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
             return ExitCodes.Usage;
         }
+        // The background every screen shows and the sounds are decoded on worker threads while the
+        // first screen is built (the screen's other pictures are decoded together before its first
+        // frame); the first frame and the first tap then only pick them up. Not while the window
+        // opens: busy worker threads then made its GL set-up fail now and then under load.
+        var renderer = new RaylibRenderer();
+        renderer.PrefetchPicture(Path.Combine(AssetLocator.Root, "art", "ui", "background.png"));
+        CanaryTemplate.Preload();
         try
         {
             return Loop(options, engine, scene, script, renderer);

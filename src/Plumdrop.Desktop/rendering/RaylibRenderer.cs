@@ -62,18 +62,10 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private Vector2 shift;
     private Rect canvasArea;
 
-    /// <summary>Starts decoding the picture files in <paramref name="folder"/> on worker threads (before the window opens).</summary>
-    public void PrefetchPictures(string folder)
+    /// <summary>Starts decoding the picture file at <paramref name="path"/> on a worker thread, before it is first drawn.</summary>
+    public void PrefetchPicture(string path)
     {
-        try
-        {
-            if (!Directory.Exists(folder)) return;
-            foreach (var file in Directory.EnumerateFiles(folder, "*.png")) textures.Prefetch(Path.GetFullPath(file));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"Pictures in {folder} couldn't be listed: {e.Message}");
-        }
+        if (File.Exists(path)) textures.Prefetch(Path.GetFullPath(path));
     }
 
     /// <summary>Writes the next rendered frame to a PNG at <paramref name="path"/>.</summary>

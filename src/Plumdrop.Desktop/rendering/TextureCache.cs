@@ -76,7 +76,21 @@ public sealed unsafe class TextureCache : IDisposable
 
     private static RlImage DecodeNow(string path, Levels levels)
     {
-        var image = Raylib.LoadImage(path);
+        // The file is read here and decoded from memory: raylib's file loading goes through its
+        // shared text buffers (extension checks), which are not safe beside another thread.
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+        RlImage image;
+        fixed (byte* data = bytes)
+        fixed (byte* type = ".png"u8)
+            image = Raylib.LoadImageFromMemory((sbyte*)type, data, bytes.Length);
         if (image.Width > 0 && image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         bool wanted = levels == Levels.All
             || (levels == Levels.UnlessScreenSized && image.Width < ScreenSized && image.Height < ScreenSized);
