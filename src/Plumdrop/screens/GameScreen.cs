@@ -166,7 +166,9 @@ public static class GameScreen
 
         // The guide sits above everything else but the connection panel.
         guide.SetAsLastSibling();
-        BannerSafeArea.Wrap(canvas, bg.Transform, guide);
+        // The running tool's tint covers the whole screen like the background: inside the content,
+        // which shrinks above a banner, it would leave cold strips down both sides.
+        BannerSafeArea.Wrap(canvas, bg.Transform, effect.Transform, guide);
         ConnectionPanel.Build(root);
     }
 

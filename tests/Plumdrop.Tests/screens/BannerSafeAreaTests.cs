@@ -1,6 +1,8 @@
 using Plumdrop.Platform.Services;
 using Plumdrop.Platform.UI.Layout;
+using Plumdrop.App;
 using Plumdrop.Tests.Select;
+using Plumdrop.Tests.Tools;
 
 namespace Plumdrop.Tests.Screens;
 
@@ -33,5 +35,28 @@ public sealed class BannerSafeAreaTests
         TestAdverts.For(s.Engine).Banner!.SceneObject.SetActive(false);
         s.Host.Tick(2);
         Assert.Equal(canvas.WorldBounds.YMin, area.WorldBounds.YMin, 1);
+    }
+
+    /// <summary>
+    /// The tool screen's full-canvas layers (its background and the tint a running tool lays over
+    /// it) stay outside the shrinking content: a tint inside it left cold strips down both sides.
+    /// </summary>
+    [Theory]
+    [InlineData("background")]
+    [InlineData("effect")]
+    public void The_tool_screens_backdrops_cover_the_canvas_under_a_banner(string layer)
+    {
+        using var g = new GameHost("driller:0", before: _ => LaunchObjects.Add());
+        NAdManager.Instance!.ShowBannerAd();
+        g.Seconds(1f);
+        Assert.True(TestAdverts.For(g.Engine).BannerHeight > 0);
+        Assert.True(g.Find("safeArea").Transform.LocalScale.X < 0.99f);
+
+        var canvas = ((RectTransform)g.Find("GameCanvas").Transform).WorldBounds;
+        var bounds = ((RectTransform)g.Find(layer).Transform).WorldBounds;
+        Assert.Equal(canvas.XMin, bounds.XMin, 1);
+        Assert.Equal(canvas.XMax, bounds.XMax, 1);
+        Assert.Equal(canvas.YMin, bounds.YMin, 1);
+        Assert.Equal(canvas.YMax, bounds.YMax, 1);
     }
 }
