@@ -155,6 +155,59 @@ public sealed class StandInTests
         Assert.True(flame > Math.Max(150, plain * 4), $"no muzzle flash in the first frame drawn after the shot: {flame} flame pixels against {plain}");
     }
 
+    /// <summary>
+    /// The sensor dot belongs to the tool screen: it is gone while a full-window advert covers the
+    /// screen, back when it closes, and gone from the list the back control leads to.
+    /// </summary>
+    [XvfbFact]
+    public void The_sensor_dot_shows_on_the_tool_screen_only()
+    {
+        using var run = new DesktopRun();
+        foreach (var net in new[] { "Primary", "Video", "Third" })
+        {
+            run.Environment[$"PLUMDROP_TestAds__{net}__CloseDelaySeconds"] = "0.5";
+            run.Environment[$"PLUMDROP_TestAds__{net}__LoadSeconds"] = "0.2";
+        }
+        // A resume brings the app-open advert up over the tool screen.
+        var script = run.WriteScript("""
+            0.5 screenshot tool.png
+            1.5 app pause
+            1.7 app resume
+            2.3 screenshot advert.png
+            3.0 key escape
+            3.5 screenshot closed.png
+            3.7 tap back
+            4.7 screenshot list.png
+            4.9 quit
+            """);
+        run.Run(true, "--tool", "driller:0", "--script", script);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = run.LogLines;
+        int shown = Array.FindIndex(log, l => l.Contains("shows an app-open advert"));
+        int shot = Array.FindIndex(log, l => l.Contains("screenshot advert.png"));
+        Assert.True(shown >= 0 && shown < shot, "the app-open advert was not up for its screenshot\n" + run);
+
+        Assert.True(DotAt(PngImage.Load(run.PathOf("tool.png"))), "no sensor dot on the tool screen");
+        Assert.False(DotAt(PngImage.Load(run.PathOf("advert.png"))), "the sensor dot is drawn over the advert");
+        Assert.True(DotAt(PngImage.Load(run.PathOf("closed.png"))), "no sensor dot once the advert closed");
+        Assert.False(DotAt(PngImage.Load(run.PathOf("list.png"))), "the sensor dot stays on the list");
+    }
+
+    /// <summary>Whether the middle of the sensor dot (its far colour) is where the dot sits.</summary>
+    private static bool DotAt(PngImage p)
+    {
+        var a = Area.Of(p.Width, p.Height);
+        float r = MathF.Max(3f, a.W * 0.018f);
+        int cx = (int)(a.X + a.W * 0.5f), cy = (int)(a.Y + r + a.H * 0.012f);
+        for (int y = cy - 2; y <= cy + 2; y++)
+            for (int x = cx - 2; x <= cx + 2; x++)
+            {
+                var c = p[x, y];
+                if (Math.Abs(c.R - 40) > 6 || Math.Abs(c.G - 44) > 6 || Math.Abs(c.B - 56) > 6) return false;
+            }
+        return true;
+    }
+
     private static double Time(string line) => double.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture);
 
     /// <summary>Bright flame pixels in the middle of the canvas, where the gun sits.</summary>

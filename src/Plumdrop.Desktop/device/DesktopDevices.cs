@@ -6,6 +6,7 @@ using Plumdrop.Platform.Scene;
 using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.Audio;
 using Plumdrop.Platform.Device;
+using Plumdrop.Platform.Services;
 using Plumdrop.Platform.UI.Events;
 using Plumdrop.Platform.UI.Input;
 using Plumdrop.Platform.UI.Layout;
@@ -21,8 +22,8 @@ namespace Plumdrop.Desktop.Device;
 /// tool screen's 8-per-second pulse is gentle on people sensitive to flashing, and every switch-on
 /// shows for at least one drawn frame, however soon it is switched off. The vibrator shakes the
 /// canvas's content while a vibration lasts, further for a stronger amplitude. The proximity sensor
-/// reads near while P is held or the pointer rests on the sensor dot at the top, drawn once the
-/// sensor is in use. The media volume is
+/// reads near while P is held or the pointer rests on the sensor dot at the top, drawn while a
+/// screen reads the sensor and no full-window advert covers the screen. The media volume is
 /// the app's master volume, and its panel shows for a moment when a change asks for it. At exit the
 /// devices' timelines are written to "device-timeline.txt" in the data folder, with a "glow T" line
 /// for the first drawn frame of every switch-on. Runs on the main thread: input in the early update,
@@ -39,6 +40,7 @@ public sealed class DesktopDevices : IEngineSystem
 
     private readonly RaylibRenderer renderer;
     private readonly DeviceSet devices;
+    private readonly TestAdverts adverts;
     private readonly Timeline<double> glowsDrawn = new();
     private float lastLevel = -1f;
     private StandInLayout layout = new(1, 1);
@@ -49,6 +51,7 @@ public sealed class DesktopDevices : IEngineSystem
     {
         this.renderer = renderer;
         devices = DeviceSet.For(engine);
+        adverts = TestAdverts.For(engine);
         renderer.Overlay = Draw;
     }
 
@@ -70,8 +73,9 @@ public sealed class DesktopDevices : IEngineSystem
         var m = input.MousePosition;
         // Input is y-up; the dot is placed y-down from the top edge. A little slack makes it easy to rest on.
         float dx = m.X - layout.DotCentreX, dy = height - m.Y - layout.DotCentreY;
-        pointerOnDot = input.MousePresent && MathF.Sqrt(dx * dx + dy * dy) <= layout.DotRadius * 1.8f;
         var sensor = devices.ProximitySensor;
+        // Only a dot that is drawn can be covered.
+        pointerOnDot = DotShown(sensor) && input.MousePresent && MathF.Sqrt(dx * dx + dy * dy) <= layout.DotRadius * 1.8f;
         if (sensor != null) sensor.Near = input.GetKey(Key.P) || pointerOnDot;
 
         float level = devices.MediaVolume.Level;
@@ -117,10 +121,8 @@ public sealed class DesktopDevices : IEngineSystem
             Raylib.EndScissorMode();
         }
 
-        // The dot is drawn once something reads the sensor (the tool screen enables it): screens
-        // that never use it keep their titles clear of it.
         var sensor = devices.ProximitySensor;
-        if (sensor != null && sensor.Enabled)
+        if (DotShown(sensor))
         {
             var c = new Vector2(l.DotCentreX, l.DotCentreY);
             float dr = l.DotRadius;
@@ -131,6 +133,14 @@ public sealed class DesktopDevices : IEngineSystem
         var vol = devices.MediaVolume;
         if (vol.PanelVisible(now)) DrawVolumePanel(l.Panel, vol.Step);
     }
+
+    /// <summary>
+    /// The dot shows while a screen reads the sensor (the tool screen): screens that never use it,
+    /// and the list after a tool was opened, keep their titles clear of it. A full-window advert
+    /// covers the whole screen, the dot with it.
+    /// </summary>
+    private bool DotShown([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] ProximitySensor? sensor) =>
+        sensor != null && sensor.Enabled && sensor.InUse && !adverts.IsShowing;
 
     /// <summary>
     /// A phone's volume panel in the app's colours: a dark pill by the right edge with a gold level

@@ -14,8 +14,24 @@ public sealed class ProximitySensor
 
     internal ProximitySensor(Func<double> clock) => this.clock = clock;
 
+    private int readers;
+
     /// <summary>The input system delivers readings only while enabled.</summary>
     public bool Enabled { get; set; }
+
+    /// <summary>
+    /// Whether a screen reads the sensor now. The device stays enabled once a screen has enabled
+    /// it, so this, not <see cref="Enabled"/>, says whether anything on screen uses it.
+    /// </summary>
+    public bool InUse => readers > 0;
+
+    /// <summary>A reader starts using the sensor; each call is paired with one <see cref="EndReading"/>.</summary>
+    public void BeginReading() => readers++;
+
+    public void EndReading()
+    {
+        if (readers > 0) readers--;
+    }
 
     /// <summary>How many times the app read the distance.</summary>
     public long ReadCount { get; private set; }

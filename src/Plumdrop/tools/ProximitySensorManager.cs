@@ -23,6 +23,10 @@ public sealed class ProximitySensorManager : Component
     public event VoidDelegate? objectEnteredProximityEvent;
     public event VoidDelegate? objectExitedProximityEvent;
 
+    // The device this manager counts as a reader of, from its start while it is enabled.
+    private ProximitySensor? reading;
+    private bool started;
+
     protected override void Awake() => Instance = this;
 
     protected override void Start()
@@ -30,6 +34,31 @@ public sealed class ProximitySensorManager : Component
         // Only the device of this engine counts: a sensor left from another run is not read.
         proximitySensor = DeviceSet.For(Engine).ProximitySensor;
         if (proximitySensor != null) proximitySensor.Enabled = true;
+        started = true;
+        BeginReading();
+    }
+
+    protected override void OnEnable()
+    {
+        if (started) BeginReading();
+    }
+
+    // The device stays enabled when its screen goes, but nothing reads it then: the stand-in for
+    // the sensor shows only while a reader is there.
+    protected override void OnDisable() => EndReading();
+
+    private void BeginReading()
+    {
+        var sensor = proximitySensor;
+        if (sensor == null || reading != null) return;
+        reading = sensor;
+        sensor.BeginReading();
+    }
+
+    private void EndReading()
+    {
+        reading?.EndReading();
+        reading = null;
     }
 
     protected override void Update()
@@ -72,6 +101,7 @@ public sealed class ProximitySensorManager : Component
 
     protected override void OnDestroy()
     {
+        EndReading();
         if (Instance == this) Instance = null;
     }
 }

@@ -63,4 +63,47 @@ public sealed class ProximitySensorManagerTests : IDisposable
         Assert.Equal(new[] { "enter@2" }, events);
         Assert.True(m.objectIsInProximity);
     }
+
+    /// <summary>
+    /// The device stays enabled once a screen enabled it, but it counts as in use (and the desktop
+    /// draws its dot) only while a manager reads it.
+    /// </summary>
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("component disabled")]
+    [InlineData("object deactivated")]
+    public void The_sensor_is_in_use_only_while_its_manager_runs(string how)
+    {
+        var sensor = DeviceSet.For(host.Engine).ProximitySensor!;
+        var m = Make();
+        Assert.True(sensor.InUse);
+        switch (how)
+        {
+            case "destroyed": SceneObject.Destroy(m.SceneObject); break;
+            case "component disabled": m.Enabled = false; break;
+            default: m.SceneObject.SetActive(false); break;
+        }
+        host.Tick(1);
+        Assert.False(sensor.InUse);
+        Assert.True(sensor.Enabled);
+        if (how == "destroyed") return;
+
+        if (how == "component disabled") m.Enabled = true;
+        else m.SceneObject.SetActive(true);
+        host.Tick(1);
+        Assert.True(sensor.InUse);
+    }
+
+    [Fact]
+    public void Leaving_the_tool_screen_for_the_list_leaves_the_sensor_unused()
+    {
+        using var g = new GameHost("razor:0");
+        var sensor = g.Devices.ProximitySensor!;
+        Assert.True(sensor.InUse);
+        g.Engine.LoadScene("Select");
+        g.Tick(2);
+        Assert.Equal("Select", g.Scene);
+        Assert.False(sensor.InUse);
+        Assert.True(sensor.Enabled);
+    }
 }
