@@ -27,7 +27,7 @@ public static class ConnectionPanel
         var title = UIBuilder.Text("noConnectionTitle", c, new Vector2(0, 20), new Vector2(760, 100), "No internet connection", 60, Color.White, font: Font.Black);
         title.RaycastTarget = false;
         var body = UIBuilder.Text("noConnectionText", c, new Vector2(0, -140), new Vector2(720, 200),
-            "Plumdrop needs the internet to load its tools. Check your Wi-Fi or mobile data.", 42, new Color(0.82f, 0.80f, 0.92f));
+            "Plumdrop can't be used while the phone is offline. Check your Wi-Fi or mobile data.", 42, new Color(0.82f, 0.80f, 0.92f));
         body.RaycastTarget = false;
         var waiting = UIBuilder.Text("noConnectionWaiting", c, new Vector2(0, -300), new Vector2(720, 70), "This goes away by itself once you are back online", 34,
             new Color(0.62f, 0.60f, 0.74f));
