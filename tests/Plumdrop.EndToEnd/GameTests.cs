@@ -123,15 +123,17 @@ public sealed class GameTests : IDisposable
         Assert.Equal(new[] { "0", "5" }, near.Select(e => e.Rest));
     }
 
-    [XvfbFact]
-    public void A_burst_gun_fires_four_shots_a_fifth_of_a_second_apart_and_comes_to_rest()
+    [XvfbTheory]
+    [InlineData("gun:3")]
+    [InlineData("gun:4")]
+    public void A_burst_gun_fires_four_shots_a_fifth_of_a_second_apart_and_comes_to_rest(string gun)
     {
-        Run("gun:3", """
+        Run(gun, """
             0.4 screenshot before.png
             0.5 tap tool
             2.0 screenshot after.png
             2.1 quit
-            """);
+            """, record: true);
         var vib = Timeline("vibrator");
         Assert.Equal(4, vib.Count);
         Assert.All(vib, e => Assert.Equal("oneshot 100 255", e.Rest));
@@ -140,6 +142,21 @@ public sealed class GameTests : IDisposable
         Assert.Equal(8, Timeline("torch").Count);
         float moved = Png.Difference(Png.ToolRegion(Path.Combine(dir, "before.png")), Png.ToolRegion(Path.Combine(dir, "after.png")));
         Assert.True(moved <= Png.Same, $"the gun did not come back to where it rested (difference {moved:F1})");
+
+        // One bang per shot: the tap itself answers with no more than a quiet trigger click, and
+        // each round is heard with its flash. A shot's timer fires in the first frame its gap is
+        // full, so a flash may trail its bang by a frame or so, never lead it.
+        var audio = Recording.Read(run.PathOf("rec.wav"));
+        double start = audio.FirstAbove(0.01);
+        Assert.InRange(start, vib[0].Time - 0.3, vib[0].Time - 0.1);
+        var attacks = audio.Attacks();
+        double loudest = attacks.Max(a => a.Peak);
+        var bangs = attacks.Where(a => a.Peak >= 0.5 * loudest).Select(a => a.Time).ToList();
+        var shots = Timeline("torch").Where(e => e.Rest == "on").Select(e => e.Time).ToList();
+        string heard = string.Join(", ", attacks.Select(a => $"{a.Time:F3} s ({a.Peak:F2})"));
+        Assert.True(bangs.Count == shots.Count, $"{bangs.Count} bangs for {shots.Count} shots at {string.Join(", ", shots.Select(t => t.ToString("F3")))}: {heard}");
+        for (int i = 0; i < shots.Count; i++) Assert.InRange(shots[i] - bangs[i], -0.01, 0.06);
+        Assert.True(attacks.Where(a => a.Time < bangs[0]).All(a => a.Peak < 0.3 * loudest), $"a loud sound at the tap: {heard}");
     }
 
     [XvfbFact]

@@ -85,4 +85,29 @@ public sealed class Recording
         for (int i = a; i < b; i++) peak = Math.Max(peak, Math.Abs(mono[i]));
         return peak;
     }
+
+    /// <summary>
+    /// Attacks: 2-ms windows whose peak is at least <paramref name="floor"/> and four times the
+    /// loudest of the 20 ms before, at most one per 50 ms, as (seconds, peak of the next 20 ms).
+    /// </summary>
+    public List<(double Time, double Peak)> Attacks(double floor = 0.05)
+    {
+        int w = Math.Max(1, rate / 500);
+        var env = new float[mono.Length / w];
+        for (int k = 0; k < env.Length; k++)
+            for (int i = k * w; i < (k + 1) * w; i++) env[k] = Math.Max(env[k], Math.Abs(mono[i]));
+        var found = new List<(double Time, double Peak)>();
+        for (int k = 0; k < env.Length; k++)
+        {
+            float before = 0;
+            for (int j = Math.Max(0, k - 10); j < k; j++) before = Math.Max(before, env[j]);
+            if (env[k] < floor || env[k] < 4 * Math.Max(before, 1e-4f)) continue;
+            double t = (double)k * w / rate;
+            if (found.Count > 0 && t - found[^1].Time <= 0.05) continue;
+            float peak = 0;
+            for (int j = k; j < Math.Min(env.Length, k + 10); j++) peak = Math.Max(peak, env[j]);
+            found.Add((t, peak));
+        }
+        return found;
+    }
 }

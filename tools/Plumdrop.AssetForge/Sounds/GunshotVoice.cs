@@ -41,7 +41,8 @@ public static class GunshotVoice
     }
 
     // The burst guns fire four rounds 0.2 s apart per tap, the first 0.2 s after it, in step with
-    // the screen's recoil, torch blink and vibration; the trigger and bolt answer the tap at once.
+    // the screen's recoil, torch blink and vibration. Only the trigger answers the tap at once: a
+    // small dry click far below a round, so the tap is heard without a fifth shot before the flashes.
     public static double[] BurstRifle(Rng rng) =>
         Burst(rng, new ShotSpec(0.7, 0.0012, 0.02, 4000, 150, 55, 0.04, 0.6, 0.22, 2200, 0.3, 2.4), 2800, 4600);
 
@@ -52,11 +53,15 @@ public static class GunshotVoice
     private const int BurstRounds = 4;
     private const double BurstGap = 0.2;
 
+    // Against a round's full gain: the trigger peaks some 14 dB under the rounds, still a clear
+    // attack on sample 0.
+    private const double TriggerGain = 0.2;
+
     private static double[] Burst(Rng rng, ShotSpec shot, double mechanismLow, double mechanismHigh)
     {
         double last = BurstGap * BurstRounds;
         var y = new double[Synth.Samples(last + shot.LengthSec)];
-        Synth.AddAt(y, Mechanism(rng, mechanismLow, mechanismHigh), 0, 0.5);
+        Synth.AddAt(y, Trigger(rng, mechanismHigh), 0, TriggerGain);
         for (int i = 0; i < BurstRounds; i++)
         {
             var round = Shot(rng, shot with { BlastLowpass = shot.BlastLowpass * (1 - 0.04 * i) });
@@ -112,6 +117,11 @@ public static class GunshotVoice
     private static double[] Mechanism(Rng rng, double a, double b) => Synth.Mix(Synth.Samples(0.03),
         (Synth.Ping(a, 0.003, 0.03, Math.PI / 2), 0.7), (Synth.Ping(b, 0.002, 0.03), 0.5),
         (Synth.Apply(Synth.Burst(rng, 0.001, 0.03), Biquad.HighPass(2000)), 0.6));
+
+    // The trigger breaking: a few milliseconds of high, dry click with no body or tail.
+    private static double[] Trigger(Rng rng, double hz) => Synth.Mix(Synth.Samples(0.012),
+        (Synth.Ping(hz, 0.0015, 0.012, Math.PI / 2), 0.8),
+        (Synth.Apply(Synth.Burst(rng, 0.0006, 0.012), Biquad.HighPass(3000)), 0.4));
 
     // One stroke of the pump: a slide of rough noise ending in a hard metal clack.
     private static double[] Pump(Rng rng, double hz)

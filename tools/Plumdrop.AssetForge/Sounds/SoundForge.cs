@@ -29,8 +29,8 @@ public static class SoundForge
         SoundRecipe.Shot("gun0", "Pistol: sharp crack, mid blast, short tail, slide cycling at 55 ms.", GunshotVoice.Pistol),
         SoundRecipe.Shot("gun1", "Revolver: heavier, lower blast and thump, longer tail.", GunshotVoice.Revolver),
         SoundRecipe.Shot("gun2", "Shotgun: big low boom with a long rolling tail, pump racked at ~1 s.", GunshotVoice.Shotgun),
-        SoundRecipe.Shot("gun3", "Burst rifle: trigger at once, then four rounds 0.2 s apart in step with the burst.", GunshotVoice.BurstRifle),
-        SoundRecipe.Shot("gun4", "Machine pistol: trigger at once, then four snappy rounds 0.2 s apart.", GunshotVoice.MachinePistol),
+        SoundRecipe.Shot("gun3", "Burst rifle: a quiet trigger click at once, then four rounds at 0.2, 0.4, 0.6 and 0.8 s, in step with the burst.", GunshotVoice.BurstRifle),
+        SoundRecipe.Shot("gun4", "Machine pistol: a quiet trigger click at once, then four snappy rounds at 0.2, 0.4, 0.6 and 0.8 s.", GunshotVoice.MachinePistol),
         SoundRecipe.Shot("click", "Soft UI tick.", ClickVoice.Soft),
         SoundRecipe.Shot("unlock", "A tool unlocked: a latch, then two bell notes a fifth apart.", ClickVoice.Unlock),
         SoundRecipe.Shot("NormalClick_0", "Button click: switch snap then cap bottoming out (lower variant).", r => ClickVoice.Button(r, 0)),
@@ -75,7 +75,8 @@ public static class SoundForge
         sb.AppendLine();
         sb.AppendLine("44.1 kHz, 16-bit PCM, mono. Tool loops (driller, saw, razor, electric) and `effect_cut` are seamless:");
         sb.AppendLine("every component repeats a whole number of times per loop and filters run around the loop, so the");
-        sb.AppendLine("last sample flows into the first. Guns and clicks start at full attack on sample 0.");
+        sb.AppendLine("last sample flows into the first. Single shots and clicks start at full attack on sample 0; a burst gun's");
+        sb.AppendLine("sample 0 is its quiet trigger click, and its four rounds come 0.2 s apart from 0.2 s on.");
         sb.AppendLine($"Peaks sit at {Mastering.CeilingDb:0} dBFS; loops are levelled to about {Mastering.LoopRmsDb:0} dBFS RMS.");
         sb.AppendLine();
         sb.AppendLine("| file | sound |");
