@@ -79,7 +79,9 @@ internal static class GuideArt
                 Gear(c, r.MidX, r.MidY, 34);
                 using var ring = Paint.Stroke(SKColors.White, 5);
                 c.DrawRoundRect(new SKRect(r.Left - 10, r.Top - 10, r.Right + 10, r.Bottom + 10), 32, 32, ring);
-                tap = new SKPoint(r.MidX + 6, r.MidY + 10);
+                // On the gear's right half, so the finger can lean out through the gap between the
+                // labels below and leave "Settings" readable.
+                tap = new SKPoint(r.MidX + 16, r.MidY - 8);
             }
             else
             {
@@ -88,7 +90,7 @@ internal static class GuideArt
             }
             Fonts.Text(c, apps[i].Label, r.MidX, r.Bottom + 36, Fonts.Bold, 22, SKColors.White, SKTextAlign.Center);
         }
-        Finger(c, tap, false);
+        Finger(c, tap, false, HomeFingerTilt);
         Caption(c, 0, caption);
     }
 
@@ -242,8 +244,12 @@ internal static class GuideArt
         using (var knob = Paint.Fill(SKColors.White)) c.DrawCircle(kx, r.MidY, 18, knob);
     }
 
+    // Degrees the finger leans from upright: the settings lists have room below their rows; on the
+    // home screen the icon's label sits right under it, so the finger leans further out.
+    const float FingerTilt = -25, HomeFingerTilt = -33;
+
     /// <summary>Tap marker: ripple rings under a simple fingertip, so the target is unmistakable.</summary>
-    static void Finger(SKCanvas c, SKPoint at, bool drag)
+    static void Finger(SKCanvas c, SKPoint at, bool drag, float tilt = FingerTilt)
     {
         for (int i = 0; i < 3; i++)
         {
@@ -261,7 +267,7 @@ internal static class GuideArt
         // Fingertip pointing up-left onto the target.
         c.Save();
         c.Translate(at.X + 8, at.Y + 8);
-        c.RotateDegrees(-25);
+        c.RotateDegrees(tilt);
         using var shadow = Paint.Fill(SKColors.Black.WithAlpha(0.25f)).Blurred(6);
         c.DrawRoundRect(new SKRect(-18, 4, 26, 150), 22, 22, shadow);
         using var skin = Paint.Linear(new SKPoint(-22, 0), new SKPoint(22, 0), [Paint.Hex(0xf7c9a8), Paint.Hex(0xf0b08a), Paint.Hex(0xd8906a)]);
