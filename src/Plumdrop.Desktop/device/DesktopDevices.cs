@@ -60,6 +60,8 @@ public sealed class DesktopDevices : IEngineSystem
         return d;
     }
 
+    public int Order => SystemOrder.DeviceStandIns;
+
     public void EarlyUpdate(Engine engine)
     {
         int height = Math.Max(1, engine.Screen.Height);

@@ -21,6 +21,8 @@ public sealed class LocalNotifications : IEngineSystem
     /// <summary>The engine's notifications, plugged into its frame on first use.</summary>
     public static LocalNotifications For(Engine engine) => engine.Service(static e => new LocalNotifications(e));
 
+    public int Order => SystemOrder.Notifications;
+
     /// <summary>Where notifications go; null when the desktop has none (no session bus).</summary>
     public INotificationService? Service { get; set; }
 

@@ -11,7 +11,7 @@ namespace Plumdrop.Platform.Scene;
 /// One frame is one call of <see cref="Tick"/>, always in this order:
 /// <list type="number">
 /// <item>the clock advances;</item>
-/// <item>systems' early update, in <see cref="IEngineSystem.Order"/> (input, then UI events, then the desktop devices);</item>
+/// <item>systems' early update, in <see cref="IEngineSystem.Order"/> (input, UI events, the desktop devices, work handed back to the main thread);</item>
 /// <item>pending <see cref="Component.Start"/> calls;</item>
 /// <item>systems' update: the framework's timer service ticks here, before any component's update;</item>
 /// <item><see cref="Component.Update"/> of every started, enabled component on an active object, in creation order;</item>

@@ -18,6 +18,8 @@ public sealed class MainThreadQueue : IEngineSystem
     /// <summary>The engine's queue, plugged into its frame when first made.</summary>
     public static MainThreadQueue For(Engine engine) => engine.Service(static e => new MainThreadQueue(e));
 
+    public int Order => SystemOrder.MainThreadWork;
+
     /// <summary>Work waiting to run (timed work included).</summary>
     public int Pending
     {

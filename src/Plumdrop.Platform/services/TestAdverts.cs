@@ -44,6 +44,7 @@ public sealed class TestAdverts
     public TestAdNetwork Network(AdNetworkKind kind) => networks[(int)kind];
 
     private int responses;
+    private object? keyboardBefore;
 
     /// <summary>Numbers the adverts loaded in this engine, for their response text.</summary>
     internal int NextResponseId() => ++responses;
@@ -73,7 +74,10 @@ public sealed class TestAdverts
         if (IsShowing) return new AdError(AdError.AnotherAdShowing, "Another full-window advert is already showing");
         if (network.DrawShowError() is { } error) return error;
         showing = TestAdOverlay.Build(this, network, format, handlers);
-        InputSystem.Of(Engine).KeyboardCapture = showing;
+        var input = InputSystem.Of(Engine);
+        // A dialog that had the keyboard (the consent form) gets it back when the advert goes.
+        keyboardBefore = input.KeyboardCapture;
+        input.KeyboardCapture = showing;
         ApplicationPause.For(Engine).Set(PauseReason.Advert, true);
         Log.Write($"Test advert: {network.DisplayName} shows {TestAdNetwork.Describe(format)}");
         return null;
@@ -87,7 +91,8 @@ public sealed class TestAdverts
         {
             // Released only now, so the key that closed the advert does not also reach the screen.
             var input = InputSystem.Of(Engine);
-            if (ReferenceEquals(input.KeyboardCapture, overlay)) input.KeyboardCapture = null;
+            if (ReferenceEquals(input.KeyboardCapture, overlay)) input.KeyboardCapture = keyboardBefore is Component { IsAlive: true } owner ? owner : null;
+            keyboardBefore = null;
             if (!IsShowing) ApplicationPause.For(Engine).Set(PauseReason.Advert, false);
             if (rewardEarned) handlers.Rewarded?.Invoke();
             handlers.Closed?.Invoke();

@@ -16,7 +16,7 @@ public sealed class NAdManager : Component
     private static NAdManager? instance;
 
     /// <summary>The one live dispatcher, or null when no screen has made one.</summary>
-    public static NAdManager? Instance => instance != null && instance.IsAlive ? instance : null;
+    public static NAdManager? Instance => instance != null && instance.IsAlive && instance.Engine == Engine.Current ? instance : null;
 
     public int _countForAds = 2;
     public int countForAds;

@@ -12,7 +12,7 @@ public sealed class NRemoteConfig : Component
     private static NRemoteConfig? instance;
 
     /// <summary>The one live wrapper, or null.</summary>
-    public static NRemoteConfig? Instance => instance != null && instance.IsAlive ? instance : null;
+    public static NRemoteConfig? Instance => instance != null && instance.IsAlive && instance.Engine == Engine.Current ? instance : null;
 
     /// <summary>The creation step.</summary>
     protected override void Awake()

@@ -57,6 +57,24 @@ public sealed class ConsentTests
     }
 
     [Fact]
+    public void After_an_advert_over_the_form_closes_the_form_has_the_keyboard_again()
+    {
+        using var dir = new TempFolder();
+        using var h = Run(dir.Path, DebugGeography.EEA, Hash);
+        var input = InputSystem.Of(h.Engine);
+        var form = input.KeyboardCapture;
+        Assert.NotNull(form);
+        h.Ads.ShowAds(true);
+        h.Frames(2);
+        Assert.NotSame(form, input.KeyboardCapture);
+        h.CloseAdvert();
+        Assert.Same(form, input.KeyboardCapture);
+        h.Engine.Find(ConsentForm.ConsentName)!.GetComponent<Button>()!.Press();
+        h.Frames(2);
+        Assert.Null(input.KeyboardCapture);
+    }
+
+    [Fact]
     public void A_damaged_answer_file_asks_again()
     {
         using var dir = new TempFolder();
