@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Plumdrop.Platform.Services;
 
 namespace Plumdrop.EndToEnd;
 
@@ -6,7 +7,8 @@ namespace Plumdrop.EndToEnd;
 /// The whole launch in the real executable under Xvfb, from a fresh data folder: splash, loading
 /// screen, the selection list with the notification permission dialog, a tool and back; a second
 /// launch that asks nothing again; the addresses the privacy link and a good rating open; and the
-/// no-connection panel offline.
+/// no-connection panel offline; in the European economic area, the consent form over the splash,
+/// answered once.
 /// </summary>
 public sealed class LaunchTests
 {
@@ -72,6 +74,67 @@ public sealed class LaunchTests
     }
 
     [XvfbFact]
+    public void In_the_economic_area_the_splash_asks_for_consent_once_and_the_launch_goes_on_to_a_tool_and_back()
+    {
+        using var run = new DesktopRun();
+        run.Environment["PLUMDROP_Consent__Geography"] = "EEA";
+        // No app-open advert over the form at the end of the splash.
+        run.Environment["PLUMDROP_TestAds__Primary__Fill"] = "0";
+        var script = run.WriteScript("""
+            0.6 screenshot consent.png
+            1.0 tap consentYes
+            5.0 screenshot dialog.png
+            5.2 tap permissionAllow
+            5.8 tap razor1
+            6.8 tap back
+            7.6 screenshot back.png
+            8.0 quit
+            """);
+        run.Run(true, "--script", script, "--frames", "1200");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = run.LogLines;
+        int required = Array.IndexOf(log, "Consent: geography EEA, status Required");
+        int shot = Array.IndexOf(log, "Script line 1: screenshot consent.png");
+        int consents = Array.IndexOf(log, "Consent: the user consents");
+        int full = Array.IndexOf(log, "Splash bar full");
+        int asked = Array.IndexOf(log, "Permission dialog: android.permission.POST_NOTIFICATIONS");
+        int allowed = Array.IndexOf(log, Allowed);
+        int opened = Array.IndexOf(log, "Opening Game with razor1 (razor, Beard Trimmer)");
+        // Asked while the splash is up, answered, and the launch goes on to the selection list.
+        Assert.True(required >= 0 && required < shot && shot < consents && consents < asked && full < asked && asked < allowed && allowed < opened, run.ToString());
+        Assert.True(required < full, run.ToString());
+        Assert.Equal(1, log.Count(l => l.StartsWith("Consent: the user", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "counterShow 0", "counterShow 1" }, log.Where(l => l.StartsWith("counterShow", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log, l => l.StartsWith("Exception", StringComparison.Ordinal) || l.StartsWith("error: No consent form", StringComparison.Ordinal));
+
+        // The form is over the splash (its bar still shows below the card); it is gone once answered.
+        var consent = PngImage.Load(run.PathOf("consent.png"));
+        Assert.True(ShowsConsentForm(consent), "no consent form on the splash");
+        Assert.True(consent.DistinctColours(consent.Width / 8, consent.Height * 38 / 100, consent.Width * 7 / 8, consent.Height * 48 / 100) > 20, "no text on the consent form");
+        Assert.True(consent.DistinctColours(consent.Width / 8, consent.Height * 77 / 100, consent.Width * 7 / 8, consent.Height * 81 / 100) > 10, "the splash bar is not below the form");
+        Assert.False(ShowsConsentForm(PngImage.Load(run.PathOf("dialog.png"))), "the consent form is still up on the selection list");
+        Assert.False(ShowsConsentForm(PngImage.Load(run.PathOf("back.png"))), "the consent form is back after the tool");
+
+        using (var kept = JsonDocument.Parse(File.ReadAllBytes(run.PathOf(ConsentInformation.FileName))))
+            Assert.Equal("consent", kept.RootElement.GetProperty("answer").GetString());
+
+        File.Delete(run.PathOf("plumdrop.log"));
+        var again = run.WriteScript("""
+            0.6 screenshot splash.png
+            5.2 screenshot again.png
+            5.5 quit
+            """);
+        run.Run(true, "--script", again, "--frames", "900");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        log = run.LogLines;
+        Assert.Contains("Consent: geography EEA, status Obtained", log);
+        Assert.Contains("counterShow 2", log);
+        Assert.DoesNotContain(log, l => l.StartsWith("Consent: the user", StringComparison.Ordinal) || l.StartsWith("Permission dialog", StringComparison.Ordinal));
+        Assert.False(ShowsConsentForm(PngImage.Load(run.PathOf("splash.png"))), "the consent form shows again");
+        Assert.False(ShowsConsentForm(PngImage.Load(run.PathOf("again.png"))), "the consent form shows again on the selection list");
+    }
+
+    [XvfbFact]
     public void The_privacy_link_opens_the_privacy_page_once()
     {
         using var run = new DesktopRun();
@@ -134,6 +197,21 @@ public sealed class LaunchTests
     /// <summary>A request for the app-open advert, as the stand-in or the network adapter logs it.</summary>
     private static bool AsksForAppOpenAdvert(string line) =>
         line.StartsWith("AppOpenAdManager", StringComparison.Ordinal) || line == "App Open ShowAdIfAvailable";
+
+    /// <summary>Whether the consent form's "Consent" button, a blue bar across the lower middle of
+    /// its card, is in sight: most of a band inside it has the button's colour.</summary>
+    private static bool ShowsConsentForm(PngImage png)
+    {
+        int blue = 0, n = 0;
+        for (int y = png.Height * 60 / 100; y < png.Height * 64 / 100; y += 2)
+            for (int x = png.Width / 5; x < png.Width * 4 / 5; x += 2)
+            {
+                var p = png[x, y];
+                if (Math.Abs(p.R - 51) < 20 && Math.Abs(p.G - 133) < 20 && Math.Abs(p.B - 245) < 20) blue++;
+                n++;
+            }
+        return blue > n / 2;
+    }
 
     /// <summary>Mean brightness of the band above the cards (header and kind buttons).</summary>
     private static double Brightness(PngImage png)
