@@ -61,4 +61,10 @@ public sealed class PermissionDialog : Component
         SceneObject.Destroy(SceneObject);
         o.Answer(permission, allow);
     }
+
+    /// <summary>Gone unanswered (the run ends): adverts waiting on it need not wait on.</summary>
+    protected override void OnDestroy()
+    {
+        if (owner != null) ScreenFront.For(Engine).DialogClosed(this);
+    }
 }

@@ -43,6 +43,15 @@ public sealed class Permissions
 
     public bool IsDialogShowing => showing != null && showing.IsAlive;
 
+    /// <summary>
+    /// The dialog has the screen: it is up, waits for a full-window advert to close, or is being
+    /// answered (the app resumes from it within the answer, and still sees it then).
+    /// </summary>
+    public bool HasScreen => IsDialogShowing || waiting != null || answering;
+
+    private string? waiting;
+    private bool answering;
+
     public bool HasUserAuthorizedPermission(string permission) => state.TryGetValue(permission, out var v) && v == Granted;
 
     /// <summary>Shows the system dialog for <paramref name="permission"/>; nothing when granted, refused for good, or a dialog is up.</summary>
@@ -54,10 +63,33 @@ public sealed class Permissions
             Log.Write($"Permission {permission}: refused before, not asked again");
             return;
         }
-        if (IsDialogShowing) return;
+        if (IsDialogShowing || waiting != null) return;
+        var front = ScreenFront.For(engine);
+        if (front.AdvertUp)
+        {
+            // The system asks when the app's own screen is in front, not over an advert's.
+            Log.Write($"Permission dialog: {permission} waits for the advert to close");
+            waiting = permission;
+            front.WhenNoAdvert(ShowWaiting);
+            return;
+        }
+        Show(permission);
+    }
+
+    private void ShowWaiting()
+    {
+        var permission = waiting;
+        waiting = null;
+        if (permission == null || HasUserAuthorizedPermission(permission) || IsDialogShowing) return;
+        Show(permission);
+    }
+
+    private void Show(string permission)
+    {
         asked.Add(permission);
         Log.Write($"Permission dialog: {permission}");
         showing = PermissionDialog.Build(engine, this, permission);
+        ScreenFront.For(engine).DialogOpened(showing);
         ApplicationPause.For(engine).Set(PauseReason.SystemDialog, true);
     }
 
@@ -69,8 +101,18 @@ public sealed class Permissions
         Save();
         if (showing != null)
         {
-            showing = null;
-            ApplicationPause.For(engine).Set(PauseReason.SystemDialog, false);
+            var dialog = showing;
+            answering = true;
+            try
+            {
+                ApplicationPause.For(engine).Set(PauseReason.SystemDialog, false);
+            }
+            finally
+            {
+                answering = false;
+                showing = null;
+                ScreenFront.For(engine).DialogClosed(dialog);
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plumdrop.Platform.Device;
 
 namespace Plumdrop.Platform.Services;
 
@@ -46,12 +47,17 @@ public sealed class ConsentForm
     }
 }
 
-/// <summary>The consent dialog: a panel above the screens, below adverts, that takes every tap and the keyboard until answered.</summary>
+/// <summary>
+/// The consent dialog: a panel above the screens and above any advert (below the system's
+/// permission dialog) that takes every tap and the keyboard until answered. While it is up no
+/// advert comes up: they wait for it to close (<see cref="ScreenFront"/>).
+/// </summary>
 internal sealed class ConsentDialog : Component
 {
-    public const int SortOrder = 29000;
+    public const int SortOrder = 30500;
 
     private Action<bool>? answered;
+    private ScreenFront? front;
 
     public static ConsentDialog Build(Engine engine, Action<bool> answered)
     {
@@ -60,6 +66,8 @@ internal sealed class ConsentDialog : Component
         var root = canvas.Transform;
         var d = canvas.SceneObject.AddComponent<ConsentDialog>();
         d.answered = answered;
+        d.front = ScreenFront.For(engine);
+        d.front.DialogOpened(d);
         UIBuilder.Stretched("consentShade", root).SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.7f);
         var panel = UIBuilder.Image("consentPanel", root, Vector2.Zero, new Vector2(940, 980), new Color(0.97f, 0.97f, 0.99f), TestAdArt.Panel);
         panel.Type = ImageType.Sliced;
@@ -84,6 +92,9 @@ internal sealed class ConsentDialog : Component
         var input = InputSystem.Of(Engine);
         if (ReferenceEquals(input.KeyboardCapture, this)) input.KeyboardCapture = null;
         SceneObject.Destroy(SceneObject);
+        front?.DialogClosed(this);
         a(consent);
     }
+
+    protected override void OnDestroy() => front?.DialogClosed(this);
 }

@@ -1,4 +1,6 @@
 
+using Plumdrop.Platform.Device;
+
 namespace Plumdrop.Platform.Services;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Plumdrop.Platform.Services;
 /// survives scene loads; while it is up it has the keyboard and the app counts as paused, as the
 /// advert's own activity would make it on a phone; it is resumed, then told the advert closed,
 /// in the frame after the advert went away. Only one full-window advert is up at a time. The
-/// banner sits at the bottom of the window, full width, above the screens but below full-window
+/// banner sits at the bottom of the canvas, its full width, above the screens but below full-window
 /// adverts. Main thread.
 /// </summary>
 public sealed class TestAdverts
@@ -60,22 +62,53 @@ public sealed class TestAdverts
 
     public bool IsShowing => Showing != null;
 
-    /// <summary>Height in window pixels of the band the banner covers at the bottom of the window; 0 without a banner on screen.</summary>
-    public float BannerHeight => banner != null && banner.IsAlive && banner.IsOnScreen ? banner.HeightPixels : 0f;
+    /// <summary>
+    /// Height in window pixels of the band at the bottom of the canvas that the banner covers, or
+    /// that is kept for it while its replacement loads (or waits for a dialog to close), so the
+    /// screens above do not move on every reload; 0 without a banner. After a failed load the next
+    /// load keeps no band until it has a banner.
+    /// </summary>
+    public float BannerHeight =>
+        (banner != null && banner.IsAlive && banner.IsOnScreen) || (loadingBanner != null && !loadingBanner.IsHidden && bannerExpected)
+            ? TestBannerOverlay.PixelsFor(Engine)
+            : 0f;
+
+    private TestBannerView? loadingBanner;
+    private bool bannerExpected = true;
+
+    internal void BannerLoading(TestBannerView view) => loadingBanner = view;
+
+    /// <summary>A banner's load ended: with a banner, failed (<paramref name="loaded"/> false), or the view was destroyed (null).</summary>
+    internal void BannerLoadEnded(TestBannerView view, bool? loaded)
+    {
+        if (!ReferenceEquals(loadingBanner, view)) return;
+        loadingBanner = null;
+        if (loaded is { } l) bannerExpected = l;
+    }
 
     public TestBannerOverlay? Banner => banner != null && banner.IsAlive ? banner : null;
 
     /// <summary>
-    /// Puts a full-window advert on the screen now. Null when it is up; otherwise the reason it
-    /// could not be shown (another advert is up, or the network's show error was drawn).
+    /// Puts a full-window advert on the screen: now, or once the last dialog that has the screen
+    /// (the consent form, the permission dialog) closed, as an advert never comes up over one.
+    /// <paramref name="started"/> then gets null when it is up, otherwise the reason it could not
+    /// be shown (another advert is up, or the network's show error was drawn).
     /// </summary>
-    internal AdError? BeginFullScreen(TestAdNetwork network, AdFormat format, FullScreenHandlers handlers)
+    internal void BeginFullScreen(TestAdNetwork network, AdFormat format, FullScreenHandlers handlers, Action<AdError?> started)
+    {
+        var front = ScreenFront.For(Engine);
+        if (front.DialogUp) Log.Write($"Test advert: {network.DisplayName} waits for the dialog to close before it shows {TestAdNetwork.Describe(format)}");
+        front.WhenNoDialog(() => started(BeginNow(network, format, handlers)));
+    }
+
+    private AdError? BeginNow(TestAdNetwork network, AdFormat format, FullScreenHandlers handlers)
     {
         if (IsShowing) return new AdError(AdError.AnotherAdShowing, "Another full-window advert is already showing");
         if (network.DrawShowError() is { } error) return error;
         showing = TestAdOverlay.Build(this, network, format, handlers);
+        ScreenFront.For(Engine).AdvertOpened(showing);
         var input = InputSystem.Of(Engine);
-        // A dialog that had the keyboard (the consent form) gets it back when the advert goes.
+        // A dialog that had the keyboard gets it back when the advert goes.
         keyboardBefore = input.KeyboardCapture;
         input.KeyboardCapture = showing;
         ApplicationPause.For(Engine).Set(PauseReason.Advert, true);
@@ -96,6 +129,8 @@ public sealed class TestAdverts
             if (!IsShowing) ApplicationPause.For(Engine).Set(PauseReason.Advert, false);
             if (rewardEarned) handlers.Rewarded?.Invoke();
             handlers.Closed?.Invoke();
+            // What waited for the advert to go (the permission dialog) comes after the app had its close.
+            ScreenFront.For(Engine).AdvertClosed(overlay);
         });
     }
 

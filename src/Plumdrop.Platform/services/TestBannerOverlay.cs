@@ -3,49 +3,56 @@ using System.Numerics;
 namespace Plumdrop.Platform.Services;
 
 /// <summary>
-/// A test banner on the screen: the full width of the window at its bottom, its height adapted to
-/// the width as an anchored adaptive banner's is, reading "TEST ADVERT" with the network's name.
-/// It lives on a canvas of its own that follows the window, not the letterboxed screen, and
-/// survives scene loads. A tap on it is a click (opened, then closed again at once).
+/// A test banner on the screen: the full width of the phone's screen (the canvas, letterboxed into
+/// the window like the app's screens and the full-window adverts) at its bottom, its height adapted
+/// to that width as an anchored adaptive banner's is, reading "TEST ADVERT" with the network's name.
+/// It lives on a canvas of its own and survives scene loads. A tap on it is a click (opened, then
+/// closed again at once).
 /// </summary>
 public sealed class TestBannerOverlay : Component
 {
     public const string BannerName = "advertBanner";
 
+    /// <summary>The banner's height in canvas units: 15 % of the screen's width.</summary>
+    public static readonly float Height = MathF.Round(CanvasScaler.DefaultReferenceResolution.X * 0.15f);
+
     private TestAdverts hub = null!;
     private Canvas canvas = null!;
-    private RectTransform band = null!;
     private Text label = null!, network = null!;
-    private int laidOutWidth = -1, laidOutHeight = -1;
     private bool hidden;
 
     /// <summary>Runs when the banner is tapped.</summary>
     internal Action? Clicked;
 
-    public float HeightPixels { get; private set; }
+    /// <summary>The banner's height in window pixels now.</summary>
+    public float HeightPixels => PixelsFor(Engine);
 
     public bool IsOnScreen => !hidden && SceneObject.ActiveSelf;
 
-    /// <summary>The banner's height for a window: about 15 % of the width of a phone-shaped area, within 50 to 160 pixels.</summary>
-    public static float HeightFor(int windowWidth, int windowHeight)
+    /// <summary>The banner's height in window pixels for the engine's window: the same share of the canvas at any window size.</summary>
+    public static float PixelsFor(Engine engine)
     {
-        float width = MathF.Min(windowWidth, windowHeight * 9f / 16f);
-        return MathF.Round(Math.Clamp(width * 0.15f, 50f, 160f));
+        var r = CanvasScaler.DefaultReferenceResolution;
+        var screen = engine.Screen;
+        if (screen.Width <= 0 || screen.Height <= 0) return 0f;
+        return Height * MathF.Min(screen.Width / r.X, screen.Height / r.Y);
     }
 
     internal static TestBannerOverlay Build(TestAdverts hub, TestAdNetwork net)
     {
-        // Window pixels, one canvas unit each: the banner follows the window, not the letterboxed screen.
         var c = UIBuilder.Canvas("TestBanner", TestAdverts.BannerSortOrder);
         c.SceneObject.DontDestroyOnLoad();
         var o = c.SceneObject.AddComponent<TestBannerOverlay>();
         o.hub = hub;
         o.canvas = c;
+        float h = Height;
         var image = UIBuilder.Image(BannerName, c.Transform, Vector2.Zero, Vector2.Zero, new Color(0.97f, 0.97f, 0.99f, 1f));
-        o.band = (RectTransform)image.Transform;
-        o.band.AnchorMin = new Vector2(0f, 0f);
-        o.band.AnchorMax = new Vector2(1f, 0f);
-        o.band.Pivot = new Vector2(0.5f, 0f);
+        var band = (RectTransform)image.Transform;
+        band.AnchorMin = new Vector2(0f, 0f);
+        band.AnchorMax = new Vector2(1f, 0f);
+        band.Pivot = new Vector2(0.5f, 0f);
+        band.SizeDelta = new Vector2(0f, h);
+        band.AnchoredPosition = Vector2.Zero;
         var button = image.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(o.Click);
         var stripe = UIBuilder.Image("advertBannerStripe", image.Transform, Vector2.Zero, Vector2.Zero, net.Accent);
@@ -53,40 +60,17 @@ public sealed class TestBannerOverlay : Component
         stripeRect.AnchorMin = new Vector2(0f, 1f);
         stripeRect.AnchorMax = new Vector2(1f, 1f);
         stripeRect.Pivot = new Vector2(0.5f, 1f);
+        stripeRect.SizeDelta = new Vector2(0f, MathF.Max(2f, h * 0.06f));
         stripe.RaycastTarget = false;
-        o.label = UIBuilder.Text("advertBannerLabel", image.Transform, Vector2.Zero, Vector2.Zero, "TEST ADVERT", 30, net.Accent, TextAnchor.MiddleLeft, Font.Black);
+        float pad = h * 0.3f;
+        o.label = UIBuilder.Text("advertBannerLabel", image.Transform, Vector2.Zero, Vector2.Zero, "TEST ADVERT", h * 0.36f, net.Accent, TextAnchor.MiddleLeft, Font.Black);
         o.label.RaycastTarget = false;
-        o.network = UIBuilder.Text("advertBannerNetwork", image.Transform, Vector2.Zero, Vector2.Zero, net.DisplayName + " · banner", 24,
+        Place((RectTransform)o.label.Transform, 0f, 0.55f, pad, h);
+        o.network = UIBuilder.Text("advertBannerNetwork", image.Transform, Vector2.Zero, Vector2.Zero, net.DisplayName + " · banner", h * 0.26f,
             new Color(0.25f, 0.27f, 0.33f, 1f), TextAnchor.MiddleRight, Font.Bold);
         o.network.RaycastTarget = false;
-        o.LayOut();
+        Place((RectTransform)o.network.Transform, 0.45f, 1f, -pad, h);
         return o;
-    }
-
-    protected override void LateUpdate() => LayOut();
-
-    /// <summary>Re-fits the band when the window changed size; the canvas stays at one unit per pixel.</summary>
-    private void LayOut()
-    {
-        var screen = Engine.Screen;
-        if (screen.Width == laidOutWidth && screen.Height == laidOutHeight) return;
-        laidOutWidth = screen.Width;
-        laidOutHeight = screen.Height;
-        var scaler = SceneObject.GetComponent<CanvasScaler>();
-        if (scaler != null) scaler.ReferenceResolution = new Vector2(Math.Max(1, screen.Width), Math.Max(1, screen.Height));
-        canvas.FitToScreen();
-        HeightPixels = HeightFor(screen.Width, screen.Height);
-        float scale = canvas.ScaleFactor <= 0 ? 1f : canvas.ScaleFactor;
-        float h = HeightPixels / scale;
-        band.SizeDelta = new Vector2(0f, h);
-        band.AnchoredPosition = Vector2.Zero;
-        var stripe = (RectTransform)band.GetChild(0);
-        stripe.SizeDelta = new Vector2(0f, MathF.Max(2f, h * 0.06f));
-        float pad = h * 0.3f;
-        Place((RectTransform)label.Transform, 0f, 0.55f, pad, h);
-        label.FontSize = h * 0.36f;
-        Place((RectTransform)network.Transform, 0.45f, 1f, -pad, h);
-        network.FontSize = h * 0.26f;
     }
 
     private static void Place(RectTransform rt, float from, float to, float inset, float height)

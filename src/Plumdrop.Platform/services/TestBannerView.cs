@@ -1,3 +1,5 @@
+using Plumdrop.Platform.Device;
+
 namespace Plumdrop.Platform.Services;
 
 /// <summary>Where a banner is anchored.</summary>
@@ -7,7 +9,7 @@ public enum AdPosition
     Bottom,
 }
 
-/// <summary>A banner size: the full width of the window, its height adapted to the width.</summary>
+/// <summary>A banner size: the full width of the screen, its height adapted to the width.</summary>
 public readonly record struct AdSize(int Width, bool Adaptive)
 {
     public const int FullWidth = -1;
@@ -50,29 +52,41 @@ public sealed class TestBannerView
     /// <summary>Whether the banner is on the screen now.</summary>
     public bool IsShowing => overlay != null && overlay.IsAlive && overlay.IsOnScreen;
 
+    internal bool IsHidden => hidden;
+
     public void LoadAd()
     {
         if (destroyed) return;
+        var hub = TestAdverts.For(network.Engine);
+        hub.BannerLoading(this);
         network.Load(AdFormat.Banner, UnitId, error =>
         {
             if (destroyed) return;
             if (error != null)
             {
+                hub.BannerLoadEnded(this, false);
                 LoadFailed?.Invoke(error);
                 return;
             }
-            var hub = TestAdverts.For(network.Engine);
-            if (overlay == null || !overlay.IsAlive)
-            {
-                overlay = TestBannerOverlay.Build(hub, network);
-                overlay.Clicked = Click;
-            }
-            hub.ShowBanner(overlay);
-            overlay.SetHidden(hidden);
-            Log.Write($"Test advert: {network.DisplayName} shows a banner");
-            Loaded?.Invoke();
-            if (!hidden) Paid?.Invoke(network.PaidValue());
+            // A loaded banner does not come up (nor is paid) while a dialog has the screen.
+            ScreenFront.For(network.Engine).WhenNoDialog(() => Appear(hub));
         });
+    }
+
+    private void Appear(TestAdverts hub)
+    {
+        if (destroyed) return;
+        if (overlay == null || !overlay.IsAlive)
+        {
+            overlay = TestBannerOverlay.Build(hub, network);
+            overlay.Clicked = Click;
+        }
+        hub.ShowBanner(overlay);
+        hub.BannerLoadEnded(this, true);
+        overlay.SetHidden(hidden);
+        Log.Write($"Test advert: {network.DisplayName} shows a banner");
+        Loaded?.Invoke();
+        if (!hidden) Paid?.Invoke(network.PaidValue());
     }
 
     private void Click()
@@ -96,6 +110,7 @@ public sealed class TestBannerView
     public void Destroy()
     {
         destroyed = true;
+        TestAdverts.For(network.Engine).BannerLoadEnded(this, null);
         overlay?.Remove();
         overlay = null;
     }

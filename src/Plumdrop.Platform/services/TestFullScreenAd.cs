@@ -12,6 +12,7 @@ public sealed class TestFullScreenAd
     private readonly TestAdNetwork network;
     private bool used;
     private bool destroyed;
+    private bool waiting;
 
     private TestFullScreenAd(TestAdNetwork network, AdFormat format, string unitId)
     {
@@ -49,7 +50,7 @@ public sealed class TestFullScreenAd
 
     public string GetResponseInfo() => $"TestResponse(network: {network.DisplayName}, unit: {UnitId}, response: {ResponseId})";
 
-    public bool CanShowAd() => !used && !destroyed;
+    public bool CanShowAd() => !used && !waiting && !destroyed;
 
     /// <summary>Shows an interstitial or app-open advert.</summary>
     public void Show() => Begin(null);
@@ -62,7 +63,7 @@ public sealed class TestFullScreenAd
         var queue = MainThreadQueue.For(network.Engine);
         if (!CanShowAd())
         {
-            var why = new AdError(AdError.AlreadyShown, destroyed ? "The advert was destroyed" : "The advert has already been shown");
+            var why = new AdError(AdError.AlreadyShown, destroyed ? "The advert was destroyed" : waiting ? "The advert is waiting to show" : "The advert has already been shown");
             queue.Post(() => FailedToShow?.Invoke(why));
             return;
         }
@@ -76,19 +77,24 @@ public sealed class TestFullScreenAd
             },
         };
         if (onReward != null) handlers.Rewarded = () => onReward(new AdReward("coins", 1));
-        var error = TestAdverts.For(network.Engine).BeginFullScreen(network, Format, handlers);
-        if (error != null)
+        // Taken now: while it waits for a dialog to close, a second show is refused.
+        waiting = true;
+        TestAdverts.For(network.Engine).BeginFullScreen(network, Format, handlers, error =>
         {
-            queue.Post(() => FailedToShow?.Invoke(error));
-            return;
-        }
-        used = true;
-        var value = network.PaidValue();
-        queue.Post(() =>
-        {
-            Opened?.Invoke();
-            ImpressionRecorded?.Invoke();
-            Paid?.Invoke(value);
+            waiting = false;
+            if (error != null)
+            {
+                queue.Post(() => FailedToShow?.Invoke(error));
+                return;
+            }
+            used = true;
+            var value = network.PaidValue();
+            queue.Post(() =>
+            {
+                Opened?.Invoke();
+                ImpressionRecorded?.Invoke();
+                Paid?.Invoke(value);
+            });
         });
     }
 

@@ -31,8 +31,8 @@ public static class TestThirdAds
                 Closed = () => onEvent(Hidden),
                 LearnMore = () => onEvent(LeftApplication),
             };
-            var showError = hub.BeginFullScreen(net, AdFormat.Rewarded, handlers);
-            MainThreadQueue.For(hub.Engine).Post(() => onEvent(showError == null ? Displayed : DisplayFailed));
+            hub.BeginFullScreen(net, AdFormat.Rewarded, handlers,
+                showError => MainThreadQueue.For(hub.Engine).Post(() => onEvent(showError == null ? Displayed : DisplayFailed)));
         });
     }
 }

@@ -46,15 +46,19 @@ public static class TestVideoAds
             Closed = () => listener.OnVideoShowComplete(placementId, rewarded ? VideoShowCompletionState.Completed : VideoShowCompletionState.Skipped),
             LearnMore = () => listener.OnVideoShowClick(placementId),
         };
-        var error = hub.BeginFullScreen(hub.Video, AdFormat.Rewarded, handlers);
-        if (error != null)
-        {
-            var kind = error.Code == AdError.AnotherAdShowing ? VideoShowError.AlreadyShowing : VideoShowError.VideoPlayerError;
-            queue.Post(() => listener.OnVideoShowFailure(placementId, kind, error.Message));
-            return;
-        }
+        // Taken now, so a second show while this one waits for a dialog finds it not ready.
         ready.Remove(placementId);
-        queue.Post(() => listener.OnVideoShowStart(placementId));
+        hub.BeginFullScreen(hub.Video, AdFormat.Rewarded, handlers, error =>
+        {
+            if (error != null)
+            {
+                ready.Add(placementId);
+                var kind = error.Code == AdError.AnotherAdShowing ? VideoShowError.AlreadyShowing : VideoShowError.VideoPlayerError;
+                queue.Post(() => listener.OnVideoShowFailure(placementId, kind, error.Message));
+                return;
+            }
+            queue.Post(() => listener.OnVideoShowStart(placementId));
+        });
     }
 
     private static HashSet<string> Ready(TestAdverts hub) => hub.ReadyVideoPlacements;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Plumdrop.Platform.Device;
 using Plumdrop.Platform.Services;
 using Zam;
 
@@ -26,11 +27,14 @@ public sealed class NPrimaryAds : Component
     /// An interstitial or a system dialog has the screen, or a full-window advert of any network
     /// does (or did less than a second ago): the app-open advert must wait. Setting it sets the
     /// flag the interstitial's steps and the notification screen own; the adverts' own hold is kept
-    /// apart, so the notification screen's release never clears it while an advert is up.
+    /// apart, so the notification screen's release never clears it while an advert is up. So is the
+    /// system's permission dialog while it has the screen: the notification screen's one second may
+    /// run out before the dialog is answered (it may come up only once an advert closed), and the
+    /// return from it must not bring up an app-open advert.
     /// </summary>
     public bool isInterShow
     {
-        get => interShow || adHold;
+        get => interShow || adHold || Permissions.For(Engine).HasScreen;
         set => interShow = value;
     }
 

@@ -4,7 +4,8 @@ using Plumdrop.Platform.Services;
 namespace Plumdrop.Screens;
 
 /// <summary>
-/// Keeps a screen's controls out of the band a banner covers at the bottom of the window. The
+/// Keeps a screen's controls out of the band a banner covers (or is kept for it) at the bottom of
+/// the screen. The
 /// screen's content (all but its background) sits in one element hung from the top centre of the
 /// canvas; while a banner shows, that element shrinks evenly until its bottom meets the banner's
 /// top, and it grows back when the banner goes. Checked every frame after the per-frame calls; it
@@ -65,10 +66,9 @@ public sealed class BannerSafeArea : Component
         float scale = 1f;
         if (band > 0f && canvas.ScaleFactor > 0f)
         {
+            // The band sits at the bottom of the phone's screen, which this canvas fills.
             float height = canvasRect.Height;
-            // The part of the band that reaches above the letterbox into the canvas, in canvas units.
-            float letterbox = (Engine.Screen.Height - height * canvas.ScaleFactor) * 0.5f;
-            float covered = MathF.Max(0f, band - letterbox) / canvas.ScaleFactor;
+            float covered = band / canvas.ScaleFactor;
             if (height > 0f) scale = Math.Clamp((height - covered) / height, 0.5f, 1f);
         }
         if (MathF.Abs(scale - appliedScale) < 1e-4f) return;

@@ -112,6 +112,49 @@ public sealed class AdapterTests
         Assert.False(NPrimaryAds.Instance.isInterShow);
     }
 
+    [Theory]
+    [InlineData(0.3)]
+    [InlineData(4.0)]
+    public void The_permission_dialog_asked_for_over_an_advert_comes_once_it_closed_and_its_answer_brings_no_app_open_advert(double answerAfter)
+    {
+        NPermisionNOTIFICATIONS.isShowPOST_NOTIFICATIONS = false;
+        using var h = new AdHost();
+        new SceneObject("screen").AddComponent<ResumeAsksForAppOpen>();
+        var permissions = Plumdrop.Platform.Device.Permissions.For(h.Engine);
+        AppOpenAdManager.Instance.ShowAdIfAvailable();
+        h.Frames(2);
+        Assert.Equal(AdFormat.AppOpen, h.Adverts.Showing?.Format);
+
+        // The list starts behind the advert and asks.
+        new SceneObject("list").AddComponent<NPermisionNOTIFICATIONS>();
+        h.Frames(2);
+        Assert.False(permissions.IsDialogShowing);
+        Assert.Empty(permissions.Asked);
+        Assert.Equal(1, Log.Count("RequestPermissionPOST_NOTIFICATIONS"));
+        h.Seconds(2);
+
+        // The advert's close answers, and then the system asks.
+        h.CloseAdvert();
+        Assert.False(h.Adverts.IsShowing);
+        h.Frames(2);
+        Assert.True(permissions.IsDialogShowing);
+        Assert.Single(permissions.Asked);
+        Assert.True(h.Engine.IsApplicationPaused);
+
+        h.Seconds(answerAfter);
+        Assert.NotNull(AppOpenAdManager.Instance.appOpenAd);
+        h.Engine.Find(Plumdrop.Platform.Device.PermissionDialog.AllowName)!.GetComponent<Button>()!.Press();
+        h.Frames(3);
+        Assert.False(h.Engine.IsApplicationPaused);
+        Assert.False(h.Adverts.IsShowing);
+        Assert.Equal(1, Log.Count("Test advert: Primary network shows an app-open advert"));
+        // Later, a real return to the app shows the next one.
+        h.Seconds(1.1);
+        ApplicationPause.For(h.Engine).Set(PauseReason.Script, true);
+        ApplicationPause.For(h.Engine).Set(PauseReason.Script, false);
+        Assert.Equal(AdFormat.AppOpen, h.Adverts.Showing?.Format);
+    }
+
     private sealed class ResumeAsksForAppOpen : Component
     {
         public int Resumes;

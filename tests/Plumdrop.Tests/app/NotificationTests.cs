@@ -93,10 +93,12 @@ public sealed class NotificationTests
         Assert.True(s.Permissions.IsDialogShowing);
         Assert.True(s.Host.Engine.IsApplicationPaused);
         s.Host.RunFor(1.05f);
-        Assert.False(NPrimaryAds.Instance.isInterShow);
+        // The screen's second has run out, but the dialog still has the screen.
+        Assert.True(NPrimaryAds.Instance.isInterShow);
 
         s.Permissions.Answer(NPermisionNOTIFICATIONS.Permission, false);
         Assert.False(s.Host.Engine.IsApplicationPaused);
+        Assert.False(NPrimaryAds.Instance.isInterShow);
         s.Enter();
         Assert.True(NPrimaryAds.Instance.isInterShow);
         s.Host.RunFor(0.5f);

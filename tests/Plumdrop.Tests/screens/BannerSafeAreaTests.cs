@@ -1,5 +1,7 @@
+using Plumdrop.App;
 using Plumdrop.Platform.Services;
 using Plumdrop.Platform.UI.Layout;
+using Plumdrop.Screens;
 using Plumdrop.Tests.Select;
 
 namespace Plumdrop.Tests.Screens;
@@ -11,6 +13,7 @@ public sealed class BannerSafeAreaTests
     [InlineData(1280, 1024)]
     [InlineData(1080, 1920)]
     [InlineData(400, 1000)]
+    [InlineData(900, 600)]
     public void With_a_banner_the_screens_content_ends_at_the_banners_top(int width, int height)
     {
         using var s = new SelectHost(withAdverts: true, before: e =>
@@ -23,15 +26,76 @@ public sealed class BannerSafeAreaTests
         Assert.True(band > 0);
         var area = (RectTransform)s.Find("safeArea").Transform;
         var canvas = (RectTransform)s.Find("SelectCanvas").Transform;
-        float contentBottom = area.WorldBounds.YMin, contentTop = area.WorldBounds.YMax;
-        // Where the canvas reaches below the band's top, its content stops at it (a band inside the
-        // letterbox changes nothing); the top stays where it was.
-        float expected = MathF.Max(band, canvas.WorldBounds.YMin);
-        Assert.InRange(contentBottom, expected - 0.5f, expected + 0.5f);
-        Assert.Equal(canvas.WorldBounds.YMax, contentTop, 1);
+        var banner = ((RectTransform)s.Find(TestBannerOverlay.BannerName).Transform).WorldBounds;
+        Assert.Equal(canvas.WorldBounds.YMin + band, banner.YMax, 1);
+        // The content stops at the banner's top; its top stays where it was.
+        Assert.Equal(banner.YMax, area.WorldBounds.YMin, 1);
+        Assert.Equal(canvas.WorldBounds.YMax, area.WorldBounds.YMax, 1);
 
-        TestAdverts.For(s.Engine).Banner!.SceneObject.SetActive(false);
+        s.Adverts.Banner!.SceneObject.SetActive(false);
         s.Host.Tick(2);
         Assert.Equal(canvas.WorldBounds.YMin, area.WorldBounds.YMin, 1);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    [InlineData(1280, 1024)]
+    [InlineData(400, 1000)]
+    public void The_banner_spans_the_phones_screen_not_the_window_and_keeps_its_share_of_it(int width, int height)
+    {
+        using var s = new SelectHost(withAdverts: true, before: e =>
+        {
+            e.Screen.Width = width;
+            e.Screen.Height = height;
+        });
+        s.Seconds(0.5f);
+        var canvas = ((RectTransform)s.Find("SelectCanvas").Transform).WorldBounds;
+        var banner = ((RectTransform)s.Find(TestBannerOverlay.BannerName).Transform).WorldBounds;
+        Assert.Equal(canvas.XMin, banner.XMin, 1);
+        Assert.Equal(canvas.XMax, banner.XMax, 1);
+        Assert.Equal(canvas.YMin, banner.YMin, 1);
+        Assert.Equal(0.15, banner.Height / canvas.Width, 2);
+    }
+
+    [Theory]
+    // A reload keeps the band: the list does not move while the next banner loads.
+    [InlineData(1.0, false)]
+    // After a load that failed, the next load keeps no band until it has a banner.
+    [InlineData(0.0, true)]
+    public void Returning_to_the_list_keeps_the_band_while_the_banner_reloads(double fill, bool failedBefore)
+    {
+        using var s = new SelectHost(withAdverts: true, before: e => TestAdverts.For(e).Primary.Settings.LoadSeconds = 0.5);
+        s.Seconds(1f);
+        var keeper = s.Find("SelectCanvas").GetComponent<BannerSafeArea>()!;
+        Assert.True(s.Adverts.Banner!.IsOnScreen);
+        float withBanner = keeper.ContentScale;
+        Assert.True(withBanner < 1f);
+        if (failedBefore)
+        {
+            s.Adverts.Primary.Settings.Fill = 0;
+            NAdManager.Instance!.ShowBannerAd();
+            s.Seconds(1f);
+            Assert.Null(s.Adverts.Banner);
+            Assert.Equal(1f, keeper.ContentScale);
+            s.Adverts.Primary.Settings.Fill = 1;
+        }
+        else s.Adverts.Primary.Settings.Fill = fill;
+
+        // What the list does on every start: ask for a new banner, which replaces the old one.
+        NAdManager.Instance!.ShowBannerAd();
+        var scales = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            s.Host.Tick();
+            scales.Add(keeper.ContentScale);
+        }
+        Assert.True(s.Adverts.Banner!.IsOnScreen);
+        if (failedBefore)
+        {
+            Assert.Equal(1f, scales[0]);
+            Assert.Equal(withBanner, scales[^1], 3);
+        }
+        else Assert.All(scales, x => Assert.Equal(withBanner, x, 3));
     }
 }

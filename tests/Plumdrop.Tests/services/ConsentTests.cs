@@ -56,22 +56,60 @@ public sealed class ConsentTests
         }
     }
 
-    [Fact]
-    public void After_an_advert_over_the_form_closes_the_form_has_the_keyboard_again()
+    public enum Format { Interstitial, AppOpen, Banner, Rewarded }
+
+    [Theory]
+    [InlineData(Format.Interstitial)]
+    [InlineData(Format.AppOpen)]
+    [InlineData(Format.Banner)]
+    [InlineData(Format.Rewarded)]
+    public void While_the_form_is_unanswered_no_advert_comes_up_or_is_paid_and_the_asked_one_shows_once_it_is_answered(Format format)
     {
         using var dir = new TempFolder();
         using var h = Run(dir.Path, DebugGeography.EEA, Hash);
         var input = InputSystem.Of(h.Engine);
         var form = input.KeyboardCapture;
         Assert.NotNull(form);
+        switch (format)
+        {
+            case Format.Interstitial: h.Ads.ShowAds(true); break;
+            case Format.AppOpen: AppOpenAdManager.Instance.ShowAdIfAvailable(); break;
+            case Format.Banner: h.Ads.ShowBannerAd(); break;
+            case Format.Rewarded: h.Ads.ShowPrimaryReward(() => { }); break;
+        }
+        h.Seconds(3);
+        Assert.False(h.Adverts.IsShowing);
+        Assert.Null(h.Adverts.Banner);
+        Assert.DoesNotContain(h.Events, e => e.Name == "paid_ad_impression");
+        Assert.Same(form, input.KeyboardCapture);
+        Assert.False(h.Engine.IsApplicationPaused);
+
+        h.Engine.Find(ConsentForm.ConsentName)!.GetComponent<Button>()!.Press();
+        h.Frames(4);
+        if (format == Format.Banner) Assert.True(h.Adverts.Banner!.IsOnScreen);
+        else Assert.True(h.Adverts.IsShowing);
+        Assert.Single(h.Events, e => e.Name == "paid_ad_impression");
+    }
+
+    [Fact]
+    public void A_form_that_comes_up_while_an_advert_is_up_is_drawn_above_it_and_takes_the_keyboard()
+    {
+        using var dir = new TempFolder();
+        using var h = new AdHost(dataDir: dir.Path, before: e => ConsentInformation.For(e).Geography = DebugGeography.EEA);
+        h.Ads.ShowBannerAd();
         h.Ads.ShowAds(true);
         h.Frames(2);
-        Assert.NotSame(form, input.KeyboardCapture);
+        Assert.True(h.Adverts.IsShowing);
+        new SceneObject("NUmp").AddComponent<NUmp>();
+        h.Frames(4);
+        var canvases = new List<Canvas>();
+        Canvas.GetCanvases(h.Engine, canvases);
+        var names = canvases.Select(c => c.SceneObject.Name).ToList();
+        Assert.True(names.IndexOf("ConsentDialog") > names.IndexOf("TestAdvert"), string.Join(", ", names));
+        Assert.True(names.IndexOf("ConsentDialog") > names.IndexOf("TestBanner"), string.Join(", ", names));
+        Assert.IsType<ConsentDialog>(InputSystem.Of(h.Engine).KeyboardCapture);
         h.CloseAdvert();
-        Assert.Same(form, input.KeyboardCapture);
-        h.Engine.Find(ConsentForm.ConsentName)!.GetComponent<Button>()!.Press();
-        h.Frames(2);
-        Assert.Null(input.KeyboardCapture);
+        Assert.IsType<ConsentDialog>(InputSystem.Of(h.Engine).KeyboardCapture);
     }
 
     [Fact]
