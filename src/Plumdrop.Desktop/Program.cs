@@ -89,11 +89,12 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitCodes.Usage;
         }
-        if (!DisplayCheck.CanReachX11(out var display))
+        if (!DisplayCheck.CanReachX11(out var display, out var probe))
         {
             Console.Error.WriteLine(DisplayCheck.UnreachableMessage(display));
             return ExitCodes.Usage;
         }
+        using var displayProbe = probe;
         // One writer per data folder: a second copy would undo the first one's coins at its next save.
         if (DataFolders.Claim(settingsDir, out var folderLock) is { } refused)
         {
@@ -126,6 +127,8 @@ public static class Program
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
+        // Held until the window has its own connection, so the server does not reset in between.
+        probe?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);

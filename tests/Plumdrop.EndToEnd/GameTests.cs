@@ -12,7 +12,9 @@ public sealed class GameTests : IDisposable
 {
     private readonly DesktopRun run = new();
 
-    private string dir => run.Folder;
+    private readonly string dir;
+
+    public GameTests() => dir = run.Folder;
 
     public void Dispose() => run.Dispose();
 

@@ -27,9 +27,14 @@ public static class DisplayCheck
     /// <summary>
     /// False when DISPLAY names an X server that refuses this process or is not there: the window
     /// library would crash natively on it instead of reporting. True when there is nothing to check.
+    /// On true, <paramref name="held"/> is the open test connection (or null): the caller keeps it
+    /// until the window is open. An X server resets when its last client leaves and refuses
+    /// connections while it does, so closing the test connection at once can make the window
+    /// library's own connection fail a moment later, and that crashes natively.
     /// </summary>
-    public static unsafe bool CanReachX11(out string display)
+    public static unsafe bool CanReachX11(out string display, out IDisposable? held)
     {
+        held = null;
         display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         if (display.Length == 0) return true;
@@ -37,8 +42,20 @@ public static class DisplayCheck
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
         var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
         if (connection == IntPtr.Zero) return false;
-        ((delegate* unmanaged<IntPtr, int>)close)(connection);
+        held = new X11Connection(connection, close);
         return true;
+    }
+
+    private sealed unsafe class X11Connection(IntPtr connection, IntPtr close) : IDisposable
+    {
+        private IntPtr connection = connection;
+
+        public void Dispose()
+        {
+            if (connection == IntPtr.Zero) return;
+            ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            connection = IntPtr.Zero;
+        }
     }
 
     public static bool HasDisplay()
