@@ -13,11 +13,12 @@ public sealed class SelectTests
     {
         using var run = new DesktopRun();
         // The launch screens take about 4.4 s and end with the app-open advert, whose close control
-        // comes after 2 s; the permission dialog of the selection screen sits above it. Opening the
-        // tool shows the run's first interstitial. Four arrow presses after "Gun" reach the list's end.
+        // comes after 2 s; the permission dialog of the selection screen comes once it is closed.
+        // Opening the tool shows the run's first interstitial. Four arrow presses after "Gun" reach
+        // the list's end.
         var script = run.WriteScript("""
-            5.0 tap permissionAllow
-            5.4 tap advertClose
+            5.0 tap advertClose
+            5.4 tap permissionAllow
             6.0 screenshot select.png
             6.1 tap razor1
             6.9 screenshot interstitial.png
