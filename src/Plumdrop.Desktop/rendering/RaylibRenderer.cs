@@ -30,6 +30,12 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>Frames a label's pixel size must hold before the renderer loads that exact size.</summary>
     public const int SettleFrames = 3;
 
+    /// <summary>
+    /// An unchanged frame is still drawn this often, in seconds: without a compositor a window that
+    /// was covered and uncovered shows whatever was left there until it is drawn again.
+    /// </summary>
+    public const double RefreshSeconds = 0.25;
+
     private readonly UIRenderList list = new();
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
@@ -42,6 +48,10 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private int fontLoadsThisFrame;
     private int frames;
     private readonly List<Text> gone = new();
+    private readonly UIFrameRecord record = new();
+    // A label was drawn at a borrowed size: the frames after draw again until it has its own.
+    private bool unsettled;
+    private double lastDrawnAt = double.NegativeInfinity;
 
     /// <summary>The colour around the canvas when the window's shape differs from the canvas's.</summary>
     public RlColor Letterbox { get; set; } = new(12, 12, 14, 255);
@@ -51,6 +61,26 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     /// <summary>Drawn over the canvases every frame with the frame's width and height in pixels (y down): the phone stand-ins.</summary>
     public Action<int, int>? Overlay { get; set; }
+
+    /// <summary>
+    /// What <see cref="Overlay"/> would draw now, packed so that equal values mean an equal picture
+    /// (the window's size is compared apart). Without it, an overlay makes every frame drawn.
+    /// </summary>
+    public Func<long>? OverlayState { get; set; }
+
+    /// <summary>Leaves a frame that would look exactly like the last one on the screen instead of drawing it again (on by default).</summary>
+    public bool SkipUnchangedFrames { get; set; } = true;
+
+    /// <summary>The last <see cref="Render"/> drew nothing: the host then polls input and paces that frame itself.</summary>
+    public bool LastFrameSkipped { get; private set; }
+
+    /// <summary>Frames drawn, and frames left on the screen unchanged, since the start.</summary>
+    public int FramesDrawn { get; private set; }
+
+    public int FramesSkipped { get; private set; }
+
+    /// <summary>Makes the next frame drawn whatever it holds (the window was shown again, or got or lost the focus).</summary>
+    public void Invalidate() => record.Forget();
 
     /// <summary>
     /// How far the canvases' content is moved, in pixels; the vibrator shakes it. Backdrops (images
@@ -81,6 +111,22 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         list.Build(engine);
         textures.Prepare(list);
         if (++frames % 300 == 0) PruneLayouts();
+
+        // The record is kept every frame, so the one after a change compares with what is shown.
+        var facts = new UIFrameFacts(w, h, ContentOffset, Pack(Letterbox), OverlayState?.Invoke() ?? 0);
+        bool same = record.SameAsLast(list, facts);
+        double now = Raylib.GetTime();
+        if (same && SkipUnchangedFrames && pendingShots.Count == 0 && !unsettled && (Overlay == null || OverlayState != null)
+            && now - lastDrawnAt < RefreshSeconds)
+        {
+            LastFrameSkipped = true;
+            FramesSkipped++;
+            return;
+        }
+        LastFrameSkipped = false;
+        FramesDrawn++;
+        lastDrawnAt = now;
+        unsettled = false;
 
         Raylib.BeginDrawing();
         DrawFrame(w, h);
@@ -233,6 +279,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
 
         int size = PickSize(text.Font, wanted, layout.StableFrames);
+        if (size != wanted) unsettled = true;
         if (size == 0 || !fonts.TryGet(text.Font, size, out var font)) return;
 
         // Layout in the font's own pixels; the drawn size may differ a little while animating.
@@ -310,6 +357,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
         return nearest;
     }
+
+    private static uint Pack(RlColor c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
 
     private static RlColor ToRl(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
