@@ -49,6 +49,9 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private int frames;
     private readonly List<Text> gone = new();
     private readonly UIFrameRecord record = new();
+    // The backdrops that open the list, kept as one picture while they stay the same.
+    private readonly UIFrameRecord baseRecord = new();
+    private readonly BackdropCache backdrops = new();
     // A label was drawn at a borrowed size: the frames after draw again until it has its own.
     private bool unsettled;
     private double lastDrawnAt = double.NegativeInfinity;
@@ -141,27 +144,61 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     private void DrawFrame(int w, int h)
     {
-        Raylib.ClearBackground(Letterbox);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         shift = ContentOffset;
-        if (shift != Vector2.Zero) canvasArea = CanvasArea(w, h);
-        DrawList(h);
+        canvasArea = CanvasArea(w, h);
+        int from = DrawBase(w, h);
+        DrawList(h, from);
         Overlay?.Invoke(w, h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
     }
 
-    private void DrawList(int screenH)
+    /// <summary>
+    /// Puts the frame's base on the window: the clear and the backdrops that open the list, copied
+    /// from <see cref="BackdropCache"/> when they are the same as last frame's (drawn into it first
+    /// if it does not hold them yet), drawn directly while they change. Returns the first item
+    /// left to draw.
+    /// </summary>
+    private int DrawBase(int w, int h)
+    {
+        int n = 0;
+        while (n < list.Count && !list[n].Clipped && IsBackdrop(ref list[n], h)) n++;
+        bool same = baseRecord.SameAsLast(list, n, new UIFrameFacts(w, h, Vector2.Zero, Pack(Letterbox), 0));
+        if (n == 0 || !same || backdrops.Unavailable)
+        {
+            backdrops.Forget();
+            Raylib.ClearBackground(Letterbox);
+            return 0;
+        }
+        if (!backdrops.Valid)
+        {
+            if (!backdrops.Begin(w, h))
+            {
+                Raylib.ClearBackground(Letterbox);
+                return 0;
+            }
+            Raylib.ClearBackground(Letterbox);
+            DrawList(h, 0, n);
+            backdrops.End();
+        }
+        backdrops.Blit(w, h);
+        return n;
+    }
+
+    private void DrawList(int screenH, int from) => DrawList(screenH, from, list.Count);
+
+    private void DrawList(int screenH, int from, int to)
     {
         bool scissor = false;
         Rect currentClip = default;
-        int drawn = 0;
+        int drawn = from;
         var frameShift = shift;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = from; i < to; i++)
         {
             ref var item = ref list[i];
             shift = frameShift != Vector2.Zero && IsBackdrop(ref item, screenH) ? Vector2.Zero : frameShift;
@@ -451,6 +488,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     public void Dispose()
     {
+        backdrops.Dispose();
         textures.Dispose();
         fonts.Dispose();
         layouts.Clear();

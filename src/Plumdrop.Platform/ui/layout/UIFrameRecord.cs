@@ -48,13 +48,17 @@ public sealed class UIFrameRecord
     /// keeps them instead: true when they would draw the same picture. The first frame, and the one
     /// after <see cref="Forget"/>, is never the same.
     /// </summary>
-    public bool SameAsLast(UIRenderList list, in UIFrameFacts frame)
+    public bool SameAsLast(UIRenderList list, in UIFrameFacts frame) => SameAsLast(list, list.Count, frame);
+
+    /// <summary>As <see cref="SameAsLast(UIRenderList, in UIFrameFacts)"/> for the first <paramref name="length"/> items of the list only.</summary>
+    public bool SameAsLast(UIRenderList list, int length, in UIFrameFacts frame)
     {
-        bool same = valid && frame == facts && list.Count == count;
+        length = Math.Clamp(length, 0, list.Count);
+        bool same = valid && frame == facts && length == count;
         valid = true;
         facts = frame;
-        if (list.Count > kept.Length) Array.Resize(ref kept, Math.Max(list.Count, kept.Length * 2));
-        for (int i = 0; i < list.Count; i++)
+        if (length > kept.Length) Array.Resize(ref kept, Math.Max(length, kept.Length * 2));
+        for (int i = 0; i < length; i++)
         {
             ref var item = ref list[i];
             ref var k = ref kept[i];
@@ -66,8 +70,8 @@ public sealed class UIFrameRecord
             Keep(ref item, ref k);
         }
         // Destroyed graphics are not kept alive by a longer list of last frame's.
-        for (int i = list.Count; i < count; i++) kept[i] = default;
-        count = list.Count;
+        for (int i = length; i < count; i++) kept[i] = default;
+        count = length;
         return same;
     }
 
