@@ -69,12 +69,11 @@ internal sealed class SlotRegistry<TValue> where TValue : class
             if (v != null) destination[n++] = v;
     }
 
-    /// <summary>A new list of the entries in slot order.</summary>
-    public List<TValue> ToList()
+    /// <summary>Empties <paramref name="list"/> and fills it with the entries in slot order.</summary>
+    public void FillList(List<TValue> list)
     {
-        var list = new List<TValue>(slotOf.Count);
+        list.Clear();
         foreach (var v in slots)
             if (v != null) list.Add(v);
-        return list;
     }
 }

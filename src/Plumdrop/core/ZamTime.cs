@@ -37,27 +37,42 @@ public sealed class ZamTime : Component, IEngineSystem
     private TimeSpace gameTimeSpace = null!;
     private readonly SlotRegistry<TimerPair> timeDictionary = new();
     private readonly SlotRegistry<FlashPair> flashDictionary = new();
-    private TimerWorkList timeList = new(0);
-    private List<FlashPair> flashList = new();
+    // Each working list has a spare: a rebuild fills whichever of the two no walk is reading, so
+    // lists are rebuilt in place and a registry change allocates nothing once they are big enough.
+    private TimerWorkList timeList = new(), spareTimeList = new();
+    private List<FlashPair> flashList = new(), spareFlashList = new();
+    private TimerWorkList? walkedTimeList;
+    private List<FlashPair>? walkedFlashList;
 
     private TimerCell[] cells = new TimerCell[16];
     private int cellsUsed;
-    private readonly Stack<int> freeCells = new();
-    // Cells of removed timers, freed at the next rebuild that no walk is still reading.
-    private readonly List<int> retiredCells = new();
+    // Pairs of removed timers wait in retiredPairs until a rebuild that no walk is still reading,
+    // then go to freePairs, each with its cell, for the next new timer.
+    private readonly Stack<TimerPair> freePairs = new();
+    private readonly List<TimerPair> retiredPairs = new();
     private bool walking;
 
     /// <summary>The timer working list: the pairs and their cells in registry slot order.</summary>
     private sealed class TimerWorkList
     {
-        public readonly TimerPair[] Pairs;
-        public readonly int[] Cells;
+        public TimerPair[] Pairs = Array.Empty<TimerPair>();
+        public int[] Cells = Array.Empty<int>();
         public int Count;
 
-        public TimerWorkList(int capacity)
+        /// <summary>Refills the list from <paramref name="registry"/>, in slot order.</summary>
+        public void Fill(SlotRegistry<TimerPair> registry)
         {
-            Pairs = new TimerPair[capacity];
-            Cells = new int[capacity];
+            int n = registry.Count;
+            if (Pairs.Length < n)
+            {
+                int capacity = Math.Max(n, Pairs.Length * 2);
+                Pairs = new TimerPair[capacity];
+                Cells = new int[capacity];
+            }
+            else if (Count > n) Array.Clear(Pairs, n, Count - n);
+            registry.CopyTo(Pairs);
+            for (int i = 0; i < n; i++) Cells[i] = Pairs[i].Cell;
+            Count = n;
         }
 
         /// <summary>Empties the list in place, so a walk over it stops.</summary>
@@ -72,18 +87,16 @@ public sealed class ZamTime : Component, IEngineSystem
 
     private TimerPair NewTimerPair()
     {
-        int cell;
-        if (freeCells.Count > 0) cell = freeCells.Pop();
-        else
+        if (freePairs.TryPop(out var reused))
         {
-            if (cellsUsed == cells.Length) Array.Resize(ref cells, cells.Length * 2);
-            cell = cellsUsed++;
+            reused.Clear();
+            return reused;
         }
-        cells[cell] = default;
-        return new TimerPair(this, cell);
+        if (cellsUsed == cells.Length) Array.Resize(ref cells, cells.Length * 2);
+        return new TimerPair(this, cellsUsed++);
     }
 
-    private void Retire(TimerPair pair) => retiredCells.Add(pair.Cell);
+    private void Retire(TimerPair pair) => retiredPairs.Add(pair);
 
     public static ZamTime Singleton
     {
@@ -140,13 +153,15 @@ public sealed class ZamTime : Component, IEngineSystem
         {
             WalkTimers();
             // The count is re-read every step: RemoveAll empties the list in place and ends the walk,
-            // while a rebuild during the walk swaps in new lists and the walk finishes the old one.
-            var flashes = flashList;
+            // while a rebuild during the walk fills the other list and the walk finishes this one.
+            var flashes = walkedFlashList = flashList;
             for (int i = 0; i < flashes.Count; i++) flashes[i].Step();
         }
         finally
         {
             walking = false;
+            walkedTimeList = null;
+            walkedFlashList = null;
         }
 
         if (mustCalibrate) CalibrateList();
@@ -158,7 +173,7 @@ public sealed class ZamTime : Component, IEngineSystem
     /// </summary>
     private void WalkTimers()
     {
-        var work = timeList;
+        var work = walkedTimeList = timeList;
         var order = work.Cells;
         // The table is taken afresh after every callback, which may have grown it.
         var table = cells;
@@ -188,22 +203,16 @@ public sealed class ZamTime : Component, IEngineSystem
 
     private void CalibrateList()
     {
-        var work = new TimerWorkList(timeDictionary.Count);
-        timeDictionary.CopyTo(work.Pairs);
-        for (int i = 0; i < work.Pairs.Length; i++) work.Cells[i] = work.Pairs[i].Cell;
-        work.Count = work.Pairs.Length;
-        timeList = work;
-        flashList = flashDictionary.ToList();
+        if (timeList == walkedTimeList) (timeList, spareTimeList) = (spareTimeList, timeList);
+        timeList.Fill(timeDictionary);
+        if (flashList == walkedFlashList) (flashList, spareFlashList) = (spareFlashList, flashList);
+        flashDictionary.FillList(flashList);
         mustCalibrate = false;
         if (!walking)
         {
             // No list that is walked holds a removed timer any more.
-            foreach (int cell in retiredCells)
-            {
-                cells[cell] = default;
-                freeCells.Push(cell);
-            }
-            retiredCells.Clear();
+            foreach (var pair in retiredPairs) freePairs.Push(pair);
+            retiredPairs.Clear();
         }
     }
 
