@@ -7,9 +7,16 @@ namespace Zam;
 /// </summary>
 internal sealed class SlotRegistry<TValue> where TValue : class
 {
-    private readonly Dictionary<VoidDelegate, int> slotOf = new();
-    private readonly List<TValue?> slots = new();
-    private readonly Stack<int> freed = new();
+    private readonly Dictionary<VoidDelegate, int> slotOf;
+    private readonly List<TValue?> slots;
+    private readonly Stack<int> freed;
+
+    public SlotRegistry(int capacity)
+    {
+        slotOf = new Dictionary<VoidDelegate, int>(capacity);
+        slots = new List<TValue?>(capacity);
+        freed = new Stack<int>(capacity);
+    }
 
     public int Count => slotOf.Count;
 

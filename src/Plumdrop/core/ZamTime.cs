@@ -35,29 +35,39 @@ public sealed class ZamTime : Component, IEngineSystem
     private Dictionary<TimeSpaceType, TimeSpace> timeSpaces = new();
     private readonly TimeSpace[] spaceByIndex = new TimeSpace[4];
     private TimeSpace gameTimeSpace = null!;
-    private readonly SlotRegistry<TimerPair> timeDictionary = new();
-    private readonly SlotRegistry<FlashPair> flashDictionary = new();
+    private readonly SlotRegistry<TimerPair> timeDictionary = new(InitialCapacity);
+    private readonly SlotRegistry<FlashPair> flashDictionary = new(InitialCapacity);
     // Each working list has a spare: a rebuild fills whichever of the two no walk is reading, so
     // lists are rebuilt in place and a registry change allocates nothing once they are big enough.
-    private TimerWorkList timeList = new(), spareTimeList = new();
-    private List<FlashPair> flashList = new(), spareFlashList = new();
+    // Sized for a screen's worth of timers up front, so the first ones to come and go in a frame
+    // loop grow nothing there.
+    private const int InitialCapacity = 16;
+
+    private TimerWorkList timeList = new(InitialCapacity), spareTimeList = new(InitialCapacity);
+    private List<FlashPair> flashList = new(InitialCapacity), spareFlashList = new(InitialCapacity);
     private TimerWorkList? walkedTimeList;
     private List<FlashPair>? walkedFlashList;
 
-    private TimerCell[] cells = new TimerCell[16];
+    private TimerCell[] cells = new TimerCell[InitialCapacity];
     private int cellsUsed;
     // Pairs of removed timers wait in retiredPairs until a rebuild that no walk is still reading,
     // then go to freePairs, each with its cell, for the next new timer.
-    private readonly Stack<TimerPair> freePairs = new();
-    private readonly List<TimerPair> retiredPairs = new();
+    private readonly Stack<TimerPair> freePairs = new(InitialCapacity);
+    private readonly List<TimerPair> retiredPairs = new(InitialCapacity);
     private bool walking;
 
     /// <summary>The timer working list: the pairs and their cells in registry slot order.</summary>
     private sealed class TimerWorkList
     {
-        public TimerPair[] Pairs = Array.Empty<TimerPair>();
-        public int[] Cells = Array.Empty<int>();
+        public TimerPair[] Pairs;
+        public int[] Cells;
         public int Count;
+
+        public TimerWorkList(int capacity)
+        {
+            Pairs = new TimerPair[capacity];
+            Cells = new int[capacity];
+        }
 
         /// <summary>Refills the list from <paramref name="registry"/>, in slot order.</summary>
         public void Fill(SlotRegistry<TimerPair> registry)
