@@ -128,6 +128,9 @@ public sealed class ZamTime : Component, IEngineSystem
 
     private void Initialize()
     {
+        // The first timers of a run (a first tap's) take pairs made here, lowest cells first.
+        cellsUsed = InitialCapacity;
+        for (int cell = InitialCapacity - 1; cell >= 0; cell--) freePairs.Push(new TimerPair(this, cell));
         timeSpaces = new Dictionary<TimeSpaceType, TimeSpace>();
         foreach (var type in AllSpaces)
         {
