@@ -198,7 +198,8 @@ public sealed class ZamTime : Component, IEngineSystem
             if (space.IsPaused) continue;
             if (cell.isFrameUpdate)
             {
-                cell.timeDelegate();
+                if (cell.frameStep is { } step) step.FrameStep();
+                else cell.timeDelegate();
                 table = cells;
                 continue;
             }
@@ -241,6 +242,19 @@ public sealed class ZamTime : Component, IEngineSystem
             mustCalibrate = true;
         }
         pair.Initialize(s.spaceByIndex[(int)timeSpaceType], timeDelegate, originObject, gapInSeconds, repeatCount);
+    }
+
+    /// <summary>
+    /// Registers <paramref name="timeDelegate"/> as a frame-update timer (gap 0, count 0), exactly as
+    /// <see cref="Add(TimeSpaceType, VoidDelegate, float, int)"/> does, with <paramref name="step"/>
+    /// as what the walk calls for it; <paramref name="timeDelegate"/> must call the same step.
+    /// </summary>
+    internal static void AddFrameStep(TimeSpaceType timeSpaceType, VoidDelegate timeDelegate, IFrameStep step)
+    {
+        var s = Singleton;
+        Add(timeSpaceType, timeDelegate, parentObject, 0f, 0);
+        s.timeDictionary.TryGetValue(timeDelegate, out var pair);
+        s.cells[pair.Cell].frameStep = step;
     }
 
     public static void Add(VoidDelegate timeDelegate, float gapInSeconds, int repeatCount)
