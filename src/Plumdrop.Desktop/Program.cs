@@ -32,6 +32,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Before any picture is decoded: large native blocks then go back to the system when freed.
+        Memory.NativeHeap.Tune();
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
