@@ -31,6 +31,7 @@ internal sealed unsafe class AlsaOutput : IDisposable
     private readonly Thread thread;
     private volatile bool stopping;
     private bool disposed;
+    private long reportedDelayFrames = -1;
 
     public delegate void SpanFill(Span<float> interleavedStereo);
 
@@ -49,6 +50,12 @@ internal sealed unsafe class AlsaOutput : IDisposable
     public int BufferFrames { get; }
 
     /// <summary>
+    /// What the device (or the sound server behind it) said it holds after the last period was
+    /// written: how long a sample mixed now waits before it is heard. -1 until the first report.
+    /// </summary>
+    public long ReportedDelayFrames => Volatile.Read(ref reportedDelayFrames);
+
+    /// <summary>
     /// Opens the default device at 44.1 kHz float stereo, small periods first, then the device's
     /// defaults. Null when there is no usable device. Nothing plays until <see cref="Start"/>.
     /// </summary>
@@ -59,13 +66,13 @@ internal sealed unsafe class AlsaOutput : IDisposable
         {
             AlsaMessages.Silence();
             if (snd_pcm_open(out var pcm, "default", StreamPlayback, 0) < 0) return null;
-            if (Configure(pcm, SmallPeriodFrames, SmallPeriodCount, out int period, out int bufferFrames)
-                || Configure(pcm, 0, 0, out period, out bufferFrames))
+            bool small = Configure(pcm, SmallPeriodFrames, SmallPeriodCount, out int period, out int bufferFrames);
+            if (small || Configure(pcm, 0, 0, out period, out bufferFrames))
             {
                 var output = new AlsaOutput(pcm, period, bufferFrames, fill);
                 double ms = 1000.0 * period / AudioMixer.SampleRate;
                 Log.Write($"Audio: output period {period} frames ({ms:F1} ms), {bufferFrames} frames buffered ({1000.0 * bufferFrames / AudioMixer.SampleRate:F1} ms)"
-                    + (period == SmallPeriodFrames ? "" : $"; the device refused {SmallPeriodFrames}-frame periods"));
+                    + (small ? "" : $"; the device refused a {SmallPeriodFrames * SmallPeriodCount}-frame buffer"));
                 return output;
             }
             Log.Write("Audio: the ALSA device refused 44.1 kHz float stereo");
@@ -95,13 +102,17 @@ internal sealed unsafe class AlsaOutput : IDisposable
             if (snd_pcm_hw_params_set_rate_near(pcm, hw, ref rate, ref dir) < 0 || rate != AudioMixer.SampleRate) return false;
             if (wantPeriod > 0)
             {
+                // The buffer first: it is what a sound waits behind. ALSA's PulseAudio plugin wants
+                // at least three periods, and asked for the period first it grows the buffer to
+                // three of ours (17.4 ms, measured 19-22 ms to the server's output); asked for the
+                // buffer first it keeps the buffer and cuts it into shorter periods instead.
+                nuint b = (nuint)(wantPeriod * wantPeriods);
+                if (snd_pcm_hw_params_set_buffer_size_near(pcm, hw, ref b) < 0) return false;
                 nuint p = (nuint)wantPeriod;
                 dir = 0;
                 if (snd_pcm_hw_params_set_period_size_near(pcm, hw, ref p, ref dir) < 0) return false;
-                // Refused when the device rounds the period up beyond what keeps us within a few ms.
-                if (p > (nuint)(wantPeriod * 2)) return false;
-                nuint b = p * (nuint)wantPeriods;
-                if (snd_pcm_hw_params_set_buffer_size_near(pcm, hw, ref b) < 0) return false;
+                // Refused when the device rounds them up beyond what keeps us within a few ms.
+                if (p > (nuint)(wantPeriod * 2) || b > (nuint)(wantPeriod * wantPeriods * 2)) return false;
             }
             if (snd_pcm_hw_params(pcm, hw) < 0) return false;
             if (snd_pcm_hw_params_get_period_size(hw, out var gotPeriod, out _) < 0) return false;
@@ -137,7 +148,7 @@ internal sealed unsafe class AlsaOutput : IDisposable
     private void Run()
     {
         long written = 0;
-        bool failed = false, underrunLogged = false;
+        bool failed = false, underrunLogged = false, delayLogged = false;
         var clock = Stopwatch.StartNew();
         while (!stopping)
         {
@@ -179,6 +190,17 @@ internal sealed unsafe class AlsaOutput : IDisposable
                 }
             }
             written += periodFrames;
+            // A sound server adds buffering of its own behind our periods; its report, once the
+            // stream has settled, is the latency a user actually gets.
+            if (snd_pcm_delay(pcm, out var delay) >= 0)
+            {
+                Volatile.Write(ref reportedDelayFrames, delay);
+                if (!delayLogged && written >= AudioMixer.SampleRate)
+                {
+                    delayLogged = true;
+                    Log.Write($"Audio: device reports {1000.0 * delay / AudioMixer.SampleRate:F1} ms queued");
+                }
+            }
             // A device that does not block (a null sink) must not turn this loop into a busy one.
             double ahead = (double)written / AudioMixer.SampleRate - clock.Elapsed.TotalSeconds;
             if (ahead > 0.25) Thread.Sleep(TimeSpan.FromSeconds(ahead - 0.1));
@@ -210,6 +232,7 @@ internal sealed unsafe class AlsaOutput : IDisposable
     [DllImport(Library)] private static extern int snd_pcm_recover(nint pcm, int err, int silent);
     [DllImport(Library)] private static extern nint snd_pcm_writei(nint pcm, void* buffer, nuint frames);
     [DllImport(Library)] private static extern nint snd_strerror(int errnum);
+    [DllImport(Library)] private static extern int snd_pcm_delay(nint pcm, out nint delay);
     [DllImport(Library)] private static extern int snd_pcm_hw_params_malloc(out nint hw);
     [DllImport(Library)] private static extern void snd_pcm_hw_params_free(nint hw);
     [DllImport(Library)] private static extern int snd_pcm_hw_params_any(nint pcm, nint hw);

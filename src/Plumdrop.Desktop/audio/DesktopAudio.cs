@@ -68,6 +68,9 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
 
     public bool HasDevice => hasDevice;
 
+    /// <summary>The ALSA output when that is what plays (not raylib's stream, not silence).</summary>
+    internal AlsaOutput? Alsa => alsa;
+
     /// <summary>--record-audio was given and the file could not be opened, written or finished (the run exits with code 1).</summary>
     public bool RecordingFailed => recordingAsked && (recorder == null || recorder.Failed);
 
