@@ -11,6 +11,7 @@ namespace Plumdrop.AudioLatency;
 internal sealed unsafe class PulseMonitor : IDisposable
 {
     public const int Rate = 44100;
+    public const int Channels = 2;
     private const int FragmentFrames = 64;
     private const string Library = "libpulse-simple.so.0";
     private const int StreamRecord = 2, SampleFloat32Le = 5;
@@ -26,7 +27,7 @@ internal sealed unsafe class PulseMonitor : IDisposable
     private PulseMonitor(nint handle, int seconds)
     {
         this.handle = handle;
-        samples = new float[Rate * seconds];
+        samples = new float[Rate * seconds * Channels];
         thread = new Thread(Run) { IsBackground = true, Name = "monitor", Priority = ThreadPriority.Highest };
     }
 
@@ -36,11 +37,11 @@ internal sealed unsafe class PulseMonitor : IDisposable
         why = "";
         try
         {
-            var spec = new SampleSpec { Format = SampleFloat32Le, Rate = Rate, Channels = 1 };
+            var spec = new SampleSpec { Format = SampleFloat32Le, Rate = Rate, Channels = Channels };
             var attr = new BufferAttr
             {
                 MaxLength = uint.MaxValue, TLength = uint.MaxValue, PreBuf = uint.MaxValue, MinReq = uint.MaxValue,
-                FragSize = FragmentFrames * sizeof(float),
+                FragSize = FragmentFrames * Channels * sizeof(float),
             };
             nint h = pa_simple_new(null, "Plumdrop latency", StreamRecord, "@DEFAULT_MONITOR@", "monitor", ref spec, 0, ref attr, out int error);
             if (h == 0)
@@ -61,7 +62,13 @@ internal sealed unsafe class PulseMonitor : IDisposable
 
     public long Frames => Interlocked.Read(ref frames);
 
-    public ReadOnlySpan<float> Samples => samples.AsSpan(0, (int)Math.Min(Frames, samples.Length));
+    /// <summary>One channel of what was recorded (0 left, 1 right).</summary>
+    public float[] Channel(int channel)
+    {
+        var one = new float[Math.Min(Frames, samples.Length / Channels)];
+        for (int i = 0; i < one.Length; i++) one[i] = samples[i * Channels + channel];
+        return one;
+    }
 
     /// <summary>
     /// The clock time of recorded frame 0: the earliest arrival, less the frames it carried. Delays
@@ -81,18 +88,18 @@ internal sealed unsafe class PulseMonitor : IDisposable
 
     private void Run()
     {
-        var fragment = new float[FragmentFrames];
+        var fragment = new float[FragmentFrames * Channels];
         while (!stopping)
         {
             fixed (float* p = fragment)
-                if (pa_simple_read(handle, p, FragmentFrames * sizeof(float), out _) < 0) return;
+                if (pa_simple_read(handle, p, (nuint)(fragment.Length * sizeof(float)), out _) < 0) return;
             long ticks = Stopwatch.GetTimestamp();
             long n = frames;
-            for (int i = 0; i < FragmentFrames && n + i < samples.Length; i++) samples[n + i] = fragment[i];
+            fragment.AsSpan(0, (int)Math.Min(fragment.Length, samples.Length - n * Channels)).CopyTo(samples.AsSpan((int)(n * Channels)));
             n += FragmentFrames;
             lock (arrivals) arrivals.Add((n, ticks));
             Interlocked.Exchange(ref frames, n);
-            if (n >= samples.Length) return;
+            if (n * Channels >= samples.Length) return;
         }
     }
 

@@ -10,15 +10,18 @@ namespace Plumdrop.Desktop.Audio;
 /// PipeWire listen), with periods we choose: raylib's own device always asks for 10 ms periods,
 /// three of them queued, which alone is 20 to 30 ms between a tap and the speaker.
 ///
-/// <see cref="TryOpen"/> asks for 256-frame periods (5.8 ms at 44.1 kHz) with two of them
-/// buffered; a device that refuses gets its own default periods instead. A thread of ours fills one
-/// period at a time from the given fill step and writes it to the device, which paces the thread.
-/// The negotiated periods are logged once. Nothing here throws to the caller: a device that cannot
-/// be opened gives null, one that fails later is logged once and goes silent.
+/// <see cref="TryOpen"/> asks for a 512-frame buffer (11.6 ms at 44.1 kHz) in 256-frame periods; a
+/// sound server's plugin that wants more periods cuts the same buffer finer (PulseAudio's: three of
+/// 170 frames), and a device that refuses gets its own default periods instead. A thread of ours,
+/// at real-time priority where that is permitted, fills one period at a time from the given fill
+/// step and writes it to the device, which paces the thread. The negotiated periods are logged
+/// once, and once the stream has run a second, the delay the device reports. Nothing here throws to
+/// the caller: a device that cannot be opened gives null, one that fails later is logged once and
+/// goes silent.
 /// </summary>
 internal sealed unsafe class AlsaOutput : IDisposable
 {
-    /// <summary>The period asked for first, in sample frames, and how many of them the device holds.</summary>
+    /// <summary>The period asked for, in sample frames, and how many of them make the buffer asked for.</summary>
     public const int SmallPeriodFrames = 256, SmallPeriodCount = 2;
 
     private const string Library = "libasound.so.2";
@@ -29,14 +32,17 @@ internal sealed unsafe class AlsaOutput : IDisposable
     private readonly SpanFill fill;
     private readonly float[] buffer;
     private readonly Thread thread;
+    private readonly HashSet<int> threadsBeforeOpen;
     private volatile bool stopping;
     private bool disposed;
     private long reportedDelayFrames = -1;
+    private int underruns;
 
     public delegate void SpanFill(Span<float> interleavedStereo);
 
-    private AlsaOutput(nint pcm, int periodFrames, int bufferFrames, SpanFill fill)
+    private AlsaOutput(nint pcm, int periodFrames, int bufferFrames, SpanFill fill, HashSet<int> threadsBeforeOpen)
     {
+        this.threadsBeforeOpen = threadsBeforeOpen;
         this.pcm = pcm;
         this.periodFrames = periodFrames;
         BufferFrames = bufferFrames;
@@ -55,6 +61,9 @@ internal sealed unsafe class AlsaOutput : IDisposable
     /// </summary>
     public long ReportedDelayFrames => Volatile.Read(ref reportedDelayFrames);
 
+    /// <summary>How often the device ran dry (or was suspended) and had to be recovered.</summary>
+    public int Underruns => Volatile.Read(ref underruns);
+
     /// <summary>
     /// Opens the default device at 44.1 kHz float stereo, small periods first, then the device's
     /// defaults. Null when there is no usable device. Nothing plays until <see cref="Start"/>.
@@ -65,11 +74,12 @@ internal sealed unsafe class AlsaOutput : IDisposable
         try
         {
             AlsaMessages.Silence();
+            var threadsBefore = AudioThreadPriority.ThreadIds();
             if (snd_pcm_open(out var pcm, "default", StreamPlayback, 0) < 0) return null;
             bool small = Configure(pcm, SmallPeriodFrames, SmallPeriodCount, out int period, out int bufferFrames);
             if (small || Configure(pcm, 0, 0, out period, out bufferFrames))
             {
-                var output = new AlsaOutput(pcm, period, bufferFrames, fill);
+                var output = new AlsaOutput(pcm, period, bufferFrames, fill, threadsBefore);
                 double ms = 1000.0 * period / AudioMixer.SampleRate;
                 Log.Write($"Audio: output period {period} frames ({ms:F1} ms), {bufferFrames} frames buffered ({1000.0 * bufferFrames / AudioMixer.SampleRate:F1} ms)"
                     + (small ? "" : $"; the device refused a {SmallPeriodFrames * SmallPeriodCount}-frame buffer"));
@@ -149,6 +159,8 @@ internal sealed unsafe class AlsaOutput : IDisposable
     {
         long written = 0;
         bool failed = false, underrunLogged = false, delayLogged = false;
+        bool realTime = AudioThreadPriority.TryRaise(threadsBeforeOpen);
+        int failedWrites = 0;
         var clock = Stopwatch.StartNew();
         while (!stopping)
         {
@@ -172,11 +184,13 @@ internal sealed unsafe class AlsaOutput : IDisposable
                     long n = snd_pcm_writei(pcm, at, (nuint)left);
                     if (n >= 0)
                     {
+                        failedWrites = 0;
                         left -= (int)n;
                         at += n * AudioMixer.Channels;
                         continue;
                     }
                     // An underrun (the thread was late) or a suspended device: recover and go on.
+                    Interlocked.Increment(ref underruns);
                     if (!underrunLogged)
                     {
                         underrunLogged = true;
@@ -187,6 +201,9 @@ internal sealed unsafe class AlsaOutput : IDisposable
                         Log.Write($"Audio: the output device failed ({Error((int)n)}); the app goes on silently");
                         return;
                     }
+                    // A device that keeps failing right after each recovery must not keep a
+                    // real-time thread spinning.
+                    if (++failedWrites > 3) Thread.Sleep(TimeSpan.FromSeconds((double)periodFrames / AudioMixer.SampleRate));
                 }
             }
             written += periodFrames;
@@ -198,7 +215,8 @@ internal sealed unsafe class AlsaOutput : IDisposable
                 if (!delayLogged && written >= AudioMixer.SampleRate)
                 {
                     delayLogged = true;
-                    Log.Write($"Audio: device reports {1000.0 * delay / AudioMixer.SampleRate:F1} ms queued");
+                    Log.Write($"Audio: device reports {1000.0 * delay / AudioMixer.SampleRate:F1} ms queued"
+                        + (realTime ? "" : "; the output thread runs at ordinary priority (real-time scheduling not permitted)"));
                 }
             }
             // A device that does not block (a null sink) must not turn this loop into a busy one.
