@@ -87,12 +87,14 @@ internal sealed class AppStartup
     {
         try
         {
+            // Finding the session bus loads a library of its own: beside the rest, not before it.
+            var bus = Task.Run(Device.DBusNotifications.TryCreate);
             var deployment = DeploymentSettings.Load(AppContext.BaseDirectory);
             var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop", PackageIdentifier = deployment.PackageIdentifier });
             Engine = engine;
             try
             {
-                Build(engine, deployment);
+                Build(engine, deployment, bus);
             }
             finally
             {
@@ -109,7 +111,7 @@ internal sealed class AppStartup
         }
     }
 
-    private void Build(Engine engine, DeploymentSettings deployment)
+    private void Build(Engine engine, DeploymentSettings deployment, Task<Device.DBusNotifications?> bus)
     {
         deployment.ApplyTo(engine);
         PlumdropApp.Register(engine);
@@ -122,7 +124,7 @@ internal sealed class AppStartup
         Plumdrop.Platform.Services.RemoteConfigService.For(engine).Offline = options.Offline;
         Plumdrop.Platform.Device.NetworkReachability.For(engine).Offline = options.Offline;
         Plumdrop.Platform.Device.Permissions.For(engine).AppName = Program.WindowTitle;
-        Notifications = Device.DBusNotifications.TryCreate();
+        Notifications = bus.GetAwaiter().GetResult();
         Plumdrop.Platform.Device.LocalNotifications.For(engine).Service = Notifications;
 
         // The background every screen shows and the sounds are decoded on worker threads meanwhile
