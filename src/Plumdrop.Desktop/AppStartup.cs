@@ -32,11 +32,15 @@ internal sealed class AppStartup
     private readonly ManualResetEventSlim registered = new();
     private ExceptionDispatchInfo? failure;
     private bool finished;
+    private volatile bool windowOpen;
 
     public Engine? Engine { get; private set; }
     public RaylibRenderer? Renderer { get; private set; }
     public DesktopAudio? Audio { get; private set; }
     public Device.DBusNotifications? Notifications { get; private set; }
+
+    /// <summary>Whether the audio manager was built before the first frame (see <see cref="WindowOpened"/>).</summary>
+    public bool AudioWarmed { get; private set; }
 
     /// <summary>The scene the run starts in (a tool screen opened by --tool is "Game").</summary>
     public string Scene { get; }
@@ -156,20 +160,27 @@ internal sealed class AppStartup
         // ad dispatcher behind; a run that starts elsewhere gets them here.
         if (options.ToolKind != null || Scene != PlumdropApp.FirstScene) LaunchObjects.Add();
         if (options.ToolKind is not { } kind || !ToolLauncher.Open(engine, kind, options.ToolIndex ?? 0)) engine.LoadSceneNow(Scene);
-        // The audio manager is built before the first frame too, so the first tap finds it ready.
-        WarmAudio();
+        // The audio manager is built here too while the window is still opening (else right after
+        // the first frame), so the first tap finds it ready either way.
+        if (!windowOpen) AudioWarmed = WarmAudio();
     }
 
-    private static void WarmAudio()
+    /// <summary>Called by the main thread once the window is open: work still ahead of the worker is left for after the first frame.</summary>
+    public void WindowOpened() => windowOpen = true;
+
+    /// <summary>Builds the audio manager (the effect sources and every clip); false only when that failed.</summary>
+    public static bool WarmAudio()
     {
         try
         {
             _ = ZamCanary.Singleton;
+            return true;
         }
         catch (Exception e)
         {
             // The manager is then built, or fails again, on its first real use.
             Log.Exception(e, "building the audio manager");
+            return false;
         }
     }
 }

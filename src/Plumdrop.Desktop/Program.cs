@@ -121,6 +121,7 @@ public static class Program
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
             // Held until the window has its own connection, so the server does not reset in between.
             probe?.Dispose();
+            startup.WindowOpened();
             startup.Finish();
             if (!Raylib.IsWindowReady())
             {
@@ -129,7 +130,7 @@ public static class Program
             }
             try
             {
-                return Loop(options, startup.Engine!, startup.Renderer!, startup.Audio!);
+                return Loop(options, startup.Engine!, startup.Renderer!, startup.Audio!, warmAudio: !startup.AudioWarmed);
             }
             finally
             {
@@ -144,7 +145,7 @@ public static class Program
         }
     }
 
-    private static int Loop(DesktopOptions options, Engine engine, RaylibRenderer renderer, DesktopAudio audio)
+    private static int Loop(DesktopOptions options, Engine engine, RaylibRenderer renderer, DesktopAudio audio, bool warmAudio)
     {
         // Escape is the phone's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -176,6 +177,8 @@ public static class Program
             float dt = frames == 0 ? 1f / fps : Raylib.GetFrameTime();
             engine.Tick(dt);
             frames++;
+            // Not built while the window opened: built once the first frame is up, before any tap.
+            if (frames == 1 && warmAudio) AppStartup.WarmAudio();
 
             if (frames == AllocationWarmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (frames == AllocationWarmUp + AllocationWindow)
