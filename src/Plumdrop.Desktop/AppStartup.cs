@@ -66,12 +66,12 @@ internal sealed class AppStartup
     }
 
     /// <summary>
-    /// Whether the scene asked for exists, waiting for the scenes' registration when a scene was
-    /// named (the default one always exists).
+    /// Whether the scene asked for exists: the default one and the app's known names at once,
+    /// any other name once the scenes are registered.
     /// </summary>
     public bool CheckScene()
     {
-        if (options.Scene == null) return true;
+        if (options.Scene == null || PlumdropApp.SceneNames.Contains(options.Scene)) return true;
         registered.Wait();
         return SceneKnown;
     }

@@ -123,6 +123,11 @@ public static class Program
             probe?.Dispose();
             startup.WindowOpened();
             startup.Finish();
+            if (!startup.SceneKnown)
+            {
+                Console.Error.WriteLine($"plumdrop: no scene named '{startup.Scene}'");
+                return ExitCodes.Usage;
+            }
             if (!Raylib.IsWindowReady())
             {
                 Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
