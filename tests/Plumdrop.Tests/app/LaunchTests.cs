@@ -71,6 +71,22 @@ public sealed class LaunchTests
     }
 
     [Fact]
+    public void Frames_of_the_loading_screen_allocate_nothing_while_its_caption_cycles()
+    {
+        using var host = new HeadlessHost(register: EnterScene.Register);
+        host.Start(EnterScene.SceneName);
+        host.Engine.FindFirst<LoadAfter>()!.navigation = null;
+        var list = new UIRenderList();
+        host.Tick(90);
+        // Each window of two seconds restarts the caption's three timers twice.
+        Allocations.AssertNone(120, () =>
+        {
+            host.Tick();
+            list.Build(host.Engine);
+        });
+    }
+
+    [Fact]
     public void The_privacy_button_opens_the_privacy_page_once()
     {
         using var host = new HeadlessHost(register: EnterScene.Register);
