@@ -93,12 +93,19 @@ public sealed partial class Engine
 
     public SceneObject? FindWithTag(string tag)
     {
-        SceneObject? found = null;
-        VisitObjects(o =>
-        {
-            if (found == null && o.Tag == tag && o.ActiveInHierarchy) found = o;
-        });
-        return found;
+        // Walked without a callback: the audio manager asks for its camera on every play.
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].destroyed && FirstWithTag(roots[i].Transform, tag) is { } found) return found;
+        return null;
+    }
+
+    private static SceneObject? FirstWithTag(Transform t, string tag)
+    {
+        var o = t.SceneObject;
+        if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        for (int i = 0; i < t.children.Count; i++)
+            if (FirstWithTag(t.children[i], tag) is { } found) return found;
+        return null;
     }
 
     /// <summary>The first object with this name, depth-first over the roots in order.</summary>

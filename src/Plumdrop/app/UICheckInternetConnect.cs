@@ -26,6 +26,12 @@ public sealed class UICheckInternetConnect : Component
     public bool isPreCloseApp;
     public int closeAppCounting;
 
+    private static readonly WaitForSeconds FirstWaitInstruction = new(FirstWait);
+
+    // The period's wait, made when the screen starts rather than in the frame loop, and made again
+    // only when periodCheck changes.
+    private WaitForSeconds? period;
+
     private static bool AdsRemoved => BoolSetting.Get(RemoveAdsKey);
 
     protected override void Start()
@@ -34,6 +40,7 @@ public sealed class UICheckInternetConnect : Component
         isPopup = false;
         loseCounting = 0;
         if (AdsRemoved) return;
+        period = new WaitForSeconds(periodCheck);
         myRoutine = StartRoutine(Check());
     }
 
@@ -77,8 +84,7 @@ public sealed class UICheckInternetConnect : Component
     private IEnumerator Check()
     {
         yield return WaitForEndOfFrame.Instance;
-        yield return new WaitForSeconds(FirstWait);
-        WaitForSeconds? period = null;
+        yield return FirstWaitInstruction;
         while (true)
         {
             if (!SceneObject.ActiveInHierarchy) yield break;

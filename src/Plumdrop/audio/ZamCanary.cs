@@ -115,6 +115,8 @@ public sealed partial class ZamCanary : Component
         currentGameSource = null;
         mainCamera = null;
         _Singleton = canary;
+        // The engine's mixer comes with the manager, so the first play (a tap) does not build it.
+        _ = AudioEngine.Of(canary.Engine);
         canary._Initialize();
     }
 

@@ -7,9 +7,16 @@ namespace Zam;
 /// </summary>
 internal sealed class SlotRegistry<TValue> where TValue : class
 {
-    private readonly Dictionary<VoidDelegate, int> slotOf = new();
-    private readonly List<TValue?> slots = new();
-    private readonly Stack<int> freed = new();
+    private readonly Dictionary<VoidDelegate, int> slotOf;
+    private readonly List<TValue?> slots;
+    private readonly Stack<int> freed;
+
+    public SlotRegistry(int capacity)
+    {
+        slotOf = new Dictionary<VoidDelegate, int>(capacity);
+        slots = new List<TValue?>(capacity);
+        freed = new Stack<int>(capacity);
+    }
 
     public int Count => slotOf.Count;
 
@@ -69,12 +76,11 @@ internal sealed class SlotRegistry<TValue> where TValue : class
             if (v != null) destination[n++] = v;
     }
 
-    /// <summary>A new list of the entries in slot order.</summary>
-    public List<TValue> ToList()
+    /// <summary>Empties <paramref name="list"/> and fills it with the entries in slot order.</summary>
+    public void FillList(List<TValue> list)
     {
-        var list = new List<TValue>(slotOf.Count);
+        list.Clear();
         foreach (var v in slots)
             if (v != null) list.Add(v);
-        return list;
     }
 }

@@ -8,6 +8,8 @@ namespace Zam;
 internal struct TimerCell
 {
     public VoidDelegate timeDelegate;
+    // Set for a frame-update timer registered with its step (see IFrameStep): called in place of timeDelegate.
+    public IFrameStep? frameStep;
     public TimeSpace timeSpace;
     public float maxGapInSeconds;
     public float currentGapInSeconds;

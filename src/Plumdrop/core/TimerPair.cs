@@ -12,7 +12,15 @@ public sealed class TimerPair
     {
         this.owner = owner;
         Cell = cell;
-        maxGapInSeconds = 1f;
+        Clear();
+    }
+
+    /// <summary>Back to a new pair's state, before <see cref="Initialize"/>: the owner service reuses pairs of removed timers.</summary>
+    internal void Clear()
+    {
+        originObject = null;
+        State = default;
+        State.maxGapInSeconds = 1f;
     }
 
     /// <summary>This timer's place in the owner's cell table, fixed for its life.</summary>
@@ -76,6 +84,7 @@ public sealed class TimerPair
         ref var s = ref State;
         s.timeSpace = timeSpace;
         s.timeDelegate = timeDelegate;
+        s.frameStep = null;
         s.maxGapInSeconds = gapInSeconds;
         s.maxRepeatCount = repeatCount;
         s.isActive = true;

@@ -35,29 +35,54 @@ public sealed class ZamTime : Component, IEngineSystem
     private Dictionary<TimeSpaceType, TimeSpace> timeSpaces = new();
     private readonly TimeSpace[] spaceByIndex = new TimeSpace[4];
     private TimeSpace gameTimeSpace = null!;
-    private readonly SlotRegistry<TimerPair> timeDictionary = new();
-    private readonly SlotRegistry<FlashPair> flashDictionary = new();
-    private TimerWorkList timeList = new(0);
-    private List<FlashPair> flashList = new();
+    private readonly SlotRegistry<TimerPair> timeDictionary = new(InitialCapacity);
+    private readonly SlotRegistry<FlashPair> flashDictionary = new(InitialCapacity);
+    // Each working list has a spare: a rebuild fills whichever of the two no walk is reading, so
+    // lists are rebuilt in place and a registry change allocates nothing once they are big enough.
+    // Sized for a screen's worth of timers up front, so the first ones to come and go in a frame
+    // loop grow nothing there.
+    private const int InitialCapacity = 16;
 
-    private TimerCell[] cells = new TimerCell[16];
+    private TimerWorkList timeList = new(InitialCapacity), spareTimeList = new(InitialCapacity);
+    private List<FlashPair> flashList = new(InitialCapacity), spareFlashList = new(InitialCapacity);
+    private TimerWorkList? walkedTimeList;
+    private List<FlashPair>? walkedFlashList;
+
+    private TimerCell[] cells = new TimerCell[InitialCapacity];
     private int cellsUsed;
-    private readonly Stack<int> freeCells = new();
-    // Cells of removed timers, freed at the next rebuild that no walk is still reading.
-    private readonly List<int> retiredCells = new();
+    // Pairs of removed timers wait in retiredPairs until a rebuild that no walk is still reading,
+    // then go to freePairs, each with its cell, for the next new timer.
+    private readonly Stack<TimerPair> freePairs = new(InitialCapacity);
+    private readonly List<TimerPair> retiredPairs = new(InitialCapacity);
     private bool walking;
 
     /// <summary>The timer working list: the pairs and their cells in registry slot order.</summary>
     private sealed class TimerWorkList
     {
-        public readonly TimerPair[] Pairs;
-        public readonly int[] Cells;
+        public TimerPair[] Pairs;
+        public int[] Cells;
         public int Count;
 
         public TimerWorkList(int capacity)
         {
             Pairs = new TimerPair[capacity];
             Cells = new int[capacity];
+        }
+
+        /// <summary>Refills the list from <paramref name="registry"/>, in slot order.</summary>
+        public void Fill(SlotRegistry<TimerPair> registry)
+        {
+            int n = registry.Count;
+            if (Pairs.Length < n)
+            {
+                int capacity = Math.Max(n, Pairs.Length * 2);
+                Pairs = new TimerPair[capacity];
+                Cells = new int[capacity];
+            }
+            else if (Count > n) Array.Clear(Pairs, n, Count - n);
+            registry.CopyTo(Pairs);
+            for (int i = 0; i < n; i++) Cells[i] = Pairs[i].Cell;
+            Count = n;
         }
 
         /// <summary>Empties the list in place, so a walk over it stops.</summary>
@@ -72,18 +97,16 @@ public sealed class ZamTime : Component, IEngineSystem
 
     private TimerPair NewTimerPair()
     {
-        int cell;
-        if (freeCells.Count > 0) cell = freeCells.Pop();
-        else
+        if (freePairs.TryPop(out var reused))
         {
-            if (cellsUsed == cells.Length) Array.Resize(ref cells, cells.Length * 2);
-            cell = cellsUsed++;
+            reused.Clear();
+            return reused;
         }
-        cells[cell] = default;
-        return new TimerPair(this, cell);
+        if (cellsUsed == cells.Length) Array.Resize(ref cells, cells.Length * 2);
+        return new TimerPair(this, cellsUsed++);
     }
 
-    private void Retire(TimerPair pair) => retiredCells.Add(pair.Cell);
+    private void Retire(TimerPair pair) => retiredPairs.Add(pair);
 
     public static ZamTime Singleton
     {
@@ -105,6 +128,9 @@ public sealed class ZamTime : Component, IEngineSystem
 
     private void Initialize()
     {
+        // The first timers of a run (a first tap's) take pairs made here, lowest cells first.
+        cellsUsed = InitialCapacity;
+        for (int cell = InitialCapacity - 1; cell >= 0; cell--) freePairs.Push(new TimerPair(this, cell));
         timeSpaces = new Dictionary<TimeSpaceType, TimeSpace>();
         foreach (var type in AllSpaces)
         {
@@ -140,13 +166,15 @@ public sealed class ZamTime : Component, IEngineSystem
         {
             WalkTimers();
             // The count is re-read every step: RemoveAll empties the list in place and ends the walk,
-            // while a rebuild during the walk swaps in new lists and the walk finishes the old one.
-            var flashes = flashList;
+            // while a rebuild during the walk fills the other list and the walk finishes this one.
+            var flashes = walkedFlashList = flashList;
             for (int i = 0; i < flashes.Count; i++) flashes[i].Step();
         }
         finally
         {
             walking = false;
+            walkedTimeList = null;
+            walkedFlashList = null;
         }
 
         if (mustCalibrate) CalibrateList();
@@ -158,7 +186,7 @@ public sealed class ZamTime : Component, IEngineSystem
     /// </summary>
     private void WalkTimers()
     {
-        var work = timeList;
+        var work = walkedTimeList = timeList;
         var order = work.Cells;
         // The table is taken afresh after every callback, which may have grown it.
         var table = cells;
@@ -170,7 +198,8 @@ public sealed class ZamTime : Component, IEngineSystem
             if (space.IsPaused) continue;
             if (cell.isFrameUpdate)
             {
-                cell.timeDelegate();
+                if (cell.frameStep is { } step) step.FrameStep();
+                else cell.timeDelegate();
                 table = cells;
                 continue;
             }
@@ -188,22 +217,16 @@ public sealed class ZamTime : Component, IEngineSystem
 
     private void CalibrateList()
     {
-        var work = new TimerWorkList(timeDictionary.Count);
-        timeDictionary.CopyTo(work.Pairs);
-        for (int i = 0; i < work.Pairs.Length; i++) work.Cells[i] = work.Pairs[i].Cell;
-        work.Count = work.Pairs.Length;
-        timeList = work;
-        flashList = flashDictionary.ToList();
+        if (timeList == walkedTimeList) (timeList, spareTimeList) = (spareTimeList, timeList);
+        timeList.Fill(timeDictionary);
+        if (flashList == walkedFlashList) (flashList, spareFlashList) = (spareFlashList, flashList);
+        flashDictionary.FillList(flashList);
         mustCalibrate = false;
         if (!walking)
         {
             // No list that is walked holds a removed timer any more.
-            foreach (int cell in retiredCells)
-            {
-                cells[cell] = default;
-                freeCells.Push(cell);
-            }
-            retiredCells.Clear();
+            foreach (var pair in retiredPairs) freePairs.Push(pair);
+            retiredPairs.Clear();
         }
     }
 
@@ -219,6 +242,19 @@ public sealed class ZamTime : Component, IEngineSystem
             mustCalibrate = true;
         }
         pair.Initialize(s.spaceByIndex[(int)timeSpaceType], timeDelegate, originObject, gapInSeconds, repeatCount);
+    }
+
+    /// <summary>
+    /// Registers <paramref name="timeDelegate"/> as a frame-update timer (gap 0, count 0), exactly as
+    /// <see cref="Add(TimeSpaceType, VoidDelegate, float, int)"/> does, with <paramref name="step"/>
+    /// as what the walk calls for it; <paramref name="timeDelegate"/> must call the same step.
+    /// </summary>
+    internal static void AddFrameStep(TimeSpaceType timeSpaceType, VoidDelegate timeDelegate, IFrameStep step)
+    {
+        var s = Singleton;
+        Add(timeSpaceType, timeDelegate, parentObject, 0f, 0);
+        s.timeDictionary.TryGetValue(timeDelegate, out var pair);
+        s.cells[pair.Cell].frameStep = step;
     }
 
     public static void Add(VoidDelegate timeDelegate, float gapInSeconds, int repeatCount)

@@ -37,30 +37,32 @@ public static class ZamEase
         return easeDictionary![easeType];
     }
 
+    // Each curve is handed out as a lambda, which the compiler binds to an instance: a delegate of a
+    // static method is called through a shuffling thunk, one more jump on every tween's tick.
     private static void Init()
     {
         if (easeDictionary != null) return;
         easeDictionary = new Dictionary<EaseType, EaseDelegate>
         {
-            { EaseType.Linear, Linear },
-            { EaseType.Out, EaseOutCubic },
-            { EaseType.In, EaseInCubic },
-            { EaseType.InOut, EaseInOutCubic },
-            { EaseType.BounceOut, EaseOutBounce },
-            { EaseType.BounceIn, EaseInBounce },
-            { EaseType.BounceInOut, EaseInOutBounce },
-            { EaseType.BackOut, EaseOutBack },
-            { EaseType.BackIn, EaseInBack },
-            { EaseType.BackInOut, EaseBackInOut },
-            { EaseType.ElasticOut, EaseOutElastic },
-            { EaseType.ElasticIn, EaseInElastic },
-            { EaseType.ElasticInOut, EaseInOutElastic },
-            { EaseType.SinIn, EaseInSine },
-            { EaseType.SinOut, EaseOutSine },
-            { EaseType.SinInOut, EaseInOutSine },
-            { EaseType.CircInOut, EaseInOutCirc },
-            { EaseType.QuadInOut, EaseInOutQuad },
-            { EaseType.QuartInOut, EaseInOutQuart },
+            { EaseType.Linear, static (s, e, v) => Linear(s, e, v) },
+            { EaseType.Out, static (s, e, v) => EaseOutCubic(s, e, v) },
+            { EaseType.In, static (s, e, v) => EaseInCubic(s, e, v) },
+            { EaseType.InOut, static (s, e, v) => EaseInOutCubic(s, e, v) },
+            { EaseType.BounceOut, static (s, e, v) => EaseOutBounce(s, e, v) },
+            { EaseType.BounceIn, static (s, e, v) => EaseInBounce(s, e, v) },
+            { EaseType.BounceInOut, static (s, e, v) => EaseInOutBounce(s, e, v) },
+            { EaseType.BackOut, static (s, e, v) => EaseOutBack(s, e, v) },
+            { EaseType.BackIn, static (s, e, v) => EaseInBack(s, e, v) },
+            { EaseType.BackInOut, static (s, e, v) => EaseBackInOut(s, e, v) },
+            { EaseType.ElasticOut, static (s, e, v) => EaseOutElastic(s, e, v) },
+            { EaseType.ElasticIn, static (s, e, v) => EaseInElastic(s, e, v) },
+            { EaseType.ElasticInOut, static (s, e, v) => EaseInOutElastic(s, e, v) },
+            { EaseType.SinIn, static (s, e, v) => EaseInSine(s, e, v) },
+            { EaseType.SinOut, static (s, e, v) => EaseOutSine(s, e, v) },
+            { EaseType.SinInOut, static (s, e, v) => EaseInOutSine(s, e, v) },
+            { EaseType.CircInOut, static (s, e, v) => EaseInOutCirc(s, e, v) },
+            { EaseType.QuadInOut, static (s, e, v) => EaseInOutQuad(s, e, v) },
+            { EaseType.QuartInOut, static (s, e, v) => EaseInOutQuart(s, e, v) },
         };
     }
 

@@ -10,7 +10,7 @@ namespace Zam;
 /// <see cref="RunTween"/> is a per-tick timer of <see cref="ZamTime"/>; nothing else holds it.
 /// Main thread only.
 /// </summary>
-public partial class ZamTween
+public partial class ZamTween : IFrameStep
 {
     public enum State
     {
@@ -124,7 +124,7 @@ public partial class ZamTween
 
     private void Register()
     {
-        ZamTime.Add(TimeSpaceType, runTween, 0f, 0);
+        ZamTime.AddFrameStep(TimeSpaceType, runTween, this);
         registered = true;
     }
 
@@ -134,6 +134,8 @@ public partial class ZamTween
         registered = false;
         ZamTime.Remove(runTween);
     }
+
+    void IFrameStep.FrameStep() => RunTween();
 
     /// <summary>One tick, called by the timer service on the main thread.</summary>
     protected virtual void RunTween()

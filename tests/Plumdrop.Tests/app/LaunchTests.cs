@@ -6,6 +6,16 @@ namespace Plumdrop.Tests.App;
 
 public sealed class LaunchTests
 {
+    [Fact]
+    public void The_scene_names_known_without_an_engine_are_the_registered_ones()
+    {
+        // The desktop host checks --scene against these before it has an engine.
+        using var host = new HeadlessHost();
+        PlumdropApp.Register(host.Engine);
+        Assert.All(PlumdropApp.SceneNames, name => Assert.True(host.Engine.HasScene(name), name));
+        Assert.Contains(PlumdropApp.FirstScene, PlumdropApp.SceneNames);
+    }
+
     [Theory]
     [InlineData(0f, 5f, 0.5f)]
     [InlineData(0f, 2.5f, 0.25f)]
@@ -58,6 +68,22 @@ public sealed class LaunchTests
         host.Tick(1, 0f);
         host.RunFor(seconds, 0.01f);
         Assert.Equal(caption, host.Engine.Find("loading")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Frames_of_the_loading_screen_allocate_nothing_while_its_caption_cycles()
+    {
+        using var host = new HeadlessHost(register: EnterScene.Register);
+        host.Start(EnterScene.SceneName);
+        host.Engine.FindFirst<LoadAfter>()!.navigation = null;
+        var list = new UIRenderList();
+        host.Tick(90);
+        // Each window of two seconds restarts the caption's three timers twice.
+        Allocations.AssertNone(120, () =>
+        {
+            host.Tick();
+            list.Build(host.Engine);
+        });
     }
 
     [Fact]

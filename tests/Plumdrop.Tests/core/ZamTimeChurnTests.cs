@@ -84,4 +84,55 @@ public sealed class ZamTimeChurnTests : IDisposable
         Assert.Equal(3, third.Count);
         Assert.Equal(5, first.Count);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Re_adding_finished_one_shot_timers_allocates_nothing(int timers)
+    {
+        var counters = Enumerable.Range(0, timers).Select(_ => new Counter()).ToArray();
+        var fires = counters.Select(c => (VoidDelegate)c.Fire).ToArray();
+        ZamTime.Add(new Counter().Fire, 0.5f, 0); // a steady neighbour in the working list
+        void Round()
+        {
+            foreach (var f in fires) ZamTime.Add(f, 0.03f, 1);
+            host.Tick(3, 0.02f); // listed, then due and fired, then gone
+        }
+        Round(); // the working lists and the registry reach their size
+        int before = counters[0].Count;
+        Allocations.AssertNone(20, Round);
+        Assert.All(counters, c => Assert.True(c.Count > before, "a re-added timer never fired"));
+        Assert.All(counters, c => Assert.Equal(counters[0].Count, c.Count));
+    }
+
+    [Fact]
+    public void Rebuilds_inside_a_walk_leave_that_walk_on_its_own_list()
+    {
+        var system = new Counter();
+        var game = new Counter();
+        var late = new Counter();
+        var on = new Counter();
+        var off = new Counter();
+        bool cleared = false;
+        void Clearer()
+        {
+            if (cleared) return;
+            cleared = true;
+            // Two rebuilds in one walk, with a new timer between them.
+            ZamTime.RemoveGameTimers();
+            ZamTime.Add(ZamTime.TimeSpaceType.System, late.Fire, 0f, 0);
+            ZamTime.RemoveGameTimers();
+        }
+        ZamTime.Add(ZamTime.TimeSpaceType.UI, Clearer, 0f, 0);
+        ZamTime.Add(ZamTime.TimeSpaceType.System, system.Fire, 0f, 0);
+        ZamTime.Add(game.Fire, 0f, 0);
+        ZamTime.Flash(ZamTime.TimeSpaceType.System, on.Fire, off.Fire, 0.001f, 0, null); // switches every tick
+        host.Tick(1); // all of them listed
+
+        host.Tick(1); // the clearer runs first; the walk goes on over the list it started with
+        Assert.Equal((1, 0, 0), (system.Count, game.Count, late.Count));
+        host.Tick(2);
+        Assert.Equal((3, 0, 2), (system.Count, game.Count, late.Count));
+        Assert.Equal((2, 2), (on.Count, off.Count));
+    }
 }

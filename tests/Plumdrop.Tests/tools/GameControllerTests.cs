@@ -28,6 +28,32 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void The_first_tap_on_a_fresh_drill_allocates_little_more_than_its_device_calls()
+    {
+        // What remains is the device bridge's: a new native object and boxed arguments on every call.
+        const long Budget = 2048;
+        static long FirstTapFrame()
+        {
+            using var g = new GameHost("driller:0");
+            g.Tick(1);
+            _ = ZamCanary.Singleton; // as the desktop host builds it after the first frame
+            g.Tick(2);
+            g.Manual.SetTouch(0, g.CenterOf("tool"));
+            g.Tick(1);
+            g.Manual.ReleaseTouch(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.Tick(1);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(g.Controller.isRazorOn, "the tap did not switch the drill on");
+            Assert.True(ZamCanary.currentGameSource!.IsPlaying);
+            return used;
+        }
+        FirstTapFrame(); // first-time code and types of the whole path
+        long bytes = FirstTapFrame();
+        Assert.True(bytes < Budget, $"the first tap's frame allocated {bytes} bytes");
+    }
+
+    [Fact]
     public void Fplay_is_written_false_on_the_first_opening_only()
     {
         using (var g = new GameHost("driller:0"))
