@@ -32,6 +32,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Before any picture is decoded: large native blocks then go back to the system when freed.
+        Memory.NativeHeap.Tune();
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
@@ -106,52 +108,51 @@ public static class Program
         Log.DebugToStandardError = options.Verbose;
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
-        var deployment = DeploymentSettings.Load(AppContext.BaseDirectory);
-        using var engine = new Engine(new EngineOptions { DataDirectory = settingsDir, Platform = "Desktop", PackageIdentifier = deployment.PackageIdentifier });
-        deployment.ApplyTo(engine);
-        PlumdropApp.Register(engine);
-        Plumdrop.Platform.Device.UrlOpener.For(engine).Command = Plumdrop.App.AppDeployment.UrlOpenerCommand;
-        Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
-        Plumdrop.Platform.Services.RemoteConfigService.For(engine).Offline = options.Offline;
-        Plumdrop.Platform.Device.NetworkReachability.For(engine).Offline = options.Offline;
-        Plumdrop.Platform.Device.Permissions.For(engine).AppName = WindowTitle;
-        using var notifications = Device.DBusNotifications.TryCreate();
-        Plumdrop.Platform.Device.LocalNotifications.For(engine).Service = notifications;
-        var scene = options.Scene ?? PlumdropApp.FirstScene;
-        if (!engine.HasScene(scene))
-        {
-            Console.Error.WriteLine($"plumdrop: no scene named '{scene}'");
-            return ExitCodes.Usage;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
-        // Held until the window has its own connection, so the server does not reset in between.
-        probe?.Dispose();
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
-            return ExitCodes.Usage;
-        }
-        // The background every screen shows and the sounds are decoded on worker threads while the
-        // first screen is built (the screen's other pictures are decoded together before its first
-        // frame); the first frame and the first tap then only pick them up. Not while the window
-        // opens: busy worker threads then made its GL set-up fail now and then under load.
-        var renderer = new RaylibRenderer();
-        renderer.PrefetchPicture(Path.Combine(AssetLocator.Root, "art", "ui", "background.png"));
-        CanaryTemplate.Preload();
+        // The window's GL set-up is most of a start: the engine and the first scene are built on a
+        // worker meanwhile (nothing of that draws), and the main thread takes the engine over.
+        var startup = AppStartup.Begin(options, settingsDir, script);
         try
         {
-            return Loop(options, engine, scene, script, renderer);
+            if (!startup.CheckScene())
+            {
+                Console.Error.WriteLine($"plumdrop: no scene named '{startup.Scene}'");
+                return ExitCodes.Usage;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
+            // Held until the window has its own connection, so the server does not reset in between.
+            probe?.Dispose();
+            startup.WindowOpened();
+            startup.Finish();
+            if (!startup.SceneKnown)
+            {
+                Console.Error.WriteLine($"plumdrop: no scene named '{startup.Scene}'");
+                return ExitCodes.Usage;
+            }
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
+                return ExitCodes.Usage;
+            }
+            try
+            {
+                return Loop(options, startup.Engine!, startup.Renderer!, startup.Audio!, warmAudio: !startup.AudioWarmed);
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
         }
         finally
         {
-            Raylib.CloseWindow();
+            startup.Finish();
+            startup.Engine?.Dispose();
+            startup.Notifications?.Dispose();
         }
     }
 
-    private static int Loop(DesktopOptions options, Engine engine, string scene, InputScript? script, RaylibRenderer renderer)
+    private static int Loop(DesktopOptions options, Engine engine, RaylibRenderer renderer, DesktopAudio audio, bool warmAudio)
     {
         // Escape is the phone's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -159,25 +160,6 @@ public static class Program
         int fps = DefaultFrameRate;
         Raylib.SetTargetFPS(fps);
         UpdateScreen(engine);
-
-        var input = InputSystem.Of(engine);
-        IInputBackend windowInput = new RaylibInputBackend();
-        input.Backend = script == null
-            ? windowInput
-            : new ScriptedInputBackend(windowInput, script, engine, renderer.RequestScreenshot);
-        EventSystem.Of(engine);
-
-        // The host's own systems: audio output (which also honours --record-audio), the renderer and
-        // the desktop stand-ins for the phone's devices. A run without sound would leave out the first.
-        var audio = DesktopAudio.Start(engine, options.RecordAudioPath);
-        engine.AddSystem(audio);
-        engine.AddSystem(renderer);
-        Device.DesktopDevices.Attach(engine, renderer);
-
-        // The phone always passes the first screen, which leaves the remote configuration and the
-        // ad dispatcher behind; a run that starts elsewhere gets them here.
-        if (options.ToolKind != null || scene != PlumdropApp.FirstScene) Plumdrop.App.LaunchObjects.Add();
-        if (options.ToolKind is not { } kind || !ToolLauncher.Open(engine, kind, options.ToolIndex ?? 0)) engine.LoadSceneNow(scene);
         // Named after the start, so --tool reports the tool screen it really opened.
         Log.Write($"Plumdrop desktop: scene {engine.ActiveSceneName}, window {engine.Screen.Width}x{engine.Screen.Height}, data in {engine.Settings.Path}");
 
@@ -202,8 +184,8 @@ public static class Program
             float dt = frames == 0 ? 1f / fps : Raylib.GetFrameTime();
             engine.Tick(dt);
             frames++;
-            // Once the first frame is up, the audio manager is built, so the first tap finds it ready.
-            if (frames == 1) WarmAudio();
+            // Not built while the window opened: built once the first frame is up, before any tap.
+            if (frames == 1 && warmAudio) AppStartup.WarmAudio();
 
             if (frames == AllocationWarmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (frames == AllocationWarmUp + AllocationWindow)
@@ -217,19 +199,6 @@ public static class Program
         Log.Write($"Plumdrop desktop: exit after {frames} frames");
         engine.Dispose();
         return renderer.ScreenshotFailed || audio.RecordingFailed ? ExitCodes.Failed : ExitCodes.Ok;
-    }
-
-    private static void WarmAudio()
-    {
-        try
-        {
-            _ = ZamCanary.Singleton;
-        }
-        catch (Exception e)
-        {
-            // The manager is then built, or fails again, on its first real use.
-            Log.Exception(e, "building the audio manager");
-        }
     }
 
     private static void UpdateScreen(Engine engine)

@@ -101,6 +101,27 @@ public sealed class StandInTests
     }
 
     [XvfbFact]
+    public void The_timeline_is_this_runs_own_and_an_idle_run_leaves_an_empty_one_as_it_is()
+    {
+        using var run = new DesktopRun();
+        var timeline = run.PathOf("device-timeline.txt");
+        File.WriteAllText(timeline, "torch 1.0000 on\n");
+
+        // An earlier run's entries never outlive a run in which nothing happened.
+        run.Run(true, "--scene", "Select", "--frames", "3");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("", File.ReadAllText(timeline));
+
+        // Already empty: left as it is, not replaced by another empty file.
+        var before = new FileInfo(timeline).LastWriteTimeUtc;
+        File.SetLastWriteTimeUtc(timeline, before.AddDays(-1));
+        run.Run(true, "--scene", "Select", "--frames", "3");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(before.AddDays(-1), new FileInfo(timeline).LastWriteTimeUtc);
+        Assert.Equal("", File.ReadAllText(timeline));
+    }
+
+    [XvfbFact]
     public void A_shake_uncovers_no_black_edge()
     {
         using var run = new DesktopRun();

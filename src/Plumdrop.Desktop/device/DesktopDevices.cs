@@ -192,19 +192,27 @@ public sealed class DesktopDevices : IEngineSystem
         var path = Path.Combine(dir, TimelineFileName);
         try
         {
+            var text = new StringWriter(CultureInfo.InvariantCulture);
+            devices.WriteTimelines(text);
+            for (int i = 0; i < glowsDrawn.Count; i++)
+                text.WriteLine(string.Format(CultureInfo.InvariantCulture, "glow {0:F4}", glowsDrawn[i]));
+            // A run in which no device did anything leaves an empty timeline that is already there
+            // as it is (a flushed rewrite at every exit would change nothing).
+            if (text.GetStringBuilder().Length == 0 && IsEmptyPlainFile(path)) return;
             // Through the safe writer like every other file of the data folder: a link planted at
             // this name is replaced, never followed.
-            SafeFile.ReplaceText(path, w =>
-            {
-                devices.WriteTimelines(w);
-                for (int i = 0; i < glowsDrawn.Count; i++)
-                    w.WriteLine(string.Format(CultureInfo.InvariantCulture, "glow {0:F4}", glowsDrawn[i]));
-            });
+            SafeFile.ReplaceText(path, w => w.Write(text.ToString()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"Device timelines could not be written to {path}: {e.Message}");
         }
+    }
+
+    private static bool IsEmptyPlainFile(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists && info.LinkTarget == null && info.Length == 0;
     }
 
     private sealed class RlColorSet

@@ -42,6 +42,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private int fontLoadsThisFrame;
     private int frames;
     private readonly List<Text> gone = new();
+    private Engine? watched;
+    private bool sceneLoaded;
 
     /// <summary>The colour around the canvas when the window's shape differs from the canvas's.</summary>
     public RlColor Letterbox { get; set; } = new(12, 12, 14, 255);
@@ -78,6 +80,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         int w = Math.Max(1, engine.Screen.Width), h = Math.Max(1, engine.Screen.Height);
         fonts.NextFrame();
         fontLoadsThisFrame = 0;
+        ReleasePicturesOfLeftScreens(engine);
         list.Build(engine);
         textures.Prepare(list);
         if (++frames % 300 == 0) PruneLayouts();
@@ -92,6 +95,24 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
         Raylib.EndDrawing();
     }
+
+    // After a scene load, before its first frame: the pictures only the screens left behind showed go.
+    private void ReleasePicturesOfLeftScreens(Engine engine)
+    {
+        if (watched != engine)
+        {
+            if (watched != null) watched.SceneLoaded -= OnSceneLoaded;
+            watched = engine;
+            engine.SceneLoaded += OnSceneLoaded;
+            return;
+        }
+        if (!sceneLoaded) return;
+        sceneLoaded = false;
+        int released = textures.ReleaseUnused(engine);
+        if (released > 0) Log.Debug($"Renderer: {released} textures of screens left behind unloaded");
+    }
+
+    private void OnSceneLoaded(string name) => sceneLoaded = true;
 
     private void DrawFrame(int w, int h)
     {

@@ -21,6 +21,8 @@ public sealed class NullAudioOutput : IDisposable
     private readonly float[] period = new float[PeriodFrames * AudioMixer.Channels];
     private readonly Thread thread;
     private volatile bool stopping;
+    // Set by Dispose: wakes the thread from its wait for the next period, so stopping takes no period's wait.
+    private readonly ManualResetEventSlim stop = new();
     private long periods;
     private long nonFinite;
     private bool failed;
@@ -87,7 +89,7 @@ public sealed class NullAudioOutput : IDisposable
             // Sleep until the next period is due; after a stall, carry on without catching up in a burst.
             long due = start + done * Stopwatch.Frequency / 100;
             long wait = (due - Stopwatch.GetTimestamp()) * 1000 / Stopwatch.Frequency;
-            if (wait > 0) Thread.Sleep((int)wait);
+            if (wait > 0) stop.Wait((int)wait);
             else if (wait < -100) start = Stopwatch.GetTimestamp() - done * Stopwatch.Frequency / 100;
         }
     }
@@ -96,6 +98,7 @@ public sealed class NullAudioOutput : IDisposable
     public void Dispose()
     {
         stopping = true;
+        stop.Set();
         if (thread.IsAlive) thread.Join();
     }
 }

@@ -75,6 +75,26 @@ public sealed partial class Engine : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Lets go of this engine on the calling thread (the one that made it, or took it over): it is no
+    /// longer that thread's current engine. With <see cref="TakeOver"/> on the receiving thread, a
+    /// host can build the engine and its first scene on a worker while the main thread opens the
+    /// window, then run every frame on the main thread. Not during a frame, scene load or shutdown.
+    /// </summary>
+    public void LetGo()
+    {
+        if (working == this) throw new InvalidOperationException("An engine cannot be let go of while it is working on this thread.");
+        live?.RemoveAll(w => !w.TryGetTarget(out var e) || e == this);
+    }
+
+    /// <summary>Makes this engine the calling thread's newest, as if it had been made here; see <see cref="LetGo"/>.</summary>
+    public void TakeOver()
+    {
+        live ??= new List<WeakReference<Engine>>();
+        live.RemoveAll(w => !w.TryGetTarget(out var e) || e == this);
+        live.Add(new WeakReference<Engine>(this));
+    }
+
     /// <summary>Makes this engine current until the returned scope ends; scopes nest.</summary>
     private WorkScope Enter()
     {

@@ -13,6 +13,9 @@ public static class PlumdropApp
     /// <summary>The scene a normal run starts in.</summary>
     public static string FirstScene => AppScenes.FirstScene;
 
+    /// <summary>Every scene <see cref="Register"/> registers, known without an engine.</summary>
+    public static IReadOnlyList<string> SceneNames => AppScenes.Names;
+
     public static void Register(Engine engine)
     {
         AppScenes.Register(engine);

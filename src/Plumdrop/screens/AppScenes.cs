@@ -8,6 +8,16 @@ public static class AppScenes
 {
     public const string FirstScene = SplashScene.SceneName;
 
+    /// <summary>
+    /// The names <see cref="Register"/> registers, known without an engine: a host can check a
+    /// scene asked for on its command line before it has built one.
+    /// </summary>
+    public static IReadOnlyList<string> Names { get; } = new[]
+    {
+        GameScreen.SceneName, ShowcaseScene.Name, GalleryScene.Name, SplashScene.SceneName, SplashScene.OldName,
+        EnterScene.SceneName, SelectScene.SceneName,
+    };
+
     public static void Register(Engine e)
     {
         GameScreen.Register(e);

@@ -6,6 +6,16 @@ namespace Plumdrop.Tests.App;
 
 public sealed class LaunchTests
 {
+    [Fact]
+    public void The_scene_names_known_without_an_engine_are_the_registered_ones()
+    {
+        // The desktop host checks --scene against these before it has an engine.
+        using var host = new HeadlessHost();
+        PlumdropApp.Register(host.Engine);
+        Assert.All(PlumdropApp.SceneNames, name => Assert.True(host.Engine.HasScene(name), name));
+        Assert.Contains(PlumdropApp.FirstScene, PlumdropApp.SceneNames);
+    }
+
     [Theory]
     [InlineData(0f, 5f, 0.5f)]
     [InlineData(0f, 2.5f, 0.25f)]

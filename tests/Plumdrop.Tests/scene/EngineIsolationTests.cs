@@ -109,6 +109,43 @@ public sealed class EngineIsolationTests
     }
 
     [Fact]
+    public void An_engine_built_on_a_worker_runs_on_the_thread_that_takes_it_over()
+    {
+        // What the desktop host does: the engine and its first objects are made on a worker while the
+        // main thread opens the window, then every frame runs on the main thread.
+        Engine? built = null;
+        bool workerStillHasOne = true;
+        var worker = new Thread(() =>
+        {
+            built = new Engine();
+            new SceneObject("early").AddComponent<Probe>();
+            built.LetGo();
+            workerStillHasOne = Engine.HasCurrent;
+        });
+        worker.Start();
+        worker.Join();
+        Assert.False(workerStillHasOne);
+
+        using var older = new HeadlessHost();
+        var engine = built!;
+        engine.TakeOver();
+        try
+        {
+            Assert.Same(engine, Engine.Current);
+            Probe.Journal.Clear();
+            engine.Tick(1f / 60);
+            // Made on this thread now, in the engine taken over; started in its first frame here.
+            Assert.Same(engine, new SceneObject("later").Engine);
+            Assert.Equal("early.Start early.Update early.LateUpdate", string.Join(" ", Probe.Journal));
+        }
+        finally
+        {
+            engine.Dispose();
+        }
+        Assert.Same(older.Engine, Engine.Current);
+    }
+
+    [Fact]
     public void Systems_run_in_their_declared_order_whatever_order_they_were_added_in()
     {
         using var host = new HeadlessHost();
