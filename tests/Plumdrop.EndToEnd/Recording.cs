@@ -24,7 +24,7 @@ public sealed class Recording
         for (int f = 0; f < mono.Length; f++)
         {
             float sum = 0;
-            for (int c = 0; c < clip.Channels; c++) sum += clip.Data[f * clip.Channels + c];
+            for (int c = 0; c < clip.Channels; c++) sum += clip[f * clip.Channels + c];
             mono[f] = sum / clip.Channels;
         }
         return new Recording(mono, clip.Frequency);

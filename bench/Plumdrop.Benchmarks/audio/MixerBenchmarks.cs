@@ -6,7 +6,8 @@ namespace Plumdrop.Benchmarks.Audio;
 /// <summary>
 /// One second of output (44 100 frames, mixed in device-sized blocks of 512) with 35 voices playing:
 /// a third looping, most pitched, mono and stereo clips at 22.05, 44.1 and 48 kHz. The baseline sums
-/// the same clips into the same buffer with no resampling, pan, gain glide or limiter.
+/// the same clips into the same buffer with no resampling, pan, gain glide or limiter. The clips keep
+/// 16-bit samples, as every decoded sound of the app does, or floats.
 /// </summary>
 [MemoryDiagnoser]
 public class MixerBenchmarks
@@ -20,7 +21,11 @@ public class MixerBenchmarks
     private readonly float[] buffer = new float[Block * AudioMixer.Channels];
     private readonly List<AudioSource> oneShots = new();
     private AudioClip[] clips = null!;
+    private float[][] clipFloats = null!;
     private readonly int[] positions = new int[Voices];
+
+    [Params(true, false)]
+    public bool Pcm16 { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -33,6 +38,7 @@ public class MixerBenchmarks
             Sine("mono 22.05k", 3 * 22050, 1, 22050),
             Sine("stereo 48k", 3 * 48000, 2, 48000),
         };
+        clipFloats = clips.Select(c => c.ToArray()).ToArray();
         for (int i = 0; i < Voices; i++)
         {
             var s = new SceneObject("voice " + i).AddComponent<AudioSource>();
@@ -87,7 +93,7 @@ public class MixerBenchmarks
             for (int v = 0; v < Voices; v++)
             {
                 var clip = clips[v % clips.Length];
-                var d = clip.Data;
+                var d = clipFloats[v % clips.Length];
                 int n = clip.Samples;
                 int pos = positions[v];
                 if (clip.Channels == 1)
@@ -116,12 +122,13 @@ public class MixerBenchmarks
         return check;
     }
 
-    private static AudioClip Sine(string name, int frames, int channels, int rate)
+    private AudioClip Sine(string name, int frames, int channels, int rate)
     {
         var d = new float[frames * channels];
         for (int i = 0; i < frames; i++)
             for (int c = 0; c < channels; c++)
                 d[i * channels + c] = 0.3f * MathF.Sin(2 * MathF.PI * 440 * (c + 1) * i / rate);
-        return new AudioClip(name, d, channels, rate);
+        if (!Pcm16) return new AudioClip(name, d, channels, rate);
+        return new AudioClip(name, d.Select(v => (short)MathF.Round(v * 32767)).ToArray(), channels, rate);
     }
 }

@@ -10,15 +10,18 @@ namespace Plumdrop.Desktop.Audio;
 /// PipeWire listen), with periods we choose: raylib's own device always asks for 10 ms periods,
 /// three of them queued, which alone is 20 to 30 ms between a tap and the speaker.
 ///
-/// <see cref="TryOpen"/> asks for 256-frame periods (5.8 ms at 44.1 kHz) with two of them
-/// buffered; a device that refuses gets its own default periods instead. A thread of ours fills one
-/// period at a time from the given fill step and writes it to the device, which paces the thread.
-/// The negotiated periods are logged once. Nothing here throws to the caller: a device that cannot
-/// be opened gives null, one that fails later is logged once and goes silent.
+/// <see cref="TryOpen"/> asks for a 512-frame buffer (11.6 ms at 44.1 kHz) in 256-frame periods; a
+/// sound server's plugin that wants more periods cuts the same buffer finer (PulseAudio's: three of
+/// 170 frames), and a device that refuses gets its own default periods instead. A thread of ours,
+/// at real-time priority where that is permitted, fills one period at a time from the given fill
+/// step and writes it to the device, which paces the thread. The negotiated periods are logged
+/// once, and once the stream has run a second, the delay the device reports. Nothing here throws to
+/// the caller: a device that cannot be opened gives null, one that fails later is logged once and
+/// goes silent.
 /// </summary>
 internal sealed unsafe class AlsaOutput : IDisposable
 {
-    /// <summary>The period asked for first, in sample frames, and how many of them the device holds.</summary>
+    /// <summary>The period asked for, in sample frames, and how many of them make the buffer asked for.</summary>
     public const int SmallPeriodFrames = 256, SmallPeriodCount = 2;
 
     private const string Library = "libasound.so.2";
@@ -29,13 +32,17 @@ internal sealed unsafe class AlsaOutput : IDisposable
     private readonly SpanFill fill;
     private readonly float[] buffer;
     private readonly Thread thread;
+    private readonly HashSet<int> threadsBeforeOpen;
     private volatile bool stopping;
     private bool disposed;
+    private long reportedDelayFrames = -1;
+    private int underruns;
 
     public delegate void SpanFill(Span<float> interleavedStereo);
 
-    private AlsaOutput(nint pcm, int periodFrames, int bufferFrames, SpanFill fill)
+    private AlsaOutput(nint pcm, int periodFrames, int bufferFrames, SpanFill fill, HashSet<int> threadsBeforeOpen)
     {
+        this.threadsBeforeOpen = threadsBeforeOpen;
         this.pcm = pcm;
         this.periodFrames = periodFrames;
         BufferFrames = bufferFrames;
@@ -49,6 +56,15 @@ internal sealed unsafe class AlsaOutput : IDisposable
     public int BufferFrames { get; }
 
     /// <summary>
+    /// What the device (or the sound server behind it) said it holds after the last period was
+    /// written: how long a sample mixed now waits before it is heard. -1 until the first report.
+    /// </summary>
+    public long ReportedDelayFrames => Volatile.Read(ref reportedDelayFrames);
+
+    /// <summary>How often the device ran dry (or was suspended) and had to be recovered.</summary>
+    public int Underruns => Volatile.Read(ref underruns);
+
+    /// <summary>
     /// Opens the default device at 44.1 kHz float stereo, small periods first, then the device's
     /// defaults. Null when there is no usable device. Nothing plays until <see cref="Start"/>.
     /// </summary>
@@ -58,14 +74,15 @@ internal sealed unsafe class AlsaOutput : IDisposable
         try
         {
             AlsaMessages.Silence();
+            var threadsBefore = AudioThreadPriority.ThreadIds();
             if (snd_pcm_open(out var pcm, "default", StreamPlayback, 0) < 0) return null;
-            if (Configure(pcm, SmallPeriodFrames, SmallPeriodCount, out int period, out int bufferFrames)
-                || Configure(pcm, 0, 0, out period, out bufferFrames))
+            bool small = Configure(pcm, SmallPeriodFrames, SmallPeriodCount, out int period, out int bufferFrames);
+            if (small || Configure(pcm, 0, 0, out period, out bufferFrames))
             {
-                var output = new AlsaOutput(pcm, period, bufferFrames, fill);
+                var output = new AlsaOutput(pcm, period, bufferFrames, fill, threadsBefore);
                 double ms = 1000.0 * period / AudioMixer.SampleRate;
                 Log.Write($"Audio: output period {period} frames ({ms:F1} ms), {bufferFrames} frames buffered ({1000.0 * bufferFrames / AudioMixer.SampleRate:F1} ms)"
-                    + (period == SmallPeriodFrames ? "" : $"; the device refused {SmallPeriodFrames}-frame periods"));
+                    + (small ? "" : $"; the device refused a {SmallPeriodFrames * SmallPeriodCount}-frame buffer"));
                 return output;
             }
             Log.Write("Audio: the ALSA device refused 44.1 kHz float stereo");
@@ -95,13 +112,17 @@ internal sealed unsafe class AlsaOutput : IDisposable
             if (snd_pcm_hw_params_set_rate_near(pcm, hw, ref rate, ref dir) < 0 || rate != AudioMixer.SampleRate) return false;
             if (wantPeriod > 0)
             {
+                // The buffer first: it is what a sound waits behind. ALSA's PulseAudio plugin wants
+                // at least three periods, and asked for the period first it grows the buffer to
+                // three of ours (17.4 ms, measured 19-22 ms to the server's output); asked for the
+                // buffer first it keeps the buffer and cuts it into shorter periods instead.
+                nuint b = (nuint)(wantPeriod * wantPeriods);
+                if (snd_pcm_hw_params_set_buffer_size_near(pcm, hw, ref b) < 0) return false;
                 nuint p = (nuint)wantPeriod;
                 dir = 0;
                 if (snd_pcm_hw_params_set_period_size_near(pcm, hw, ref p, ref dir) < 0) return false;
-                // Refused when the device rounds the period up beyond what keeps us within a few ms.
-                if (p > (nuint)(wantPeriod * 2)) return false;
-                nuint b = p * (nuint)wantPeriods;
-                if (snd_pcm_hw_params_set_buffer_size_near(pcm, hw, ref b) < 0) return false;
+                // Refused when the device rounds them up beyond what keeps us within a few ms.
+                if (p > (nuint)(wantPeriod * 2) || b > (nuint)(wantPeriod * wantPeriods * 2)) return false;
             }
             if (snd_pcm_hw_params(pcm, hw) < 0) return false;
             if (snd_pcm_hw_params_get_period_size(hw, out var gotPeriod, out _) < 0) return false;
@@ -137,7 +158,9 @@ internal sealed unsafe class AlsaOutput : IDisposable
     private void Run()
     {
         long written = 0;
-        bool failed = false, underrunLogged = false;
+        bool failed = false, underrunLogged = false, delayLogged = false;
+        bool realTime = AudioThreadPriority.TryRaise(threadsBeforeOpen);
+        int failedWrites = 0;
         var clock = Stopwatch.StartNew();
         while (!stopping)
         {
@@ -161,11 +184,13 @@ internal sealed unsafe class AlsaOutput : IDisposable
                     long n = snd_pcm_writei(pcm, at, (nuint)left);
                     if (n >= 0)
                     {
+                        failedWrites = 0;
                         left -= (int)n;
                         at += n * AudioMixer.Channels;
                         continue;
                     }
                     // An underrun (the thread was late) or a suspended device: recover and go on.
+                    Interlocked.Increment(ref underruns);
                     if (!underrunLogged)
                     {
                         underrunLogged = true;
@@ -176,9 +201,24 @@ internal sealed unsafe class AlsaOutput : IDisposable
                         Log.Write($"Audio: the output device failed ({Error((int)n)}); the app goes on silently");
                         return;
                     }
+                    // A device that keeps failing right after each recovery must not keep a
+                    // real-time thread spinning.
+                    if (++failedWrites > 3) Thread.Sleep(TimeSpan.FromSeconds((double)periodFrames / AudioMixer.SampleRate));
                 }
             }
             written += periodFrames;
+            // A sound server adds buffering of its own behind our periods; its report, once the
+            // stream has settled, is the latency a user actually gets.
+            if (snd_pcm_delay(pcm, out var delay) >= 0)
+            {
+                Volatile.Write(ref reportedDelayFrames, delay);
+                if (!delayLogged && written >= AudioMixer.SampleRate)
+                {
+                    delayLogged = true;
+                    Log.Write($"Audio: device reports {1000.0 * delay / AudioMixer.SampleRate:F1} ms queued"
+                        + (realTime ? "" : "; the output thread runs at ordinary priority (real-time scheduling not permitted)"));
+                }
+            }
             // A device that does not block (a null sink) must not turn this loop into a busy one.
             double ahead = (double)written / AudioMixer.SampleRate - clock.Elapsed.TotalSeconds;
             if (ahead > 0.25) Thread.Sleep(TimeSpan.FromSeconds(ahead - 0.1));
@@ -210,6 +250,7 @@ internal sealed unsafe class AlsaOutput : IDisposable
     [DllImport(Library)] private static extern int snd_pcm_recover(nint pcm, int err, int silent);
     [DllImport(Library)] private static extern nint snd_pcm_writei(nint pcm, void* buffer, nuint frames);
     [DllImport(Library)] private static extern nint snd_strerror(int errnum);
+    [DllImport(Library)] private static extern int snd_pcm_delay(nint pcm, out nint delay);
     [DllImport(Library)] private static extern int snd_pcm_hw_params_malloc(out nint hw);
     [DllImport(Library)] private static extern void snd_pcm_hw_params_free(nint hw);
     [DllImport(Library)] private static extern int snd_pcm_hw_params_any(nint pcm, nint hw);

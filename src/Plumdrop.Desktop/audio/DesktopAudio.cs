@@ -11,8 +11,8 @@ namespace Plumdrop.Desktop.Audio;
 /// <summary>
 /// The desktop's sound output (44 100 Hz, 32-bit float, stereo), filled on an audio thread straight
 /// from the mixer, one device period at a time, so our side adds no buffer of its own and the
-/// latency is the device's buffer. On Linux the ALSA default device is opened with 5.8 ms periods,
-/// two buffered (<see cref="AlsaOutput"/>); where that is refused or there is no ALSA, a raylib
+/// latency is the device's buffer. On Linux the ALSA default device is opened with an 11.6 ms
+/// buffer in periods of 3.9 to 5.8 ms (<see cref="AlsaOutput"/>); where that is refused or there is no ALSA, a raylib
 /// audio stream plays instead (miniaudio's 10 ms periods, about 10 to 30 ms depending on the backend).
 ///
 /// With --record-audio the engine frame pulls the mixer instead (deterministic, and it works with
@@ -67,6 +67,9 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
     }
 
     public bool HasDevice => hasDevice;
+
+    /// <summary>The ALSA output when that is what plays (not raylib's stream, not silence).</summary>
+    internal AlsaOutput? Alsa => alsa;
 
     /// <summary>--record-audio was given and the file could not be opened, written or finished (the run exits with code 1).</summary>
     public bool RecordingFailed => recordingAsked && (recorder == null || recorder.Failed);
@@ -209,7 +212,11 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
         {
             try
             {
-                if (alsa != null) alsa.Dispose();
+                if (alsa != null)
+                {
+                    alsa.Dispose();
+                    if (alsa.Underruns > 1) Log.Write($"Audio: the output ran dry {alsa.Underruns} times in all");
+                }
                 else
                 {
                     Raylib.StopAudioStream(stream);

@@ -30,6 +30,12 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>Frames a label's pixel size must hold before the renderer loads that exact size.</summary>
     public const int SettleFrames = 3;
 
+    /// <summary>
+    /// An unchanged frame is still drawn this often, in seconds: without a compositor a window that
+    /// was covered and uncovered shows whatever was left there until it is drawn again.
+    /// </summary>
+    public const double RefreshSeconds = 0.25;
+
     private readonly UIRenderList list = new();
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
@@ -42,6 +48,15 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private int fontLoadsThisFrame;
     private int frames;
     private readonly List<Text> gone = new();
+    private readonly UIFrameRecord record = new();
+    // The backdrops that open the list, kept as one picture while they stay the same.
+    private readonly UIFrameRecord baseRecord = new();
+    private readonly BackdropCache backdrops = new();
+    // A label was drawn at a borrowed size: the frames after draw again until it has its own.
+    private bool unsettled;
+    private double lastDrawnAt = double.NegativeInfinity;
+    private Engine? watched;
+    private bool sceneLoaded;
 
     /// <summary>The colour around the canvas when the window's shape differs from the canvas's.</summary>
     public RlColor Letterbox { get; set; } = new(12, 12, 14, 255);
@@ -51,6 +66,26 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     /// <summary>Drawn over the canvases every frame with the frame's width and height in pixels (y down): the phone stand-ins.</summary>
     public Action<int, int>? Overlay { get; set; }
+
+    /// <summary>
+    /// What <see cref="Overlay"/> would draw now, packed so that equal values mean an equal picture
+    /// (the window's size is compared apart). Without it, an overlay makes every frame drawn.
+    /// </summary>
+    public Func<long>? OverlayState { get; set; }
+
+    /// <summary>Leaves a frame that would look exactly like the last one on the screen instead of drawing it again (on by default).</summary>
+    public bool SkipUnchangedFrames { get; set; } = true;
+
+    /// <summary>The last <see cref="Render"/> drew nothing: the host then polls input and paces that frame itself.</summary>
+    public bool LastFrameSkipped { get; private set; }
+
+    /// <summary>Frames drawn, and frames left on the screen unchanged, since the start.</summary>
+    public int FramesDrawn { get; private set; }
+
+    public int FramesSkipped { get; private set; }
+
+    /// <summary>Makes the next frame drawn whatever it holds (the window was shown again, or got or lost the focus).</summary>
+    public void Invalidate() => record.Forget();
 
     /// <summary>
     /// How far the canvases' content is moved, in pixels; the vibrator shakes it. Backdrops (images
@@ -78,10 +113,27 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         int w = Math.Max(1, engine.Screen.Width), h = Math.Max(1, engine.Screen.Height);
         fonts.NextFrame();
         fontLoadsThisFrame = 0;
+        ReleasePicturesOfLeftScreens(engine);
         list.Build(engine);
         textures.Prepare(list);
         PrefetchFonts();
         if (++frames % 300 == 0) PruneLayouts();
+
+        // The record is kept every frame, so the one after a change compares with what is shown.
+        var facts = new UIFrameFacts(w, h, ContentOffset, Pack(Letterbox), OverlayState?.Invoke() ?? 0);
+        bool same = record.SameAsLast(list, facts);
+        double now = Raylib.GetTime();
+        if (same && SkipUnchangedFrames && pendingShots.Count == 0 && !unsettled && (Overlay == null || OverlayState != null)
+            && now - lastDrawnAt < RefreshSeconds)
+        {
+            LastFrameSkipped = true;
+            FramesSkipped++;
+            return;
+        }
+        LastFrameSkipped = false;
+        FramesDrawn++;
+        lastDrawnAt = now;
+        unsettled = false;
 
         Raylib.BeginDrawing();
         DrawFrame(w, h);
@@ -94,29 +146,81 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Raylib.EndDrawing();
     }
 
+    // After a scene load, before its first frame: the pictures only the screens left behind showed go.
+    private void ReleasePicturesOfLeftScreens(Engine engine)
+    {
+        if (watched != engine)
+        {
+            if (watched != null) watched.SceneLoaded -= OnSceneLoaded;
+            watched = engine;
+            engine.SceneLoaded += OnSceneLoaded;
+            return;
+        }
+        if (!sceneLoaded) return;
+        sceneLoaded = false;
+        int released = textures.ReleaseUnused(engine);
+        if (released > 0) Log.Debug($"Renderer: {released} textures of screens left behind unloaded");
+    }
+
+    private void OnSceneLoaded(string name) => sceneLoaded = true;
+
     private void DrawFrame(int w, int h)
     {
-        Raylib.ClearBackground(Letterbox);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         shift = ContentOffset;
-        if (shift != Vector2.Zero) canvasArea = CanvasArea(w, h);
-        DrawList(h);
+        canvasArea = CanvasArea(w, h);
+        int from = DrawBase(w, h);
+        DrawList(h, from);
         Overlay?.Invoke(w, h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
     }
 
-    private void DrawList(int screenH)
+    /// <summary>
+    /// Puts the frame's base on the window: the clear and the backdrops that open the list, copied
+    /// from <see cref="BackdropCache"/> when they are the same as last frame's (drawn into it first
+    /// if it does not hold them yet), drawn directly while they change. Returns the first item
+    /// left to draw.
+    /// </summary>
+    private int DrawBase(int w, int h)
+    {
+        int n = 0;
+        while (n < list.Count && !list[n].Clipped && IsBackdrop(ref list[n], h)) n++;
+        bool same = baseRecord.SameAsLast(list, n, new UIFrameFacts(w, h, Vector2.Zero, Pack(Letterbox), 0));
+        if (n == 0 || !same || backdrops.Unavailable)
+        {
+            backdrops.Forget();
+            Raylib.ClearBackground(Letterbox);
+            return 0;
+        }
+        if (!backdrops.Valid)
+        {
+            if (!backdrops.Begin(w, h))
+            {
+                Raylib.ClearBackground(Letterbox);
+                return 0;
+            }
+            Raylib.ClearBackground(Letterbox);
+            DrawList(h, 0, n);
+            backdrops.End();
+        }
+        backdrops.Blit(w, h);
+        return n;
+    }
+
+    private void DrawList(int screenH, int from) => DrawList(screenH, from, list.Count);
+
+    private void DrawList(int screenH, int from, int to)
     {
         bool scissor = false;
         Rect currentClip = default;
-        int drawn = 0;
+        int drawn = from;
         var frameShift = shift;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = from; i < to; i++)
         {
             ref var item = ref list[i];
             shift = frameShift != Vector2.Zero && IsBackdrop(ref item, screenH) ? Vector2.Zero : frameShift;
@@ -258,6 +362,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
 
         int size = PickSize(text.Font, wanted, layout.StableFrames);
+        if (size != wanted) unsettled = true;
         if (size == 0 || !fonts.TryGet(text.Font, size, out var font)) return;
 
         // Layout in the font's own pixels; the drawn size may differ a little while animating.
@@ -335,6 +440,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
         return nearest;
     }
+
+    private static uint Pack(RlColor c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
 
     private static RlColor ToRl(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
@@ -427,6 +534,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     public void Dispose()
     {
+        backdrops.Dispose();
         textures.Dispose();
         fonts.Dispose();
         layouts.Clear();

@@ -19,6 +19,9 @@ namespace Plumdrop.Desktop.Rendering;
 /// half its size or more), for the others when the first draw shows them small. A texture drawn
 /// small only later gets its levels from GL then (slow the first time on a software GL, which
 /// compiles a shader for it, hence the worker).
+/// When a new screen is loaded, the textures no image of the scene shows any more are unloaded
+/// (<see cref="ReleaseUnused"/>): a software GL keeps every texture in memory, and the pictures
+/// of screens left behind would otherwise stay for the life of the process.
 /// A file that cannot be loaded is logged once and drawn plain white. GL calls: main thread only.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
@@ -35,6 +38,11 @@ public sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<Sprite, Entry> bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Entry> byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<RlImage>> decoding = new(StringComparer.Ordinal);
+
+    // Reused by ReleaseUnused, which runs once per scene load.
+    private readonly List<Image> images = new();
+    private readonly HashSet<Sprite> shown = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> unused = new();
 
     /// <summary>A picture this large on either side is taken for a screen-sized one when its drawn size is not known yet.</summary>
     public const int ScreenSized = 1024;
@@ -177,6 +185,37 @@ public sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(e.Texture, e.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
         return e;
+    }
+
+    /// <summary>
+    /// Unloads the textures of sprites that no image in <paramref name="engine"/>'s scene refers to,
+    /// active or not; a sprite shown again later is loaded again on its first draw. Returns how many
+    /// textures were unloaded.
+    /// </summary>
+    public int ReleaseUnused(Engine engine)
+    {
+        images.Clear();
+        engine.FindAll(images, includeInactive: true);
+        shown.Clear();
+        foreach (var image in images)
+            if (image.Sprite is { } s) shown.Add(s);
+        images.Clear();
+
+        unused.Clear();
+        foreach (var sprite in bySprite.Keys)
+            if (!shown.Contains(sprite)) unused.Add(sprite);
+        int released = 0;
+        foreach (var sprite in unused)
+        {
+            bySprite.Remove(sprite, out var e);
+            if (sprite.Path != null) byPath.Remove(sprite.Path);
+            if (e!.Texture.Id == 0) continue;
+            Raylib.UnloadTexture(e.Texture);
+            released++;
+        }
+        unused.Clear();
+        shown.Clear();
+        return released;
     }
 
     private static void AddMipmaps(Entry e)

@@ -1,22 +1,43 @@
 namespace Plumdrop.Platform.Audio;
 
 /// <summary>
-/// A sound in memory: interleaved float PCM in [-1, 1], one or two channels, at its own sample rate.
-/// Clips are plain data shared by every engine of the process; the mixer reads <see cref="Data"/>
-/// on the audio thread, so a clip's samples are written only before it is first played.
+/// A sound in memory: interleaved PCM, one or two channels, at its own sample rate. Samples read as
+/// floats in [-1, 1]. A clip decoded from 8- or 16-bit PCM (every sound the app ships) keeps its
+/// 16-bit samples, half the memory of floats, and the mixer converts them as it reads (exactly: a
+/// 16-bit sample s is s / 32768 either way); any other clip keeps floats.
+/// Clips are plain data shared by every engine of the process; the mixer reads the samples on the
+/// audio thread, so a clip's samples are written only before it is first played.
 /// </summary>
 public sealed class AudioClip
 {
+    /// <summary>One 16-bit step: a 16-bit sample s reads as s × this.</summary>
+    public const float Pcm16Scale = 1f / 32768f;
+
+    private float[]? floats;
+    private short[]? pcm16;
+
     public AudioClip(string name, float[] data, int channels, int frequency)
+        : this(name, data.Length, channels, frequency)
+    {
+        floats = data;
+    }
+
+    /// <summary>A clip that keeps 16-bit samples (interleaved, s / 32768 in [-1, 1)).</summary>
+    public AudioClip(string name, short[] pcm16, int channels, int frequency)
+        : this(name, pcm16.Length, channels, frequency)
+    {
+        this.pcm16 = pcm16;
+    }
+
+    private AudioClip(string name, int length, int channels, int frequency)
     {
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), channels, "Clips are mono or stereo.");
         if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "The sample rate must be positive.");
-        if (data.Length % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.", nameof(data));
+        if (length % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.", "data");
         Name = name;
-        Data = data;
         Channels = channels;
         Frequency = frequency;
-        Samples = data.Length / channels;
+        Samples = length / channels;
     }
 
     /// <summary>A silent clip made by code, such as the one-second "noClip" of the effect pool.</summary>
@@ -26,13 +47,12 @@ public sealed class AudioClip
     /// <summary>Decodes a WAV file; the clip is named after the file without its extension.</summary>
     public static AudioClip LoadWav(string path)
     {
-        return WavDecoder.Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
+        // Read in place: the samples go straight from the file into the clip, with no copy of the file.
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        return WavDecoder.Decode(file, Path.GetFileNameWithoutExtension(path));
     }
 
     public string Name { get; set; }
-
-    /// <summary>Interleaved samples: frame i of channel c is at i × <see cref="Channels"/> + c.</summary>
-    public float[] Data { get; }
 
     public int Channels { get; }
 
@@ -45,13 +65,61 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => (float)Samples / Frequency;
 
-    /// <summary>Copies <paramref name="samples"/> (interleaved) into the clip from frame <paramref name="offsetSamples"/>.</summary>
+    /// <summary>Whether the clip keeps 16-bit samples rather than floats.</summary>
+    public bool IsPcm16 => pcm16 != null;
+
+    /// <summary>Sample <paramref name="index"/> of the interleaved data: frame i of channel c is at i × <see cref="Channels"/> + c.</summary>
+    public float this[int index]
+    {
+        get
+        {
+            var s = pcm16;
+            return s != null ? s[index] * Pcm16Scale : floats![index];
+        }
+    }
+
+    /// <summary>A copy of every sample (interleaved), as floats.</summary>
+    public float[] ToArray()
+    {
+        var copy = new float[Samples * Channels];
+        CopyTo(copy);
+        return copy;
+    }
+
+    /// <summary>Copies the samples (interleaved, as floats) into <paramref name="destination"/>, as many as fit.</summary>
+    public void CopyTo(Span<float> destination)
+    {
+        var s = pcm16;
+        if (s == null)
+        {
+            var f = floats!;
+            f.AsSpan(0, Math.Min(f.Length, destination.Length)).CopyTo(destination);
+            return;
+        }
+        int n = Math.Min(s.Length, destination.Length);
+        for (int i = 0; i < n; i++) destination[i] = s[i] * Pcm16Scale;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="samples"/> (interleaved) into the clip from frame <paramref name="offsetSamples"/>.
+    /// A 16-bit clip becomes a float clip first, so what is written is kept exactly.
+    /// </summary>
     public void SetData(ReadOnlySpan<float> samples, int offsetSamples = 0)
     {
         int start = offsetSamples * Channels;
-        if (start < 0 || start + samples.Length > Data.Length) throw new ArgumentOutOfRangeException(nameof(offsetSamples));
-        samples.CopyTo(Data.AsSpan(start));
+        if (start < 0 || start + samples.Length > Samples * Channels) throw new ArgumentOutOfRangeException(nameof(offsetSamples));
+        if (floats == null)
+        {
+            floats = ToArray();
+            pcm16 = null;
+        }
+        samples.CopyTo(floats.AsSpan(start));
     }
+
+    // The mixer's view: exactly one of the two is set.
+    internal float[]? FloatSamples => floats;
+
+    internal short[]? Pcm16Samples => pcm16;
 
     public override string ToString() => Name;
 }

@@ -325,11 +325,39 @@ public sealed class AudioMixer
         float dl, float dr, int glideFrames, float targetLeft, float targetRight)
     {
         var clip = v.Clip!;
+        // One loop for both kinds of clip: the struct reader is specialised, so reading a 16-bit
+        // sample costs a conversion, not a call.
+        var pcm = clip.Pcm16Samples;
+        return pcm != null
+            ? RenderSamples(v, new Pcm16Reader(pcm), output, start, frames, step, loop, dl, dr, glideFrames, targetLeft, targetRight)
+            : RenderSamples(v, new FloatReader(clip.FloatSamples!), output, start, frames, step, loop, dl, dr, glideFrames, targetLeft, targetRight);
+    }
+
+    private interface ISampleReader
+    {
+        float this[int index] { get; }
+    }
+
+    private readonly struct FloatReader(float[] samples) : ISampleReader
+    {
+        public float this[int index] => samples[index];
+    }
+
+    private readonly struct Pcm16Reader(short[] samples) : ISampleReader
+    {
+        // Exact: s / 32768 is a power-of-two scale, so a 16-bit clip mixes bit for bit as its floats did.
+        public float this[int index] => samples[index] * AudioClip.Pcm16Scale;
+    }
+
+    private static bool RenderSamples<TReader>(MixerVoice v, TReader d, Span<float> output, int start, int frames, double step, bool loop,
+        float dl, float dr, int glideFrames, float targetLeft, float targetRight)
+        where TReader : struct, ISampleReader
+    {
+        var clip = v.Clip!;
         int n = clip.Samples;
         int glideEnd = start + glideFrames;
         double pos = v.Position;
         float gl = v.GainLeft, gr = v.GainRight;
-        float[] d = clip.Data;
         bool ended = false;
         if (clip.Channels == 1)
         {

@@ -42,7 +42,7 @@ public sealed class WavWriter : IDisposable
     public static void WriteClip(string path, AudioClip clip, bool floatSamples = false)
     {
         using var w = new WavWriter(Storage.SafeFile.CreateFresh(path), clip.Channels, clip.Frequency, floatSamples);
-        w.Write(clip.Data);
+        w.Write(clip.ToArray());
     }
 
     public void Write(ReadOnlySpan<float> interleaved)

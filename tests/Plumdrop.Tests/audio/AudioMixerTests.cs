@@ -34,7 +34,7 @@ public class AudioMixerTests
         var left = AudioFixture.Left(f.Mix(8000, block));
 
         float allowed = TestClips.LargestCircularStep(clip) + Eps;
-        Assert.Equal(clip.Data[0], left[0], 6);
+        Assert.Equal(clip[0], left[0], 6);
         for (int k = 1; k < left.Length; k++)
             Assert.True(Math.Abs(left[k] - left[k - 1]) <= allowed, $"jump of {left[k] - left[k - 1]} at output frame {k}");
         double step = pitch * clipRate / 44100.0;
@@ -53,7 +53,7 @@ public class AudioMixerTests
 
         var left = AudioFixture.Left(f.Mix(3500, block: 333));
 
-        for (int k = 0; k < left.Length; k++) Assert.Equal(clip.Data[k % 1000], left[k]);
+        for (int k = 0; k < left.Length; k++) Assert.Equal(clip[k % 1000], left[k]);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class AudioMixerTests
         f.Mix(512);
         left = AudioFixture.Left(f.Mix(512));
         for (int k = 0; k < left.Length; k++)
-            Assert.Equal(0.05f + loud.Data[(2300 + 512 + k) % 1000], left[k], 5);
+            Assert.Equal(0.05f + loud[(2300 + 512 + k) % 1000], left[k], 5);
 
         // Muted while playing: silent from the next block on.
         muted.Mute = true;
@@ -192,9 +192,9 @@ public class AudioMixerTests
         Assert.Equal(0f, f.Mix(1)[0]);
         s.Play(); // playing again starts over; the cut play only fades away beside it
         var left = AudioFixture.Left(f.Mix(AudioMixer.FadeFrames + 3));
-        var tail = clip.Data[1];
-        Assert.InRange(left[0] - clip.Data[0], tail * 0.98f, tail + Eps);
-        for (int k = AudioMixer.FadeFrames; k < left.Length; k++) Assert.Equal(clip.Data[k], left[k], 6);
+        var tail = clip[1];
+        Assert.InRange(left[0] - clip[0], tail * 0.98f, tail + Eps);
+        for (int k = AudioMixer.FadeFrames; k < left.Length; k++) Assert.Equal(clip[k], left[k], 6);
     }
 
     public enum Cut { Stop, Mute, Replay, OneShotStop }
@@ -330,17 +330,17 @@ public class AudioMixerTests
         Assert.True(maxOut <= SoftLimiter.Threshold + Eps, $"peak {maxOut}");
         if (voices == 1)
         {
-            for (int k = 0; k < left.Length; k++) Assert.Equal(clip.Data[k % 441], left[k]);
+            for (int k = 0; k < left.Length; k++) Assert.Equal(clip[k % 441], left[k]);
             return;
         }
         // After the first peaks the mix is a scaled copy of the plain sum: its shape is kept, not squared off.
-        float ratio = left[44100 - 441 + 5] / (voices * clip.Data[5]);
+        float ratio = left[44100 - 441 + 5] / (voices * clip[5]);
         for (int k = 44100 - 441; k < 44100; k++)
         {
-            float sum = voices * clip.Data[k % 441];
+            float sum = voices * clip[k % 441];
             if (Math.Abs(sum) > 0.5f) Assert.InRange(left[k] / sum / ratio, 0.99f, 1.01f);
         }
-        float loudest = voices * clip.Data.Max(Math.Abs);
+        float loudest = voices * clip.ToArray().Max(Math.Abs);
         Assert.InRange(ratio, SoftLimiter.Threshold / loudest * 0.99f, SoftLimiter.Threshold / loudest * 1.01f);
     }
 
@@ -371,13 +371,54 @@ public class AudioMixerTests
         Assert.Equal(0.1f, left[^1], 5);
     }
 
-    [Fact]
-    public void Mixing_allocates_nothing()
+    [Theory]
+    [InlineData(1, 1f, false, 0f)]
+    [InlineData(1, 0.83f, true, -0.4f)]
+    [InlineData(2, 1f, true, 0f)]
+    [InlineData(2, 1.37f, false, 0.6f)]
+    public void A_16_bit_clip_mixes_bit_for_bit_as_the_same_samples_in_floats(int channels, float pitch, bool loop, float pan)
+    {
+        var rng = new Random(7);
+        var pcm = new short[3001 * channels];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)rng.Next(-12000, 12000);
+        var floats = pcm.Select(v => v / 32768f).ToArray();
+
+        float[] Play(AudioClip clip)
+        {
+            using var f = new AudioFixture();
+            var s = f.Source(clip);
+            s.Loop = loop;
+            s.Pitch = pitch;
+            s.PanStereo = pan;
+            s.Play();
+            var mixed = new List<float>(f.Mix(1500, 333));
+            // A volume glide, then a cut: the tail that fades it out reads the clip too.
+            s.Volume = 0.4f;
+            mixed.AddRange(f.Mix(1000, 256));
+            s.Stop();
+            mixed.AddRange(f.Mix(600, 512));
+            return mixed.ToArray();
+        }
+
+        var clip16 = new AudioClip("pcm", pcm, channels, 22050);
+        Assert.True(clip16.IsPcm16);
+        Assert.Equal(Play(new AudioClip("float", floats, channels, 22050)), Play(clip16));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Mixing_allocates_nothing(bool pcm16)
     {
         using var f = new AudioFixture();
         f.Audio.RemoveSink(f);
         var mono = SeamlessLoop(22050);
         var stereo = TestClips.Constant(3000, 0.01f, channels: 2);
+        if (pcm16)
+        {
+            mono = TestClips.ToPcm16(mono);
+            stereo = TestClips.ToPcm16(stereo);
+        }
         for (int i = 0; i < 35; i++)
         {
             var s = f.Source(i % 2 == 0 ? mono : stereo);

@@ -27,12 +27,16 @@ internal static class TestClips
         return new AudioClip(name, d, 1, rate);
     }
 
+    /// <summary>The same clip with its samples rounded to 16 bits, kept as such.</summary>
+    public static AudioClip ToPcm16(AudioClip clip) =>
+        new(clip.Name, clip.ToArray().Select(v => (short)Math.Clamp(MathF.Round(v * 32768f), short.MinValue, short.MaxValue)).ToArray(), clip.Channels, clip.Frequency);
+
     /// <summary>The largest step between neighbouring samples, the wrap from last to first included.</summary>
     public static float LargestCircularStep(AudioClip clip)
     {
         float max = 0;
         int n = clip.Samples;
-        for (int i = 0; i < n; i++) max = Math.Max(max, Math.Abs(clip.Data[(i + 1) % n] - clip.Data[i]));
+        for (int i = 0; i < n; i++) max = Math.Max(max, Math.Abs(clip[(i + 1) % n] - clip[i]));
         return max;
     }
 }

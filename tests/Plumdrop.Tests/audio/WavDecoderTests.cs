@@ -52,11 +52,61 @@ public class WavDecoderTests
     [MemberData(nameof(Files))]
     public void Decodes_supported_formats(string what, byte[] file, int channels, int rate, float[] samples)
     {
-        var clip = WavDecoder.Decode(file, what);
-        Assert.Equal(channels, clip.Channels);
-        Assert.Equal(rate, clip.Frequency);
-        Assert.Equal(samples.Length / channels, clip.Samples);
-        for (int i = 0; i < samples.Length; i++) Assert.Equal(samples[i], clip.Data[i], 6);
+        // From memory, from a stream that cannot seek, and from a file read in place.
+        var path = Path.Combine(Path.GetTempPath(), $"wav-{Guid.NewGuid():N}.wav");
+        File.WriteAllBytes(path, file);
+        try
+        {
+            foreach (var clip in new[] { WavDecoder.Decode(file, what), WavDecoder.Decode(new ForwardOnlyStream(file), what), AudioClip.LoadWav(path) })
+            {
+                Assert.Equal(channels, clip.Channels);
+                Assert.Equal(rate, clip.Frequency);
+                Assert.Equal(samples.Length / channels, clip.Samples);
+                for (int i = 0; i < samples.Length; i++) Assert.Equal(samples[i], clip[i], 6);
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 8, true)]
+    [InlineData(1, 16, true)]
+    [InlineData(1, 24, false)]
+    [InlineData(1, 32, false)]
+    [InlineData(3, 32, false)]
+    public void Eight_and_sixteen_bit_files_keep_16_bit_samples(ushort format, ushort bits, bool pcm16)
+    {
+        var clip = WavDecoder.Decode(Wav(format, 1, 44100, bits, new byte[bits / 8 * 3]), "kind");
+        Assert.Equal(pcm16, clip.IsPcm16);
+        Assert.Equal(3, clip.Samples);
+    }
+
+    [Fact]
+    public void Writing_into_a_16_bit_clip_keeps_what_is_written_and_the_rest()
+    {
+        var clip = WavDecoder.Decode(Wav(1, 1, 44100, 16, Int16(16384, -8192, 4096)), "edit");
+        clip.SetData(new[] { 0.123456f }, 1);
+        Assert.False(clip.IsPcm16);
+        Assert.Equal(new[] { 0.5f, 0.123456f, 0.125f }, clip.ToArray());
+    }
+
+    /// <summary>A stream that reads forward only, like a pipe.</summary>
+    private sealed class ForwardOnlyStream(byte[] bytes) : Stream
+    {
+        private readonly MemoryStream inner = new(bytes);
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => inner.Read(buffer, offset, Math.Min(count, 7));
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     public static TheoryData<string, byte[]> BadFiles => new()
@@ -94,6 +144,6 @@ public class WavDecoderTests
         var clip = WavDecoder.Decode(ms.ToArray(), "round trip");
         Assert.Equal(2, clip.Channels);
         Assert.Equal(4, clip.Samples);
-        for (int i = 0; i < samples.Length; i++) Assert.InRange(clip.Data[i] - samples[i], -tolerance, tolerance);
+        for (int i = 0; i < samples.Length; i++) Assert.InRange(clip[i] - samples[i], -tolerance, tolerance);
     }
 }

@@ -352,13 +352,13 @@ public class ZamCanaryTests
         f.Frames(400);
         writer.Dispose();
 
-        var left = AudioFixture.Left(WavDecoder.Decode(wav.ToArray(), "recording").Data);
+        var left = AudioFixture.Left(WavDecoder.Decode(wav.ToArray(), "recording").ToArray());
         Assert.Equal(730 * 735, left.Length);
         int requestSample = 30 * 735;
         int onset = Array.FindIndex(left, v => v != 0f);
         Assert.InRange(onset, requestSample - 2205, requestSample + 2205);
 
-        var tool = CanaryFixture.Tool.Data;
+        var tool = CanaryFixture.Tool.ToArray();
         int clickRequest = 330 * 735;
         int clickOnset = -1;
         for (int k = onset; k < onset + 10 * 44100; k++)
