@@ -14,9 +14,10 @@ namespace Plumdrop.Desktop.Memory;
 /// (about 13 MiB on the selection screen). A fixed bar keeps every block of 128 KiB or more in a
 /// mapping of its own, handed back to the system when it is freed; small blocks are untouched.
 /// Fixing the bar also fixes how much free space a heap keeps at its top before giving it back,
-/// at glibc's initial 128 KiB: the software GL's per-frame working memory then made the main heap
-/// shrink and grow again about 27 times a frame (system calls, fresh pages), so that is raised to
-/// <see cref="KeepFreeAtTop"/>, which small blocks alone rarely reach.
+/// at glibc's initial 128 KiB: the per-frame working memory of the drawing then made the main heap
+/// shrink and grow again several times a frame (system calls, fresh zeroed pages). It keeps
+/// <see cref="KeepFreeAtTop"/> instead: about once a frame on the selection screen, for well under
+/// a MiB more resident memory (more than that bought no fewer system calls that mattered).
 /// </summary>
 internal static partial class NativeHeap
 {
@@ -26,7 +27,7 @@ internal static partial class NativeHeap
     private const int TrimThreshold = -1;
 
     /// <summary>Free space a heap keeps at its top for the next frame's allocations.</summary>
-    public const int KeepFreeAtTop = 4 * 1024 * 1024;
+    public const int KeepFreeAtTop = 1024 * 1024;
 
     /// <summary>Blocks this large or larger each get a mapping of their own (glibc's initial value).</summary>
     public const int OwnMappingFrom = 128 * 1024;
