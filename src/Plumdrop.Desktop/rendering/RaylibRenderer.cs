@@ -121,6 +121,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         ReleasePicturesOfLeftScreens(engine);
         list.Build(engine);
         textures.Prepare(list);
+        PrefetchFonts();
         if (++frames % 300 == 0) PruneLayouts();
 
         // The record is kept every frame, so the one after a change compares with what is shown.
@@ -319,16 +320,40 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         return new Vector2(p.X, screenH - p.Y);
     }
 
+    /// <summary>
+    /// Before drawing: a font of which no size is loaded yet loads in this frame at the size of its
+    /// first label (the others borrow that size until theirs settles, see <see cref="PickSize"/>);
+    /// those first sizes are rasterised side by side on workers now, so drawing only uploads them.
+    /// </summary>
+    private void PrefetchFonts()
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref var item = ref list[i];
+            if (item.Graphic is not Text { Utf8Length: > 0 } text || fonts.HasAnySize(text.Font)) continue;
+            int wanted = WantedSize(in item, text, out _, out _);
+            if (wanted > 0) fonts.Prefetch(text.Font, wanted);
+        }
+    }
+
+    /// <summary>The pixel size <paramref name="text"/> is drawn at, or 0 when it is too small to draw.</summary>
+    private static int WantedSize(in UIDrawItem item, Text text, out float sx, out float sy)
+    {
+        ref readonly var m = ref item.World;
+        sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (sx <= 1e-6f || sy <= 1e-6f) return 0;
+        int wanted = (int)MathF.Round(text.FontSize * sy);
+        if (wanted < 2) return 0;
+        return Math.Min(wanted, 512);
+    }
+
     private void DrawText(ref UIDrawItem item, Text text, int screenH)
     {
         if (text.Utf8Length == 0) return;
         ref readonly var m = ref item.World;
-        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        if (sx <= 1e-6f || sy <= 1e-6f) return;
-        int wanted = (int)MathF.Round(text.FontSize * sy);
-        if (wanted < 2) return;
-        wanted = Math.Min(wanted, 512);
+        int wanted = WantedSize(in item, text, out float sx, out float sy);
+        if (wanted == 0) return;
 
         if (!layouts.TryGetValue(text, out var layout))
         {

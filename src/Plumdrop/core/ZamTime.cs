@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Zam;
 
 /// <summary>
@@ -187,12 +190,15 @@ public sealed class ZamTime : Component, IEngineSystem
     private void WalkTimers()
     {
         var work = walkedTimeList = timeList;
-        var order = work.Cells;
-        // The table is taken afresh after every callback, which may have grown it.
-        var table = cells;
+        // Read without bounds checks: a list's count never exceeds its arrays, and every cell it
+        // names lies inside the table, which only ever grows. The table is taken afresh after every
+        // callback, which may have grown it.
+        ref int order = ref MemoryMarshal.GetArrayDataReference(work.Cells);
+        ref TimerCell table = ref MemoryMarshal.GetArrayDataReference(cells);
         for (int i = 0; i < work.Count; i++)
         {
-            ref var cell = ref table[order[i]];
+            int index = Unsafe.Add(ref order, i);
+            ref var cell = ref Unsafe.Add(ref table, index);
             if (!cell.isActive) continue;
             var space = cell.timeSpace;
             if (space.IsPaused) continue;
@@ -200,15 +206,15 @@ public sealed class ZamTime : Component, IEngineSystem
             {
                 if (cell.frameStep is { } step) step.FrameStep();
                 else cell.timeDelegate();
-                table = cells;
+                table = ref MemoryMarshal.GetArrayDataReference(cells);
                 continue;
             }
             float gathered = cell.currentGapInSeconds + space.DeltaTime;
             cell.currentGapInSeconds = gathered;
             if (gathered < cell.maxGapInSeconds) continue;
             cell.timeDelegate();
-            table = cells;
-            ref var after = ref table[order[i]];
+            table = ref MemoryMarshal.GetArrayDataReference(cells);
+            ref var after = ref Unsafe.Add(ref table, index);
             after.currentGapInSeconds = 0f;
             after.currentRepeatCount++;
             if (after.currentRepeatCount == after.maxRepeatCount && after.isActive) RemoveTimerDirect(after.timeDelegate);
