@@ -116,7 +116,6 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         ReleasePicturesOfLeftScreens(engine);
         list.Build(engine);
         textures.Prepare(list);
-        PrefetchFonts();
         if (++frames % 300 == 0) PruneLayouts();
 
         // The record is kept every frame, so the one after a change compares with what is shown.
@@ -133,6 +132,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         LastFrameSkipped = false;
         FramesDrawn++;
         lastDrawnAt = now;
+        PrefetchFonts();
         unsettled = false;
 
         Raylib.BeginDrawing();
