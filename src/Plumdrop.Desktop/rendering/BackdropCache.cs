@@ -9,8 +9,8 @@ namespace Plumdrop.Desktop.Rendering;
 /// full-window picture sampled and blended costs more than anything else in a frame; a copy of
 /// the kept one, pixel for pixel with no filtering and no blending, costs a fraction of one such
 /// layer, however many layers it holds. The copy is exact: the base is drawn into it with the same
-/// coordinates and state as into the window, and copied at its own size with a framebuffer blit
-/// (no scissor is set while the base is drawn). Colour only (2D drawing needs no depth). Main thread only.
+/// coordinates and state as into the window, and copied at its own size, texel for texel (a
+/// framebuffer blit measured the same CPU and a few MiB more). Colour only (2D drawing needs no depth). Main thread only.
 /// </summary>
 public sealed unsafe class BackdropCache : IDisposable
 {
@@ -52,21 +52,30 @@ public sealed unsafe class BackdropCache : IDisposable
         Valid = true;
     }
 
-    private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000;
-
-    /// <summary>Copies the kept picture over the whole window, replacing what is there (a framebuffer blit, unfiltered).</summary>
+    /// <summary>Copies the kept picture over the whole window, replacing what is there: one quad, unblended, sampled texel for texel.</summary>
     public void Blit(int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
-        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        Rlgl.DisableColorBlend();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        // A framebuffer's rows run bottom-up: the window's top is the texture's last row.
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(0f, 0f);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(0f, h);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(w, h);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(w, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
-
-    // The binding's own declaration of it lacks the rectangles raylib 5.5 takes (nearest filtering).
-    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private bool Make(int w, int h)
     {
@@ -78,6 +87,9 @@ public sealed unsafe class BackdropCache : IDisposable
         target.Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo)) return false;
+        // Copied at its own size: each window pixel is exactly one of the picture's.
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         return true;
     }
 

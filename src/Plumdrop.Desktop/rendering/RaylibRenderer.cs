@@ -19,7 +19,12 @@ namespace Plumdrop.Desktop.Rendering;
 /// Screenshots are read back from the back buffer before it is shown: a script's at the frame it
 /// names, the one at exit by drawing the last frame's list once more. Text is rasterised at the
 /// exact pixel size it is drawn at once a label's size has settled; while a label's size animates
-/// it borrows the nearest loaded size. Main thread only.
+/// it borrows the nearest loaded size.
+/// A frame that would look exactly like the last one (<see cref="UIFrameRecord"/>: the list, the
+/// overlay's state, the window) is not drawn at all, the last one stays on the screen; it is drawn
+/// anyway every <see cref="RefreshSeconds"/>, for a screenshot, while a label still borrows a size,
+/// and after <see cref="Invalidate"/>. The backdrops that open a frame are kept as one picture
+/// while they stay the same (<see cref="BackdropCache"/>). Main thread only.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 {
