@@ -166,14 +166,22 @@ public static class Program
         int frames = 0;
         long allocatedAtWarmUp = 0;
         var pause = ApplicationPause.For(engine);
-        bool hadFocus = false;
+        bool hadFocus = false, wasFocused = false, wasMinimized = false;
+        // The host's own frame clock: raylib's frame time is only kept by frames that are drawn.
+        double lastStart = Raylib.GetTime();
         while (!Raylib.WindowShouldClose())
         {
+            double frameStart = Raylib.GetTime();
             UpdateScreen(engine);
             // Paused while minimised or, once it has had the focus, while another window has it.
             bool focused = Raylib.IsWindowFocused();
+            bool minimized = Raylib.IsWindowMinimized();
             hadFocus |= focused;
-            pause.Set(PauseReason.Window, Raylib.IsWindowMinimized() || (hadFocus && !focused));
+            pause.Set(PauseReason.Window, minimized || (hadFocus && !focused));
+            // A window shown again or raised may have lost what was on it: draw it anew.
+            if (focused != wasFocused || minimized != wasMinimized) renderer.Invalidate();
+            wasFocused = focused;
+            wasMinimized = minimized;
             int wantedFps = engine.TargetFrameRate > 0 ? engine.TargetFrameRate : DefaultFrameRate;
             if (wantedFps != fps)
             {
@@ -181,9 +189,11 @@ public static class Program
                 Raylib.SetTargetFPS(fps);
             }
 
-            float dt = frames == 0 ? 1f / fps : Raylib.GetFrameTime();
+            float dt = frames == 0 ? 1f / fps : (float)(frameStart - lastStart);
+            lastStart = frameStart;
             engine.Tick(dt);
             frames++;
+            if (renderer.LastFrameSkipped) EndUndrawnFrame(frameStart, fps);
             // Not built while the window opened: built once the first frame is up, before any tap.
             if (frames == 1 && warmAudio) AppStartup.WarmAudio();
 
@@ -197,8 +207,25 @@ public static class Program
 
         if (options.ScreenshotPath != null) renderer.SaveScreenshot(options.ScreenshotPath);
         Log.Write($"Plumdrop desktop: exit after {frames} frames");
+        Log.Debug($"Frames drawn: {renderer.FramesDrawn}, left unchanged on the screen: {renderer.FramesSkipped}");
         engine.Dispose();
         return renderer.ScreenshotFailed || audio.RecordingFailed ? ExitCodes.Failed : ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// Ends a frame the renderer left on the screen as a drawn frame's end would: waits out the
+    /// frame's share of time, then takes the window's events, in that order, so the next frame
+    /// reads the freshest input.
+    /// </summary>
+    private static void EndUndrawnFrame(double frameStart, int fps)
+    {
+        double left = frameStart + 1.0 / fps - Raylib.GetTime();
+        if (left > 0) Raylib.WaitTime(left);
+        // raylib times a drawn frame from the end of the frame before, which only its BeginDrawing
+        // and EndDrawing mark. BeginDrawing (it reads the clock and resets the matrix, nothing more)
+        // marks it here, so a drawn frame after undrawn ones still waits for its share.
+        Raylib.BeginDrawing();
+        Raylib.PollInputEvents();
     }
 
     private static void UpdateScreen(Engine engine)

@@ -12,9 +12,10 @@ namespace Plumdrop.Benchmarks.Desktop;
 
 /// <summary>
 /// One frame of a screen in a real raylib window (540 × 960, no frame-rate cap, so each frame costs
-/// what it costs): the app's whole frame with its drawing, the same frame with the app's drawing
-/// left out (the engine's frame, then a cleared window shown), and a bare window's frame (cleared
-/// and shown: the baseline). On this kind of machine GL is software, so drawing is CPU work spread
+/// what it costs): the app's whole frame as the host runs it (an unchanged frame is left on the
+/// screen), the same frame drawn every time, the frame with the app's drawing left out (the
+/// engine's frame, then a cleared window shown), and a bare window's frame (cleared and shown: the
+/// baseline). On this kind of machine GL is software, so drawing is CPU work spread
 /// over the driver's threads: the figures are wall time per frame. Needs a display; without one it
 /// starts Xvfb.
 /// </summary>
@@ -90,5 +91,16 @@ public class FrameCostBenchmark
     {
         host.Engine.Tick(1f / 60f);
         renderer.Render(host.Engine);
+    }
+
+    // The host leaves an unchanged frame on the screen; this one is drawn every time, as a frame
+    // that changes (a running tool) is.
+    [Benchmark(Description = "app frame, drawn every time")]
+    public void AppFrameDrawn()
+    {
+        renderer.SkipUnchangedFrames = false;
+        host.Engine.Tick(1f / 60f);
+        renderer.Render(host.Engine);
+        renderer.SkipUnchangedFrames = true;
     }
 }

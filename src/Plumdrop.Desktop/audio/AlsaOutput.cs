@@ -10,7 +10,8 @@ namespace Plumdrop.Desktop.Audio;
 /// PipeWire listen), with periods we choose: raylib's own device always asks for 10 ms periods,
 /// three of them queued, which alone is 20 to 30 ms between a tap and the speaker.
 ///
-/// <see cref="TryOpen"/> asks for a 512-frame buffer (11.6 ms at 44.1 kHz) in 256-frame periods; a
+/// <see cref="TryOpen"/> asks for a 512-frame buffer (11.6 ms at 44.1 kHz; 640 frames where the
+/// output may not run at real-time priority) in 256-frame periods; a
 /// sound server's plugin that wants more periods cuts the same buffer finer (PulseAudio's: three of
 /// 170 frames), and a device that refuses gets its own default periods instead. A thread of ours,
 /// at real-time priority where that is permitted, fills one period at a time from the given fill
@@ -21,8 +22,16 @@ namespace Plumdrop.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class AlsaOutput : IDisposable
 {
-    /// <summary>The period asked for, in sample frames, and how many of them make the buffer asked for.</summary>
-    public const int SmallPeriodFrames = 256, SmallPeriodCount = 2;
+    /// <summary>The period asked for, in sample frames.</summary>
+    public const int SmallPeriodFrames = 256;
+
+    /// <summary>
+    /// The buffer asked for: 11.6 ms where the output threads may run at real-time priority, 14.5 ms
+    /// where they may not. Measured through PulseAudio on a loaded machine, the smaller buffer at
+    /// ordinary priority broke up several times in 15 s; the larger one did not, and still reached
+    /// the server's output within 20 ms of the request.
+    /// </summary>
+    public const int RealTimeBufferFrames = 512, OrdinaryBufferFrames = 640;
 
     private const string Library = "libasound.so.2";
     private const int StreamPlayback = 0, AccessRwInterleaved = 3, FormatFloatLe = 14;
@@ -76,13 +85,16 @@ internal sealed unsafe class AlsaOutput : IDisposable
             AlsaMessages.Silence();
             var threadsBefore = AudioThreadPriority.ThreadIds();
             if (snd_pcm_open(out var pcm, "default", StreamPlayback, 0) < 0) return null;
-            bool small = Configure(pcm, SmallPeriodFrames, SmallPeriodCount, out int period, out int bufferFrames);
+            bool realTime = AudioThreadPriority.Permitted();
+            int wantBuffer = realTime ? RealTimeBufferFrames : OrdinaryBufferFrames;
+            bool small = Configure(pcm, SmallPeriodFrames, wantBuffer, out int period, out int bufferFrames);
             if (small || Configure(pcm, 0, 0, out period, out bufferFrames))
             {
                 var output = new AlsaOutput(pcm, period, bufferFrames, fill, threadsBefore);
                 double ms = 1000.0 * period / AudioMixer.SampleRate;
                 Log.Write($"Audio: output period {period} frames ({ms:F1} ms), {bufferFrames} frames buffered ({1000.0 * bufferFrames / AudioMixer.SampleRate:F1} ms)"
-                    + (small ? "" : $"; the device refused a {SmallPeriodFrames * SmallPeriodCount}-frame buffer"));
+                    + (small ? "" : $"; the device refused a {wantBuffer}-frame buffer")
+                    + (realTime ? "" : "; ordinary thread priority (real-time scheduling not permitted)"));
                 return output;
             }
             Log.Write("Audio: the ALSA device refused 44.1 kHz float stereo");
@@ -96,7 +108,7 @@ internal sealed unsafe class AlsaOutput : IDisposable
     }
 
     /// <summary>Sets the stream up; <paramref name="wantPeriod"/> 0 takes the device's own periods.</summary>
-    private static bool Configure(nint pcm, int wantPeriod, int wantPeriods, out int period, out int bufferFrames)
+    private static bool Configure(nint pcm, int wantPeriod, int wantBuffer, out int period, out int bufferFrames)
     {
         period = 0;
         bufferFrames = 0;
@@ -116,13 +128,13 @@ internal sealed unsafe class AlsaOutput : IDisposable
                 // at least three periods, and asked for the period first it grows the buffer to
                 // three of ours (17.4 ms, measured 19-22 ms to the server's output); asked for the
                 // buffer first it keeps the buffer and cuts it into shorter periods instead.
-                nuint b = (nuint)(wantPeriod * wantPeriods);
+                nuint b = (nuint)wantBuffer;
                 if (snd_pcm_hw_params_set_buffer_size_near(pcm, hw, ref b) < 0) return false;
                 nuint p = (nuint)wantPeriod;
                 dir = 0;
                 if (snd_pcm_hw_params_set_period_size_near(pcm, hw, ref p, ref dir) < 0) return false;
                 // Refused when the device rounds them up beyond what keeps us within a few ms.
-                if (p > (nuint)(wantPeriod * 2) || b > (nuint)(wantPeriod * wantPeriods * 2)) return false;
+                if (p > (nuint)(wantPeriod * 2) || b > (nuint)(wantBuffer * 2)) return false;
             }
             if (snd_pcm_hw_params(pcm, hw) < 0) return false;
             if (snd_pcm_hw_params_get_period_size(hw, out var gotPeriod, out _) < 0) return false;
@@ -159,7 +171,7 @@ internal sealed unsafe class AlsaOutput : IDisposable
     {
         long written = 0;
         bool failed = false, underrunLogged = false, delayLogged = false;
-        bool realTime = AudioThreadPriority.TryRaise(threadsBeforeOpen);
+        AudioThreadPriority.TryRaise(threadsBeforeOpen);
         int failedWrites = 0;
         var clock = Stopwatch.StartNew();
         while (!stopping)
@@ -215,8 +227,7 @@ internal sealed unsafe class AlsaOutput : IDisposable
                 if (!delayLogged && written >= AudioMixer.SampleRate)
                 {
                     delayLogged = true;
-                    Log.Write($"Audio: device reports {1000.0 * delay / AudioMixer.SampleRate:F1} ms queued"
-                        + (realTime ? "" : "; the output thread runs at ordinary priority (real-time scheduling not permitted)"));
+                    Log.Write($"Audio: device reports {1000.0 * delay / AudioMixer.SampleRate:F1} ms queued");
                 }
             }
             // A device that does not block (a null sink) must not turn this loop into a busy one.

@@ -9,7 +9,7 @@ namespace Plumdrop.Desktop.Audio;
 /// output thread, and the client loop a sound server's ALSA plugin runs inside our process
 /// (PulseAudio's, also what PipeWire's PulseAudio service is reached through), which sends each
 /// period on to the server; both are raised. .NET's thread priorities do nothing on Linux, hence
-/// the system call.
+/// the system call. Where it is not permitted, <see cref="AlsaOutput"/> asks for a larger buffer.
 ///
 /// Allowed where the user may (RLIMIT_RTPRIO, as audio groups usually grant, or CAP_SYS_NICE);
 /// elsewhere it is refused and the threads stay as they were. The priority stays below a sound
@@ -23,6 +23,29 @@ internal static partial class AudioThreadPriority
     private static readonly string[] ClientLoops = { "threaded-ml" };
 
     private const int SchedRoundRobin = 2;
+
+    /// <summary>
+    /// Whether this process may put a thread under real-time scheduling: tried on the calling
+    /// thread and undone at once (going back to ordinary scheduling is always allowed).
+    /// </summary>
+    public static bool Permitted()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            int policy = sched_getscheduler(0);
+            var previous = new SchedParam();
+            if (policy < 0 || sched_getparam(0, ref previous) != 0) return false;
+            var param = new SchedParam { Priority = Priority };
+            if (sched_setscheduler(0, SchedRoundRobin, ref param) != 0) return false;
+            sched_setscheduler(0, policy, ref previous);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>The process's thread ids now (Linux), to tell which threads opening the device started.</summary>
     public static HashSet<int> ThreadIds()
@@ -85,4 +108,10 @@ internal static partial class AudioThreadPriority
 
     [LibraryImport("libc.so.6")]
     private static partial int sched_setscheduler(int pid, int policy, ref SchedParam param);
+
+    [LibraryImport("libc.so.6")]
+    private static partial int sched_getscheduler(int pid);
+
+    [LibraryImport("libc.so.6")]
+    private static partial int sched_getparam(int pid, ref SchedParam param);
 }

@@ -12,7 +12,8 @@ namespace Plumdrop.Desktop.Audio;
 /// The desktop's sound output (44 100 Hz, 32-bit float, stereo), filled on an audio thread straight
 /// from the mixer, one device period at a time, so our side adds no buffer of its own and the
 /// latency is the device's buffer. On Linux the ALSA default device is opened with an 11.6 ms
-/// buffer in periods of 3.9 to 5.8 ms (<see cref="AlsaOutput"/>); where that is refused or there is no ALSA, a raylib
+/// buffer (14.5 ms without real-time priority) in periods of 3.9 to 5.8 ms (<see cref="AlsaOutput"/>);
+/// where that is refused or there is no ALSA, a raylib
 /// audio stream plays instead (miniaudio's 10 ms periods, about 10 to 30 ms depending on the backend).
 ///
 /// With --record-audio the engine frame pulls the mixer instead (deterministic, and it works with

@@ -53,6 +53,7 @@ public sealed class DesktopDevices : IEngineSystem
         devices = DeviceSet.For(engine);
         adverts = TestAdverts.For(engine);
         renderer.Overlay = Draw;
+        renderer.OverlayState = DrawnState;
     }
 
     /// <summary>Plugs the stand-ins into the frame.</summary>
@@ -95,6 +96,22 @@ public sealed class DesktopDevices : IEngineSystem
         float a = MaxShakePixels * (layout.Canvas.Width / CanvasScaler.DefaultReferenceResolution.X) * amp / 255f;
         double t = engine.Time.UnscaledTime;
         renderer.ContentOffset = new Vector2(a * MathF.Sin((float)(t * 97.0)), a * MathF.Cos((float)(t * 131.0)));
+    }
+
+    /// <summary>
+    /// What <see cref="Draw"/> would show now, one part a bit (or a few), so the renderer can tell an
+    /// unchanged frame: the glow, the dot and how it reads, the volume panel and its step. The window's
+    /// size, which places them, the renderer compares itself.
+    /// </summary>
+    private long DrawnState()
+    {
+        var torch = devices.Torch;
+        long state = torch.IsOn || torch.LastSwitchedOnAt > shownSwitchOnAt ? 1 : 0;
+        var sensor = devices.ProximitySensor;
+        if (DotShown(sensor)) state |= sensor.Near ? 6L : 2L;
+        var vol = devices.MediaVolume;
+        if (vol.PanelVisible(devices.Clock())) state |= 8L + ((long)vol.Step << 4);
+        return state;
     }
 
     private void Draw(int w, int h)
@@ -187,6 +204,7 @@ public sealed class DesktopDevices : IEngineSystem
     public void Shutdown(Engine engine)
     {
         renderer.Overlay = null;
+        renderer.OverlayState = null;
         var dir = engine.Settings.Path == null ? null : Path.GetDirectoryName(engine.Settings.Path);
         if (dir == null) return;
         var path = Path.Combine(dir, TimelineFileName);

@@ -19,6 +19,21 @@ public sealed unsafe class FontCache : IDisposable
 
     private readonly Dictionary<(UIFont, int), Entry> entries = new();
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    // Sizes being rasterised on worker threads (CPU only); TryGet uploads them.
+    private readonly Dictionary<(UIFont, int), Task<Rasterised>> rasterising = new();
+    private readonly HashSet<UIFont> withAnySize = new();
+
+    /// <summary>A size's glyphs and atlas, made off the main thread; <see cref="Problem"/> set when the file was unusable.</summary>
+    private readonly struct Rasterised(GlyphInfo* glyphs, Rectangle* recs, Image atlas, string? problem)
+    {
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly Image Atlas = atlas;
+        public readonly string? Problem = problem;
+    }
+
+    // As raylib's own TrueType loader pads each glyph in the atlas.
+    private const int GlyphPadding = 4;
     private int frame;
 
     private sealed class Entry
@@ -31,6 +46,45 @@ public sealed unsafe class FontCache : IDisposable
     public void NextFrame() => frame++;
 
     public bool Has(UIFont font, int pixelSize) => entries.ContainsKey((font, pixelSize));
+
+    /// <summary>Whether any size of <paramref name="font"/> was loaded (or is being rasterised).</summary>
+    public bool HasAnySize(UIFont font) => withAnySize.Contains(font);
+
+    /// <summary>
+    /// Starts rasterising <paramref name="font"/> at <paramref name="pixelSize"/> on a worker thread,
+    /// so the frame that first draws it only uploads the atlas. Several sizes rasterise side by side.
+    /// </summary>
+    public void Prefetch(UIFont font, int pixelSize)
+    {
+        var key = (font, pixelSize);
+        if (entries.ContainsKey(key) || rasterising.ContainsKey(key) || failed.Contains(font.Path)) return;
+        withAnySize.Add(font);
+        string path = font.Path;
+        rasterising[key] = Task.Run(() => Rasterise(path, pixelSize));
+    }
+
+    // Worker thread: what raylib's LoadFontEx does before its upload (file, glyphs, atlas), no GL.
+    private static Rasterised Rasterise(string path, int pixelSize)
+    {
+        // The native loader trusts the file's offsets: a truncated or corrupt font must not reach it,
+        // and it is given exactly the bytes that were checked.
+        var problem = Plumdrop.Platform.Storage.FontFileCheck.ProblemOfFile(path, out var data);
+        if (problem != null || data == null) return new Rasterised(null, null, default, problem ?? "the file could not be read");
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = Codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, pixelSize, cps, Codepoints.Length, FontType.Default);
+        if (glyphs == null) return new Rasterised(null, null, default, "no glyphs could be made");
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, GlyphPadding, 0);
+        // Each glyph's image becomes its piece of the atlas, as the loader leaves them.
+        for (int i = 0; i < Codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new Rasterised(glyphs, recs, atlas, null);
+    }
 
     /// <summary>The nearest loaded size of <paramref name="font"/>, or 0 when none is loaded.</summary>
     public int NearestLoaded(UIFont font, int pixelSize)
@@ -58,18 +112,48 @@ public sealed unsafe class FontCache : IDisposable
         }
         result = default;
         if (failed.Contains(font.Path)) return BuiltIn(out result);
+        Font f;
+        if (rasterising.Remove((font, pixelSize), out var task))
+        {
+            var r = task.GetAwaiter().GetResult();
+            if (r.Problem is { } broken)
+            {
+                failed.Add(font.Path);
+                Log.Write($"Font couldn't be loaded from {font.Path} ({broken}); drawing with the built-in font");
+                return BuiltIn(out result);
+            }
+            f = new Font
+            {
+                BaseSize = pixelSize,
+                GlyphCount = Codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(r.Atlas),
+                Recs = r.Recs,
+                Glyphs = r.Glyphs,
+            };
+            Raylib.UnloadImage(r.Atlas);
+            if (f.Texture.Id == 0)
+            {
+                Raylib.UnloadFont(f);
+                failed.Add(font.Path);
+                Log.Write($"Font couldn't be loaded from {font.Path}; drawing with the built-in font");
+                return BuiltIn(out result);
+            }
+        }
         // The native loader trusts the file's offsets: a truncated or corrupt font must not reach it.
-        if (Plumdrop.Platform.Storage.FontFileCheck.ProblemOfFile(font.Path) is { } problem)
+        else if (Plumdrop.Platform.Storage.FontFileCheck.ProblemOfFile(font.Path) is { } problem)
         {
             failed.Add(font.Path);
             Log.Write($"Font couldn't be loaded from {font.Path} ({problem}); drawing with the built-in font");
             return BuiltIn(out result);
         }
-        Font f;
-        fixed (int* cps = Codepoints)
+        else
         {
-            using var path = new Utf8Path(font.Path);
-            f = Raylib.LoadFontEx(path.Pointer, pixelSize, cps, Codepoints.Length);
+            fixed (int* cps = Codepoints)
+            {
+                using var path = new Utf8Path(font.Path);
+                f = Raylib.LoadFontEx(path.Pointer, pixelSize, cps, Codepoints.Length);
+            }
         }
         if (f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
@@ -80,6 +164,7 @@ public sealed unsafe class FontCache : IDisposable
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         if (entries.Count >= Capacity) EvictOldest();
         entries[(font, pixelSize)] = new Entry { Font = f, LastUsed = frame };
+        withAnySize.Add(font);
         result = f;
         return true;
     }
@@ -119,5 +204,20 @@ public sealed unsafe class FontCache : IDisposable
     {
         foreach (var e in entries.Values) Raylib.UnloadFont(e.Font);
         entries.Clear();
+        foreach (var task in rasterising.Values)
+        {
+            try
+            {
+                var r = task.GetAwaiter().GetResult();
+                if (r.Glyphs != null) Raylib.UnloadFontData(r.Glyphs, Codepoints.Length);
+                if (r.Recs != null) Raylib.MemFree(r.Recs);
+                if (r.Atlas.Width > 0) Raylib.UnloadImage(r.Atlas);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "font rasterising");
+            }
+        }
+        rasterising.Clear();
     }
 }

@@ -19,7 +19,12 @@ namespace Plumdrop.Desktop.Rendering;
 /// Screenshots are read back from the back buffer before it is shown: a script's at the frame it
 /// names, the one at exit by drawing the last frame's list once more. Text is rasterised at the
 /// exact pixel size it is drawn at once a label's size has settled; while a label's size animates
-/// it borrows the nearest loaded size. Main thread only.
+/// it borrows the nearest loaded size.
+/// A frame that would look exactly like the last one (<see cref="UIFrameRecord"/>: the list, the
+/// overlay's state, the window) is not drawn at all, the last one stays on the screen; it is drawn
+/// anyway every <see cref="RefreshSeconds"/>, for a screenshot, while a label still borrows a size,
+/// and after <see cref="Invalidate"/>. The backdrops that open a frame are kept as one picture
+/// while they stay the same (<see cref="BackdropCache"/>). Main thread only.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 {
@@ -29,6 +34,12 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     /// <summary>Frames a label's pixel size must hold before the renderer loads that exact size.</summary>
     public const int SettleFrames = 3;
+
+    /// <summary>
+    /// An unchanged frame is still drawn this often, in seconds: without a compositor a window that
+    /// was covered and uncovered shows whatever was left there until it is drawn again.
+    /// </summary>
+    public const double RefreshSeconds = 0.25;
 
     private readonly UIRenderList list = new();
     private readonly TextureCache textures = new();
@@ -42,6 +53,13 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private int fontLoadsThisFrame;
     private int frames;
     private readonly List<Text> gone = new();
+    private readonly UIFrameRecord record = new();
+    // The backdrops that open the list, kept as one picture while they stay the same.
+    private readonly UIFrameRecord baseRecord = new();
+    private readonly BackdropCache backdrops = new();
+    // A label was drawn at a borrowed size: the frames after draw again until it has its own.
+    private bool unsettled;
+    private double lastDrawnAt = double.NegativeInfinity;
     private Engine? watched;
     private bool sceneLoaded;
 
@@ -53,6 +71,26 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     /// <summary>Drawn over the canvases every frame with the frame's width and height in pixels (y down): the phone stand-ins.</summary>
     public Action<int, int>? Overlay { get; set; }
+
+    /// <summary>
+    /// What <see cref="Overlay"/> would draw now, packed so that equal values mean an equal picture
+    /// (the window's size is compared apart). Without it, an overlay makes every frame drawn.
+    /// </summary>
+    public Func<long>? OverlayState { get; set; }
+
+    /// <summary>Leaves a frame that would look exactly like the last one on the screen instead of drawing it again (on by default).</summary>
+    public bool SkipUnchangedFrames { get; set; } = true;
+
+    /// <summary>The last <see cref="Render"/> drew nothing: the host then polls input and paces that frame itself.</summary>
+    public bool LastFrameSkipped { get; private set; }
+
+    /// <summary>Frames drawn, and frames left on the screen unchanged, since the start.</summary>
+    public int FramesDrawn { get; private set; }
+
+    public int FramesSkipped { get; private set; }
+
+    /// <summary>Makes the next frame drawn whatever it holds (the window was shown again, or got or lost the focus).</summary>
+    public void Invalidate() => record.Forget();
 
     /// <summary>
     /// How far the canvases' content is moved, in pixels; the vibrator shakes it. Backdrops (images
@@ -83,7 +121,24 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         ReleasePicturesOfLeftScreens(engine);
         list.Build(engine);
         textures.Prepare(list);
+        PrefetchFonts();
         if (++frames % 300 == 0) PruneLayouts();
+
+        // The record is kept every frame, so the one after a change compares with what is shown.
+        var facts = new UIFrameFacts(w, h, ContentOffset, Pack(Letterbox), OverlayState?.Invoke() ?? 0);
+        bool same = record.SameAsLast(list, facts);
+        double now = Raylib.GetTime();
+        if (same && SkipUnchangedFrames && pendingShots.Count == 0 && !unsettled && (Overlay == null || OverlayState != null)
+            && now - lastDrawnAt < RefreshSeconds)
+        {
+            LastFrameSkipped = true;
+            FramesSkipped++;
+            return;
+        }
+        LastFrameSkipped = false;
+        FramesDrawn++;
+        lastDrawnAt = now;
+        unsettled = false;
 
         Raylib.BeginDrawing();
         DrawFrame(w, h);
@@ -116,27 +171,61 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     private void DrawFrame(int w, int h)
     {
-        Raylib.ClearBackground(Letterbox);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         shift = ContentOffset;
-        if (shift != Vector2.Zero) canvasArea = CanvasArea(w, h);
-        DrawList(h);
+        canvasArea = CanvasArea(w, h);
+        int from = DrawBase(w, h);
+        DrawList(h, from);
         Overlay?.Invoke(w, h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
     }
 
-    private void DrawList(int screenH)
+    /// <summary>
+    /// Puts the frame's base on the window: the clear and the backdrops that open the list, copied
+    /// from <see cref="BackdropCache"/> when they are the same as last frame's (drawn into it first
+    /// if it does not hold them yet), drawn directly while they change. Returns the first item
+    /// left to draw.
+    /// </summary>
+    private int DrawBase(int w, int h)
+    {
+        int n = 0;
+        while (n < list.Count && !list[n].Clipped && IsBackdrop(ref list[n], h)) n++;
+        bool same = baseRecord.SameAsLast(list, n, new UIFrameFacts(w, h, Vector2.Zero, Pack(Letterbox), 0));
+        if (n == 0 || !same || backdrops.Unavailable)
+        {
+            backdrops.Forget();
+            Raylib.ClearBackground(Letterbox);
+            return 0;
+        }
+        if (!backdrops.Valid)
+        {
+            if (!backdrops.Begin(w, h))
+            {
+                Raylib.ClearBackground(Letterbox);
+                return 0;
+            }
+            Raylib.ClearBackground(Letterbox);
+            DrawList(h, 0, n);
+            backdrops.End();
+        }
+        backdrops.Blit(w, h);
+        return n;
+    }
+
+    private void DrawList(int screenH, int from) => DrawList(screenH, from, list.Count);
+
+    private void DrawList(int screenH, int from, int to)
     {
         bool scissor = false;
         Rect currentClip = default;
-        int drawn = 0;
+        int drawn = from;
         var frameShift = shift;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = from; i < to; i++)
         {
             ref var item = ref list[i];
             shift = frameShift != Vector2.Zero && IsBackdrop(ref item, screenH) ? Vector2.Zero : frameShift;
@@ -231,16 +320,40 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         return new Vector2(p.X, screenH - p.Y);
     }
 
+    /// <summary>
+    /// Before drawing: a font of which no size is loaded yet loads in this frame at the size of its
+    /// first label (the others borrow that size until theirs settles, see <see cref="PickSize"/>);
+    /// those first sizes are rasterised side by side on workers now, so drawing only uploads them.
+    /// </summary>
+    private void PrefetchFonts()
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref var item = ref list[i];
+            if (item.Graphic is not Text { Utf8Length: > 0 } text || fonts.HasAnySize(text.Font)) continue;
+            int wanted = WantedSize(in item, text, out _, out _);
+            if (wanted > 0) fonts.Prefetch(text.Font, wanted);
+        }
+    }
+
+    /// <summary>The pixel size <paramref name="text"/> is drawn at, or 0 when it is too small to draw.</summary>
+    private static int WantedSize(in UIDrawItem item, Text text, out float sx, out float sy)
+    {
+        ref readonly var m = ref item.World;
+        sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (sx <= 1e-6f || sy <= 1e-6f) return 0;
+        int wanted = (int)MathF.Round(text.FontSize * sy);
+        if (wanted < 2) return 0;
+        return Math.Min(wanted, 512);
+    }
+
     private void DrawText(ref UIDrawItem item, Text text, int screenH)
     {
         if (text.Utf8Length == 0) return;
         ref readonly var m = ref item.World;
-        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        if (sx <= 1e-6f || sy <= 1e-6f) return;
-        int wanted = (int)MathF.Round(text.FontSize * sy);
-        if (wanted < 2) return;
-        wanted = Math.Min(wanted, 512);
+        int wanted = WantedSize(in item, text, out float sx, out float sy);
+        if (wanted == 0) return;
 
         if (!layouts.TryGetValue(text, out var layout))
         {
@@ -254,6 +367,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
 
         int size = PickSize(text.Font, wanted, layout.StableFrames);
+        if (size != wanted) unsettled = true;
         if (size == 0 || !fonts.TryGet(text.Font, size, out var font)) return;
 
         // Layout in the font's own pixels; the drawn size may differ a little while animating.
@@ -331,6 +445,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
         return nearest;
     }
+
+    private static uint Pack(RlColor c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
 
     private static RlColor ToRl(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
@@ -423,6 +539,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     public void Dispose()
     {
+        backdrops.Dispose();
         textures.Dispose();
         fonts.Dispose();
         layouts.Clear();

@@ -38,7 +38,14 @@ public sealed class ConsentInformation
     public DebugGeography Geography { get; set; } = DebugGeography.NotEEA;
 
     /// <summary>This machine's hashed identifier: 32 uppercase hexadecimal digits.</summary>
-    public string DeviceHash { get; set; } = MachineHash();
+    /// <remarks>Worked out on first use (debug geography only): the hash loads the system's crypto library, several MiB.</remarks>
+    public string DeviceHash
+    {
+        get => deviceHash ??= MachineHash();
+        set => deviceHash = value;
+    }
+
+    private string? deviceHash;
 
     public ConsentStatus ConsentStatus { get; private set; } = ConsentStatus.Unknown;
 

@@ -71,14 +71,24 @@ public static class FontFileCheck
     }
 
     /// <summary>Reads and checks the file at <paramref name="path"/>; null when it is usable.</summary>
-    public static string? ProblemOfFile(string path)
+    public static string? ProblemOfFile(string path) => ProblemOfFile(path, out _);
+
+    /// <summary>
+    /// As <see cref="ProblemOfFile(string)"/>, handing back the bytes that were checked (null when
+    /// there is a problem), so a caller can give the rasteriser exactly those and not read the file again.
+    /// </summary>
+    public static string? ProblemOfFile(string path, out byte[]? data)
     {
+        data = null;
         try
         {
             var info = new FileInfo(path);
             if (!info.Exists) return "the file is missing";
             if (info.Length > 64L << 20) return "the file is too large for a font";
-            return Problem(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            if (Problem(bytes) is { } problem) return problem;
+            data = bytes;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

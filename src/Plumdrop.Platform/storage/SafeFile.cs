@@ -35,7 +35,31 @@ public static class SafeFile
 
     /// <summary>A fresh temporary name beside <paramref name="path"/>: the process id and random digits.</summary>
     public static string TemporaryNameFor(string path) =>
-        $"{path}.{Environment.ProcessId}.{RandomNumberGenerator.GetHexString(12, lowercase: true)}{TemporarySuffix}";
+        $"{path}.{Environment.ProcessId}.{RandomHex12()}{TemporarySuffix}";
+
+    // Twelve hexadecimal digits from the system's secure random source. On Linux it is read from
+    // the kernel directly: .NET's RandomNumberGenerator goes through OpenSSL there, and loading that
+    // library for a file name costs the process several MiB for its life.
+    private static string RandomHex12()
+    {
+        Span<byte> bytes = stackalloc byte[6];
+        if (!OperatingSystem.IsLinux() || !TryKernelRandom(bytes)) RandomNumberGenerator.Fill(bytes);
+        return Convert.ToHexStringLower(bytes);
+    }
+
+    private static bool TryKernelRandom(Span<byte> into)
+    {
+        try
+        {
+            using var urandom = new FileStream("/dev/urandom", FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            urandom.ReadExactly(into);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>; throws IOException or UnauthorizedAccessException on failure, leaving the old file as it was.</summary>
     public static void Replace(string path, ReadOnlySpan<byte> bytes, UnixFileMode mode = OwnerOnly)

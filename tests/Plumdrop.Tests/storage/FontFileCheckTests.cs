@@ -53,6 +53,29 @@ public sealed class FontFileCheckTests
         Assert.Contains("glyph index points outside", FontFileCheck.Problem(font));
     }
 
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(0.5)]
+    public void A_file_check_hands_back_exactly_the_bytes_it_passed(double keep)
+    {
+        // The renderer gives the rasteriser these bytes, never a second read of the file.
+        using var folder = new TempFolder();
+        var full = Lato("Bold");
+        var written = full[..(int)(full.Length * keep)];
+        File.WriteAllBytes(folder.File("f.ttf"), written);
+        var problem = FontFileCheck.ProblemOfFile(folder.File("f.ttf"), out var data);
+        if (keep == 1.0)
+        {
+            Assert.Null(problem);
+            Assert.Equal(written, data);
+        }
+        else
+        {
+            Assert.NotNull(problem);
+            Assert.Null(data);
+        }
+    }
+
     [Fact]
     public void Something_that_is_not_a_font_is_refused()
     {
