@@ -121,7 +121,6 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         ReleasePicturesOfLeftScreens(engine);
         list.Build(engine);
         textures.Prepare(list);
-        PrefetchFonts();
         if (++frames % 300 == 0) PruneLayouts();
 
         // The record is kept every frame, so the one after a change compares with what is shown.
@@ -138,6 +137,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         LastFrameSkipped = false;
         FramesDrawn++;
         lastDrawnAt = now;
+        PrefetchFonts();
         unsettled = false;
 
         Raylib.BeginDrawing();
