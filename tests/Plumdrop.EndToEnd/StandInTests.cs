@@ -153,11 +153,11 @@ public sealed class StandInTests
     {
         using var run = new DesktopRun();
         var lines = new List<string> { "0.4 screenshot plain.png", "0.5 tap tool" };
-        // Screenshots run on well past the tap: the shot comes a few frames after it, and a frame
-        // that writes a screenshot is slow, so on a loaded machine those frames cover much engine time.
-        var times = Enumerable.Range(0, 36).Select(i => 0.5 + i * 0.02).ToList();
+        // Asked for well past the tap: the frames that write them are slow, so the shot's frame can
+        // come a quarter of a second after the tap on a loaded machine.
+        var times = Enumerable.Range(0, 30).Select(i => 0.5 + i * 0.02).ToList();
         for (int i = 0; i < times.Count; i++) lines.Add(string.Create(CultureInfo.InvariantCulture, $"{times[i]:F2} screenshot shot{i}.png"));
-        lines.Add("1.6 quit");
+        lines.Add("1.4 quit");
         var script = run.WriteScript(string.Join('\n', lines));
         run.Run(true, "--tool", "gun:0", "--script", script);
         Assert.True(run.ExitCode == 0, run.ToString());
