@@ -206,6 +206,7 @@ public static class Program
         }
 
         if (options.ScreenshotPath != null) renderer.SaveScreenshot(options.ScreenshotPath);
+        renderer.FinishScreenshots();
         Log.Write($"Plumdrop desktop: exit after {frames} frames");
         Log.Debug($"Frames drawn: {renderer.FramesDrawn}, left unchanged on the screen: {renderer.FramesSkipped}");
         engine.Dispose();

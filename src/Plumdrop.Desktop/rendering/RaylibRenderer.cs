@@ -145,7 +145,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         hasFrame = true;
         if (pendingShots.Count > 0)
         {
-            for (int i = 0; i < pendingShots.Count; i++) WriteBackBuffer(pendingShots[i]);
+            for (int i = 0; i < pendingShots.Count; i++) ReadBackBuffer(pendingShots[i]);
             pendingShots.Clear();
         }
         Raylib.EndDrawing();
@@ -453,17 +453,24 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
     /// <summary>A screenshot was asked for and could not be written (the run then exits with code 1).</summary>
-    public bool ScreenshotFailed { get; private set; }
+    public bool ScreenshotFailed => screenshotFailed;
+
+    private volatile bool screenshotFailed;
+
+    // Encoding and writing a PNG takes tens of milliseconds, far more on a busy machine, and only
+    // the read-back needs GL: the rest runs on a worker, one shot after another in the order asked,
+    // so a screenshot no longer stretches the frame it is taken in.
+    private Task writes = Task.CompletedTask;
 
     /// <summary>
     /// Writes the last rendered frame as a PNG (at exit): its draw list is drawn once more into the
-    /// back buffer and read back. Logged, never thrown.
+    /// back buffer and read back. Waits until every screenshot asked for is written. Logged, never thrown.
     /// </summary>
     public bool SaveScreenshot(string path)
     {
         if (!hasFrame)
         {
-            ScreenshotFailed = true;
+            screenshotFailed = true;
             Log.Write($"Screenshot couldn't be written to {path}: nothing was drawn yet");
             return false;
         }
@@ -477,27 +484,66 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         {
             redrawing = false;
         }
-        bool ok = WriteBackBuffer(path);
+        ReadBackBuffer(path);
         Raylib.EndDrawing();
-        return ok;
+        FinishScreenshots();
+        return !screenshotFailed;
+    }
+
+    /// <summary>Waits until every screenshot asked for so far is written (or has failed and said so).</summary>
+    public void FinishScreenshots()
+    {
+        try
+        {
+            writes.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            screenshotFailed = true;
+            Log.Exception(e, "screenshot");
+        }
     }
 
     /// <summary>
-    /// Writes what the back buffer holds now as a PNG; logged, never thrown. The PNG is encoded in
-    /// memory and replaces the file through <see cref="SafeFile"/>, so a full disk is reported, not
-    /// a 0-byte file, and a link at that name is not written through.
+    /// Reads what the back buffer holds now (main thread, GL) and hands it to the writer; logged, never thrown.
     /// </summary>
-    private bool WriteBackBuffer(string path)
+    private void ReadBackBuffer(string path)
     {
-        string full = path;
+        string full;
         try
         {
             full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            screenshotFailed = true;
+            Log.Write($"Screenshot couldn't be written to {path}: {e.Message}");
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        // Read in rows top-down already.
+        var image = Raylib.LoadImageFromScreen();
+        writes = writes.ContinueWith(_ => WriteImage(image, full), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Worker: encodes the read-back picture (alpha dropped) and writes it. The PNG is encoded in
+    /// memory and replaces the file through <see cref="SafeFile"/>, so a full disk is reported, not
+    /// a 0-byte file, and a link at that name is not written through. Logged, never thrown.
+    /// </summary>
+    private void WriteImage(Raylib_cs.Image image, string full)
+    {
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+            {
+                screenshotFailed = true;
+                Log.Write($"Screenshot couldn't be written to {full}: the frame could not be read back");
+                return;
+            }
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Rlgl.DrawRenderBatchActive();
-            // Read in rows top-down already; the alpha channel is dropped.
-            var image = Raylib.LoadImageFromScreen();
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             byte[]? png = null;
             int size = 0;
@@ -510,28 +556,28 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
                     Raylib.MemFree(data);
                 }
             }
-            Raylib.UnloadImage(image);
             if (png == null)
             {
-                ScreenshotFailed = true;
+                screenshotFailed = true;
                 Log.Write($"Screenshot couldn't be written to {full}: the image could not be encoded");
-                return false;
+                return;
             }
             SafeFile.Replace(full, png, SafeFile.Ordinary);
             Log.Write($"Screenshot written to {full}");
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            ScreenshotFailed = true;
+            screenshotFailed = true;
             Log.Write($"Screenshot couldn't be written to {full}: {e.Message}");
-            return false;
         }
         catch (Exception e)
         {
-            ScreenshotFailed = true;
+            screenshotFailed = true;
             Log.Exception(e, "screenshot");
-            return false;
+        }
+        finally
+        {
+            if (image.Data != null) Raylib.UnloadImage(image);
         }
     }
 
@@ -539,6 +585,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     public void Dispose()
     {
+        FinishScreenshots();
         backdrops.Dispose();
         textures.Dispose();
         fonts.Dispose();
