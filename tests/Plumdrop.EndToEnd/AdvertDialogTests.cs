@@ -108,8 +108,8 @@ public sealed class AdvertDialogTests
         var reloading = PngImage.Load(run.PathOf("reloading.png"));
         var after = PngImage.Load(run.PathOf("after.png"));
         // The title and the kind buttons are where they were, during the reload and after it.
-        Assert.True(Same(before, reloading, 0, 0, 540, 220) > 0.97, $"moved while reloading: {Same(before, reloading, 0, 0, 540, 220):0.000}");
-        Assert.True(Same(before, after, 0, 0, 540, 220) > 0.97, $"moved after the reload: {Same(before, after, 0, 0, 540, 220):0.000}");
+        Assert.True(before.SameShare(reloading, 0, 0, 540, 220) > 0.97, $"moved while reloading: {before.SameShare(reloading, 0, 0, 540, 220):0.000}");
+        Assert.True(before.SameShare(after, 0, 0, 540, 220) > 0.97, $"moved after the reload: {before.SameShare(after, 0, 0, 540, 220):0.000}");
         Assert.True(Near(after[270, 950], 247, 247, 252), $"no banner after the reload: {after[270, 950]}");
     }
 
@@ -135,20 +135,5 @@ public sealed class AdvertDialogTests
         foreach (int x in new[] { 20, 270, 630, 880 }) Assert.False(Near(banner[x, 595], 247, 247, 252), $"banner beside the screen at {x}");
         var advert = PngImage.Load(run.PathOf("advert.png"));
         for (int x = 0; x < 900; x += 15) Assert.False(Near(advert[x, 595], 247, 247, 252), $"banner showing beside the advert at {x}");
-    }
-
-    /// <summary>Share of pixels in the box that are (nearly) the same in both pictures.</summary>
-    private static double Same(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
-    {
-        int same = 0, n = 0;
-        for (int y = y0; y < y1; y += 2)
-            for (int x = x0; x < x1; x += 2)
-            {
-                var p = a[x, y];
-                var q = b[x, y];
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) < 24) same++;
-                n++;
-            }
-        return (double)same / n;
     }
 }

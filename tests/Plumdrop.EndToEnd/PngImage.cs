@@ -124,4 +124,19 @@ public sealed class PngImage
             }
         return seen.Count;
     }
+
+    /// <summary>Share of pixels in the box that are (nearly) the same in this picture and <paramref name="other"/>, every second pixel each way.</summary>
+    public double SameShare(PngImage other, int x0, int y0, int x1, int y1)
+    {
+        int same = 0, n = 0;
+        for (int y = y0; y < y1; y += 2)
+            for (int x = x0; x < x1; x += 2)
+            {
+                var p = this[x, y];
+                var q = other[x, y];
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) < 24) same++;
+                n++;
+            }
+        return (double)same / n;
+    }
 }

@@ -33,23 +33,8 @@ public sealed class TextureReleaseTests
         var before = PngImage.Load(run.PathOf("before.png"));
         var after = PngImage.Load(run.PathOf("after.png"));
         // The cards, their frames and the tool pictures on them, loaded again.
-        Assert.True(Same(before, after, 40, 290, 520, 620) > 0.97, $"cards differ after coming back: {Same(before, after, 40, 290, 520, 620):0.000}");
+        Assert.True(before.SameShare(after, 40, 290, 520, 620) > 0.97, $"cards differ after coming back: {before.SameShare(after, 40, 290, 520, 620):0.000}");
         var tool = PngImage.Load(run.PathOf("tool.png"));
         Assert.True(tool.DistinctColours(150, 200, 390, 560) > 50, "the tool's picture is missing");
-    }
-
-    /// <summary>Share of pixels in the box that are (nearly) the same in both pictures.</summary>
-    private static double Same(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
-    {
-        int same = 0, n = 0;
-        for (int y = y0; y < y1; y += 2)
-            for (int x = x0; x < x1; x += 2)
-            {
-                var p = a[x, y];
-                var q = b[x, y];
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) < 24) same++;
-                n++;
-            }
-        return (double)same / n;
     }
 }
