@@ -42,6 +42,7 @@ public sealed unsafe class TextureCache : IDisposable
     // Reused by ReleaseUnused, which runs once per scene load.
     private readonly List<Image> images = new();
     private readonly HashSet<Sprite> shown = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> shownPaths = new(StringComparer.Ordinal);
     private readonly List<Sprite> unused = new();
 
     /// <summary>A picture this large on either side is taken for a screen-sized one when its drawn size is not known yet.</summary>
@@ -188,8 +189,10 @@ public sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Unloads the textures of sprites that no image in <paramref name="engine"/>'s scene refers to,
-    /// active or not; a sprite shown again later is loaded again on its first draw. Returns how many
+    /// Unloads the textures that no image in <paramref name="engine"/>'s scene shows, active or not:
+    /// a file's texture goes only when no image shows that file (every sprite of one file shares its
+    /// texture, so the background a new screen shows again is kept), a pixel sprite's when no image
+    /// shows that sprite. One shown again later is loaded again on its first draw. Returns how many
     /// textures were unloaded.
     /// </summary>
     public int ReleaseUnused(Engine engine)
@@ -197,8 +200,13 @@ public sealed unsafe class TextureCache : IDisposable
         images.Clear();
         engine.FindAll(images, includeInactive: true);
         shown.Clear();
+        shownPaths.Clear();
         foreach (var image in images)
-            if (image.Sprite is { } s) shown.Add(s);
+        {
+            if (image.Sprite is not { } s) continue;
+            shown.Add(s);
+            if (s.Path != null) shownPaths.Add(s.Path);
+        }
         images.Clear();
 
         unused.Clear();
@@ -208,13 +216,16 @@ public sealed unsafe class TextureCache : IDisposable
         foreach (var sprite in unused)
         {
             bySprite.Remove(sprite, out var e);
-            if (sprite.Path != null) byPath.Remove(sprite.Path);
+            // Sprites of one file share one entry: it stays while another sprite shows that file,
+            // and is unloaded once, with the file's.
+            if (sprite.Path != null && (shownPaths.Contains(sprite.Path) || !byPath.Remove(sprite.Path))) continue;
             if (e!.Texture.Id == 0) continue;
             Raylib.UnloadTexture(e.Texture);
             released++;
         }
         unused.Clear();
         shown.Clear();
+        shownPaths.Clear();
         return released;
     }
 
