@@ -37,13 +37,13 @@ internal sealed unsafe class PulseMonitor : IDisposable
         why = "";
         try
         {
-            var spec = new SampleSpec { Format = SampleFloat32Le, Rate = Rate, Channels = Channels };
+            var format = new SampleSpec { Format = SampleFloat32Le, Rate = Rate, Channels = Channels };
             var attr = new BufferAttr
             {
                 MaxLength = uint.MaxValue, TLength = uint.MaxValue, PreBuf = uint.MaxValue, MinReq = uint.MaxValue,
                 FragSize = FragmentFrames * Channels * sizeof(float),
             };
-            nint h = pa_simple_new(null, "Plumdrop latency", StreamRecord, "@DEFAULT_MONITOR@", "monitor", ref spec, 0, ref attr, out int error);
+            nint h = pa_simple_new(null, "Plumdrop latency", StreamRecord, "@DEFAULT_MONITOR@", "monitor", ref format, 0, ref attr, out int error);
             if (h == 0)
             {
                 why = "no sound server answers (" + (Marshal.PtrToStringUTF8(pa_strerror(error)) ?? error.ToString()) + ")";
