@@ -63,7 +63,7 @@ public sealed unsafe class FontCache : IDisposable
         rasterising[key] = Task.Run(() => Rasterise(path, pixelSize));
     }
 
-    // Worker thread: what raylib's LoadFontEx does before its upload (file, glyphs, atlas), no GL.
+    // What raylib's LoadFontEx does before its upload (file, glyphs, atlas): CPU only, no GL, so on a worker or in the frame.
     private static Rasterised Rasterise(string path, int pixelSize)
     {
         // The native loader trusts the file's offsets: a truncated or corrupt font must not reach it,
@@ -74,7 +74,8 @@ public sealed unsafe class FontCache : IDisposable
         fixed (byte* d = data)
         fixed (int* cps = Codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, pixelSize, cps, Codepoints.Length, FontType.Default);
-        if (glyphs == null) return new Rasterised(null, null, default, "no glyphs could be made");
+        // No glyphs: the file passed the check and still made none (logged by the caller as unloadable).
+        if (glyphs == null) return new Rasterised(null, null, default, null);
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, GlyphPadding, 0);
         // Each glyph's image becomes its piece of the atlas, as the loader leaves them.
@@ -112,16 +113,17 @@ public sealed unsafe class FontCache : IDisposable
         }
         result = default;
         if (failed.Contains(font.Path)) return BuiltIn(out result);
-        Font f;
-        if (rasterising.Remove((font, pixelSize), out var task))
+        // A size no frame asked for ahead is rasterised here, the same way a worker would.
+        var r = rasterising.Remove((font, pixelSize), out var task) ? task.GetAwaiter().GetResult() : Rasterise(font.Path, pixelSize);
+        if (r.Problem is { } broken)
         {
-            var r = task.GetAwaiter().GetResult();
-            if (r.Problem is { } broken)
-            {
-                failed.Add(font.Path);
-                Log.Write($"Font couldn't be loaded from {font.Path} ({broken}); drawing with the built-in font");
-                return BuiltIn(out result);
-            }
+            failed.Add(font.Path);
+            Log.Write($"Font couldn't be loaded from {font.Path} ({broken}); drawing with the built-in font");
+            return BuiltIn(out result);
+        }
+        var f = default(Font);
+        if (r.Glyphs != null)
+        {
             f = new Font
             {
                 BaseSize = pixelSize,
@@ -132,30 +134,9 @@ public sealed unsafe class FontCache : IDisposable
                 Glyphs = r.Glyphs,
             };
             Raylib.UnloadImage(r.Atlas);
-            if (f.Texture.Id == 0)
-            {
-                Raylib.UnloadFont(f);
-                failed.Add(font.Path);
-                Log.Write($"Font couldn't be loaded from {font.Path}; drawing with the built-in font");
-                return BuiltIn(out result);
-            }
+            if (f.Texture.Id == 0) Raylib.UnloadFont(f);
         }
-        // The native loader trusts the file's offsets: a truncated or corrupt font must not reach it.
-        else if (Plumdrop.Platform.Storage.FontFileCheck.ProblemOfFile(font.Path) is { } problem)
-        {
-            failed.Add(font.Path);
-            Log.Write($"Font couldn't be loaded from {font.Path} ({problem}); drawing with the built-in font");
-            return BuiltIn(out result);
-        }
-        else
-        {
-            fixed (int* cps = Codepoints)
-            {
-                using var path = new Utf8Path(font.Path);
-                f = Raylib.LoadFontEx(path.Pointer, pixelSize, cps, Codepoints.Length);
-            }
-        }
-        if (f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        if (f.Texture.Id == 0)
         {
             failed.Add(font.Path);
             Log.Write($"Font couldn't be loaded from {font.Path}; drawing with the built-in font");
