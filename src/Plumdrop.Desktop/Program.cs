@@ -120,7 +120,8 @@ public static class Program
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
+            var opening = Window.WindowControl.OpeningSize(settingsDir, options.WindowGiven, options.WindowWidth, options.WindowHeight);
+            Raylib.InitWindow(opening.Width, opening.Height, WindowTitle);
             // Held until the window has its own connection, so the server does not reset in between.
             probe?.Dispose();
             startup.WindowOpened();
@@ -135,6 +136,7 @@ public static class Program
                 Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
                 return ExitCodes.Usage;
             }
+            Window.WindowControl.Attach(startup.Engine!, startup.Renderer!, settingsDir, remember: !options.WindowGiven, opening.Kept);
             try
             {
                 return Loop(options, startup.Engine!, startup.Renderer!, startup.Audio!, warmAudio: !startup.AudioWarmed);
