@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Plumdrop.Platform.UI.Events;
 using Plumdrop.Platform.UI.Input;
-using Plumdrop.Platform.UI.Layout;
-using Plumdrop.Platform.UI.Widgets;
 
 namespace Plumdrop.Desktop.Scripting;
 
@@ -88,30 +85,30 @@ public sealed class InputScript
                 if (!KeyNames.TryParse(args[0], out var key)) { why = $"unknown key '{args[0]}'"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Key) { Key = key };
             case "hold":
-            {
-                if (args.Length < 2 || !TryNumber(args[^1], out double seconds) || seconds <= 0)
                 {
-                    why = "hold takes a key (or object) and a duration in seconds";
-                    return null;
+                    if (args.Length < 2 || !TryNumber(args[^1], out double seconds) || seconds <= 0)
+                    {
+                        why = "hold takes a key (or object) and a duration in seconds";
+                        return null;
+                    }
+                    var target = args[..^1];
+                    if (target.Length == 1 && KeyNames.TryParse(target[0], out var k))
+                        return new ScriptStep(number, time, ScriptCommand.HoldKey) { Key = k, Seconds = seconds };
+                    if (!TryPoint(target, out var hp, out why)) return null;
+                    return new ScriptStep(number, time, ScriptCommand.HoldPointer) { From = hp, Seconds = seconds };
                 }
-                var target = args[..^1];
-                if (target.Length == 1 && KeyNames.TryParse(target[0], out var k))
-                    return new ScriptStep(number, time, ScriptCommand.HoldKey) { Key = k, Seconds = seconds };
-                if (!TryPoint(target, out var hp, out why)) return null;
-                return new ScriptStep(number, time, ScriptCommand.HoldPointer) { From = hp, Seconds = seconds };
-            }
             case "drag":
-            {
-                int to = Array.IndexOf(t, "to", 2);
-                if (args.Length < 4 || !args[0].Equals("from", StringComparison.OrdinalIgnoreCase) || to < 0)
                 {
-                    why = "drag takes \"from A to B\"";
-                    return null;
+                    int to = Array.IndexOf(t, "to", 2);
+                    if (args.Length < 4 || !args[0].Equals("from", StringComparison.OrdinalIgnoreCase) || to < 0)
+                    {
+                        why = "drag takes \"from A to B\"";
+                        return null;
+                    }
+                    if (!TryPoint(t.AsSpan(3, to - 3), out var a, out why)) return null;
+                    if (!TryPoint(t.AsSpan(to + 1), out var b, out why)) return null;
+                    return new ScriptStep(number, time, ScriptCommand.Drag) { From = a, To = b };
                 }
-                if (!TryPoint(t.AsSpan(3, to - 3), out var a, out why)) return null;
-                if (!TryPoint(t.AsSpan(to + 1), out var b, out why)) return null;
-                return new ScriptStep(number, time, ScriptCommand.Drag) { From = a, To = b };
-            }
             case "screenshot":
                 if (args.Length != 1) { why = "screenshot takes one file name"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Screenshot) { Path = args[0] };
@@ -126,13 +123,13 @@ public sealed class InputScript
                 if (args.Length != 0) { why = "quit takes nothing"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Quit);
             case "type":
-            {
-                // Everything after the command, as written (inner spaces kept).
-                int at = line.IndexOf(t[1], line.IndexOf(t[0], StringComparison.Ordinal) + t[0].Length, StringComparison.Ordinal) + t[1].Length;
-                var text = line[at..].Trim();
-                if (text.Length == 0) { why = "type takes the text to type"; return null; }
-                return new ScriptStep(number, time, ScriptCommand.Type) { Path = text };
-            }
+                {
+                    // Everything after the command, as written (inner spaces kept).
+                    int at = line.IndexOf(t[1], line.IndexOf(t[0], StringComparison.Ordinal) + t[0].Length, StringComparison.Ordinal) + t[1].Length;
+                    var text = line[at..].Trim();
+                    if (text.Length == 0) { why = "type takes the text to type"; return null; }
+                    return new ScriptStep(number, time, ScriptCommand.Type) { Path = text };
+                }
             case "network":
                 if (args.Length != 1 || args[0] is not ("on" or "off")) { why = "network takes on or off"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Network) { On = args[0] == "on" };

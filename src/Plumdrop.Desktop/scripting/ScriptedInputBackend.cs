@@ -1,12 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
-using Plumdrop.Platform.Storage;
-using Plumdrop.Platform.UI.Events;
 using Plumdrop.Platform.UI.Input;
 using Plumdrop.Platform.UI.Layout;
-using Plumdrop.Platform.UI.Widgets;
 
 namespace Plumdrop.Desktop.Scripting;
 
@@ -79,14 +75,14 @@ public sealed class ScriptedInputBackend : IInputBackend
                 running.Add(new Running(s, now, -1, default, default));
                 return;
             case ScriptCommand.Network:
-            {
-                // "on" means reachable whatever the machine's interfaces say, so runs do not depend on the test box.
-                Log.Write($"Script line {s.Line}: network {(s.On ? "on" : "off")}");
-                var network = Plumdrop.Platform.Device.NetworkReachability.For(engine);
-                network.Offline = !s.On;
-                if (s.On) network.Source = static () => true;
-                return;
-            }
+                {
+                    // "on" means reachable whatever the machine's interfaces say, so runs do not depend on the test box.
+                    Log.Write($"Script line {s.Line}: network {(s.On ? "on" : "off")}");
+                    var network = Plumdrop.Platform.Device.NetworkReachability.For(engine);
+                    network.Offline = !s.On;
+                    if (s.On) network.Source = static () => true;
+                    return;
+                }
             case ScriptCommand.Key:
                 Log.Write($"Script line {s.Line}: key {s.Key}");
                 running.Add(new Running(s, now, -1, default, default));
@@ -172,16 +168,16 @@ public sealed class ScriptedInputBackend : IInputBackend
                     into.AddTouch(finger, from);
                     return true;
                 case ScriptCommand.Type:
-                {
-                    if (f >= 1) return false;
-                    var text = step.Path!;
-                    for (int i = 0; i < text.Length; i++)
                     {
-                        into.AddCharacter(char.ConvertToUtf32(text, i));
-                        if (char.IsHighSurrogate(text[i])) i++;
+                        if (f >= 1) return false;
+                        var text = step.Path!;
+                        for (int i = 0; i < text.Length; i++)
+                        {
+                            into.AddCharacter(char.ConvertToUtf32(text, i));
+                            if (char.IsHighSurrogate(text[i])) i++;
+                        }
+                        return true;
                     }
-                    return true;
-                }
                 case ScriptCommand.Key:
                     if (f >= TapFrames) return false;
                     into.Keys[(int)step.Key] = true;

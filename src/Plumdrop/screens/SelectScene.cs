@@ -2,8 +2,6 @@ using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
 
-using Zam;
-
 namespace Plumdrop.Screens;
 
 /// <summary>

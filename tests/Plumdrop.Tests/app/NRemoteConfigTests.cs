@@ -1,6 +1,5 @@
 using Plumdrop.App;
 using Plumdrop.Platform.Services;
-using Plumdrop.Tests;
 using Plumdrop.Tests.Services;
 
 namespace Plumdrop.Tests.App;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Plumdrop.App;
 using Plumdrop.Platform.Device;
-using Plumdrop.Tests;
 using Plumdrop.Tests.Select;
 
 namespace Plumdrop.Tests.App;

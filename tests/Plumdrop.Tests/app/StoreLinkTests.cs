@@ -1,6 +1,5 @@
 using Plumdrop.App;
 using Plumdrop.Platform.Device;
-using Plumdrop.Tests;
 
 namespace Plumdrop.Tests.App;
 

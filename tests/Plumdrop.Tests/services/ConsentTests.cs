@@ -1,7 +1,6 @@
 using Plumdrop.App;
 using Plumdrop.Platform.Services;
 using Plumdrop.Tests.App;
-using Plumdrop.Tests;
 
 namespace Plumdrop.Tests.Services;
 

@@ -1,5 +1,4 @@
 using Plumdrop.Platform.Services;
-using Plumdrop.Tests;
 
 namespace Plumdrop.Tests.Services;
 
