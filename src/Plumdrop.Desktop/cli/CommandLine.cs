@@ -35,6 +35,7 @@ public static class CommandLine
           4.0 quit              end the run
           5.0 network off       the network becomes unreachable ("network on": reachable again)
           5.5 type TEXT         type TEXT into the field that has the keyboard
+          6.0 wheel N           turn the mouse wheel N notches (positive is up, negative down)
 
         Exit codes:
           0  a normal run
@@ -97,31 +98,31 @@ public static class CommandLine
                     if ((o.ScriptPath = Value()) == null) return Fail(out error, "--script needs a file name");
                     break;
                 case "--frames":
-                    {
-                        var v = Value();
-                        if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
-                            return Fail(out error, $"--frames needs a positive whole number, not '{v}'");
-                        o.Frames = n;
-                        break;
-                    }
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                        return Fail(out error, $"--frames needs a positive whole number, not '{v}'");
+                    o.Frames = n;
+                    break;
+                }
                 case "--tool":
-                    {
-                        var v = Value();
-                        if (v == null || !ToolLauncher.TryParse(v, out var kind, out int index))
-                            return Fail(out error, $"--tool needs KIND:N with KIND one of {ToolLauncher.KindList} and N a card number, not '{v}'");
-                        o.ToolKind = kind;
-                        o.ToolIndex = index;
-                        break;
-                    }
+                {
+                    var v = Value();
+                    if (v == null || !ToolLauncher.TryParse(v, out var kind, out int index))
+                        return Fail(out error, $"--tool needs KIND:N with KIND one of {ToolLauncher.KindList} and N a card number, not '{v}'");
+                    o.ToolKind = kind;
+                    o.ToolIndex = index;
+                    break;
+                }
                 case "--window":
-                    {
-                        var v = Value();
-                        if (!TryParseSize(v, out int w, out int h))
-                            return Fail(out error, $"--window needs WIDTHxHEIGHT in pixels (64 to 8192), such as 540x960, not '{v}'");
-                        o.WindowWidth = w;
-                        o.WindowHeight = h;
-                        break;
-                    }
+                {
+                    var v = Value();
+                    if (!TryParseSize(v, out int w, out int h))
+                        return Fail(out error, $"--window needs WIDTHxHEIGHT in pixels (64 to 8192), such as 540x960, not '{v}'");
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                }
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)");
             }

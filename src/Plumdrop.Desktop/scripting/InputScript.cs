@@ -85,30 +85,30 @@ public sealed class InputScript
                 if (!KeyNames.TryParse(args[0], out var key)) { why = $"unknown key '{args[0]}'"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Key) { Key = key };
             case "hold":
+            {
+                if (args.Length < 2 || !TryNumber(args[^1], out double seconds) || seconds <= 0)
                 {
-                    if (args.Length < 2 || !TryNumber(args[^1], out double seconds) || seconds <= 0)
-                    {
-                        why = "hold takes a key (or object) and a duration in seconds";
-                        return null;
-                    }
-                    var target = args[..^1];
-                    if (target.Length == 1 && KeyNames.TryParse(target[0], out var k))
-                        return new ScriptStep(number, time, ScriptCommand.HoldKey) { Key = k, Seconds = seconds };
-                    if (!TryPoint(target, out var hp, out why)) return null;
-                    return new ScriptStep(number, time, ScriptCommand.HoldPointer) { From = hp, Seconds = seconds };
+                    why = "hold takes a key (or object) and a duration in seconds";
+                    return null;
                 }
+                var target = args[..^1];
+                if (target.Length == 1 && KeyNames.TryParse(target[0], out var k))
+                    return new ScriptStep(number, time, ScriptCommand.HoldKey) { Key = k, Seconds = seconds };
+                if (!TryPoint(target, out var hp, out why)) return null;
+                return new ScriptStep(number, time, ScriptCommand.HoldPointer) { From = hp, Seconds = seconds };
+            }
             case "drag":
+            {
+                int to = Array.IndexOf(t, "to", 2);
+                if (args.Length < 4 || !args[0].Equals("from", StringComparison.OrdinalIgnoreCase) || to < 0)
                 {
-                    int to = Array.IndexOf(t, "to", 2);
-                    if (args.Length < 4 || !args[0].Equals("from", StringComparison.OrdinalIgnoreCase) || to < 0)
-                    {
-                        why = "drag takes \"from A to B\"";
-                        return null;
-                    }
-                    if (!TryPoint(t.AsSpan(3, to - 3), out var a, out why)) return null;
-                    if (!TryPoint(t.AsSpan(to + 1), out var b, out why)) return null;
-                    return new ScriptStep(number, time, ScriptCommand.Drag) { From = a, To = b };
+                    why = "drag takes \"from A to B\"";
+                    return null;
                 }
+                if (!TryPoint(t.AsSpan(3, to - 3), out var a, out why)) return null;
+                if (!TryPoint(t.AsSpan(to + 1), out var b, out why)) return null;
+                return new ScriptStep(number, time, ScriptCommand.Drag) { From = a, To = b };
+            }
             case "screenshot":
                 if (args.Length != 1) { why = "screenshot takes one file name"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Screenshot) { Path = args[0] };
@@ -123,13 +123,21 @@ public sealed class InputScript
                 if (args.Length != 0) { why = "quit takes nothing"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Quit);
             case "type":
+            {
+                // Everything after the command, as written (inner spaces kept).
+                int at = line.IndexOf(t[1], line.IndexOf(t[0], StringComparison.Ordinal) + t[0].Length, StringComparison.Ordinal) + t[1].Length;
+                var text = line[at..].Trim();
+                if (text.Length == 0) { why = "type takes the text to type"; return null; }
+                return new ScriptStep(number, time, ScriptCommand.Type) { Path = text };
+            }
+            case "wheel":
+                // Whole notches of the mouse wheel, positive up (away from the user), as one turn in one frame.
+                if (args.Length != 1 || !int.TryParse(args[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int notches) || notches == 0)
                 {
-                    // Everything after the command, as written (inner spaces kept).
-                    int at = line.IndexOf(t[1], line.IndexOf(t[0], StringComparison.Ordinal) + t[0].Length, StringComparison.Ordinal) + t[1].Length;
-                    var text = line[at..].Trim();
-                    if (text.Length == 0) { why = "type takes the text to type"; return null; }
-                    return new ScriptStep(number, time, ScriptCommand.Type) { Path = text };
+                    why = "wheel takes a whole number of notches other than 0 (positive is up)";
+                    return null;
                 }
+                return new ScriptStep(number, time, ScriptCommand.Wheel) { Notches = notches };
             case "network":
                 if (args.Length != 1 || args[0] is not ("on" or "off")) { why = "network takes on or off"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Network) { On = args[0] == "on" };

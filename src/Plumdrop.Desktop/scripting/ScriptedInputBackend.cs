@@ -75,16 +75,20 @@ public sealed class ScriptedInputBackend : IInputBackend
                 running.Add(new Running(s, now, -1, default, default));
                 return;
             case ScriptCommand.Network:
-                {
-                    // "on" means reachable whatever the machine's interfaces say, so runs do not depend on the test box.
-                    Log.Write($"Script line {s.Line}: network {(s.On ? "on" : "off")}");
-                    var network = Plumdrop.Platform.Device.NetworkReachability.For(engine);
-                    network.Offline = !s.On;
-                    if (s.On) network.Source = static () => true;
-                    return;
-                }
+            {
+                // "on" means reachable whatever the machine's interfaces say, so runs do not depend on the test box.
+                Log.Write($"Script line {s.Line}: network {(s.On ? "on" : "off")}");
+                var network = Plumdrop.Platform.Device.NetworkReachability.For(engine);
+                network.Offline = !s.On;
+                if (s.On) network.Source = static () => true;
+                return;
+            }
             case ScriptCommand.Key:
                 Log.Write($"Script line {s.Line}: key {s.Key}");
+                running.Add(new Running(s, now, -1, default, default));
+                return;
+            case ScriptCommand.Wheel:
+                Log.Write($"Script line {s.Line}: wheel {s.Notches}");
                 running.Add(new Running(s, now, -1, default, default));
                 return;
             case ScriptCommand.HoldKey:
@@ -168,19 +172,23 @@ public sealed class ScriptedInputBackend : IInputBackend
                     into.AddTouch(finger, from);
                     return true;
                 case ScriptCommand.Type:
+                {
+                    if (f >= 1) return false;
+                    var text = step.Path!;
+                    for (int i = 0; i < text.Length; i++)
                     {
-                        if (f >= 1) return false;
-                        var text = step.Path!;
-                        for (int i = 0; i < text.Length; i++)
-                        {
-                            into.AddCharacter(char.ConvertToUtf32(text, i));
-                            if (char.IsHighSurrogate(text[i])) i++;
-                        }
-                        return true;
+                        into.AddCharacter(char.ConvertToUtf32(text, i));
+                        if (char.IsHighSurrogate(text[i])) i++;
                     }
+                    return true;
+                }
                 case ScriptCommand.Key:
                     if (f >= TapFrames) return false;
                     into.Keys[(int)step.Key] = true;
+                    return true;
+                case ScriptCommand.Wheel:
+                    if (f >= 1) return false;
+                    into.MouseWheel += new Vector2(0f, step.Notches);
                     return true;
                 case ScriptCommand.HoldKey:
                     if (now >= startTime + step.Seconds) return false;

@@ -212,7 +212,7 @@ public sealed class AudioMixer
         for (int i = 0; i < tails.Length; i++)
         {
             if (tails[i].Active) continue;
-            tails[i].BecomeTailOf(v, p.Pitch * (double)v.Clip!.Frequency / SampleRate, p.Loop && !v.OneShot);
+            tails[i].BecomeTailOf(v, p.EffectivePitch * (double)v.Clip!.Frequency / SampleRate, p.Loop && !v.OneShot);
             return;
         }
     }
@@ -247,9 +247,9 @@ public sealed class AudioMixer
             return;
         }
 
-        double step = p.Pitch * (double)clip.Frequency / SampleRate;
+        double step = p.EffectivePitch * (double)clip.Frequency / SampleRate;
         bool loop = p.Loop && !v.OneShot;
-        float volume = p.Mute ? 0f : p.Volume * v.VolumeScale;
+        float volume = p.Mute ? 0f : p.Volume * p.GainScale * v.VolumeScale;
         float pan = p.Pan;
         float targetLeft, targetRight;
         if (volume <= 0f)

@@ -145,13 +145,13 @@ internal static class Cloner
                 foreach (var e in from) list.Add(Remap(e, map));
                 break;
             default:
-                {
-                    var add = GenericAdd(target.GetType());
-                    if (add == null) break;
-                    target.GetType().GetMethod("Clear", Type.EmptyTypes)?.Invoke(target, null);
-                    foreach (var e in (IEnumerable)source) add.Invoke(target, new[] { Remap(e, map) });
-                    break;
-                }
+            {
+                var add = GenericAdd(target.GetType());
+                if (add == null) break;
+                target.GetType().GetMethod("Clear", Type.EmptyTypes)?.Invoke(target, null);
+                foreach (var e in (IEnumerable)source) add.Invoke(target, new[] { Remap(e, map) });
+                break;
+            }
         }
     }
 

@@ -22,23 +22,23 @@ public static class TweenCurves
             case TweenEase.OutCubic: return 1f - MathF.Pow(1f - t, 3f);
             case TweenEase.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 3f) / 2f;
             case TweenEase.InBack:
-                {
-                    const float c3 = BackOvershoot + 1f;
-                    return c3 * t * t * t - BackOvershoot * t * t;
-                }
+            {
+                const float c3 = BackOvershoot + 1f;
+                return c3 * t * t * t - BackOvershoot * t * t;
+            }
             case TweenEase.OutBack:
-                {
-                    const float c3 = BackOvershoot + 1f;
-                    float u = t - 1f;
-                    return 1f + c3 * u * u * u + BackOvershoot * u * u;
-                }
+            {
+                const float c3 = BackOvershoot + 1f;
+                float u = t - 1f;
+                return 1f + c3 * u * u * u + BackOvershoot * u * u;
+            }
             case TweenEase.InOutBack:
-                {
-                    const float c2 = BackOvershoot * 1.525f;
-                    return t < 0.5f
-                        ? MathF.Pow(2f * t, 2f) * ((c2 + 1f) * 2f * t - c2) / 2f
-                        : (MathF.Pow(2f * t - 2f, 2f) * ((c2 + 1f) * (t * 2f - 2f) + c2) + 2f) / 2f;
-                }
+            {
+                const float c2 = BackOvershoot * 1.525f;
+                return t < 0.5f
+                    ? MathF.Pow(2f * t, 2f) * ((c2 + 1f) * 2f * t - c2) / 2f
+                    : (MathF.Pow(2f * t - 2f, 2f) * ((c2 + 1f) * (t * 2f - 2f) + c2) + 2f) / 2f;
+            }
             default: return t;
         }
     }
