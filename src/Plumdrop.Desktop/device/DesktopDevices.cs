@@ -5,7 +5,7 @@ using Plumdrop.Platform.Scene;
 using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.Audio;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
 using Plumdrop.Platform.UI.Input;
 using Plumdrop.Platform.UI.Layout;
 using Raylib_cs;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Microsoft.Extensions.Configuration;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
+using Plumdrop.Platform.Services.Consent;
+using Plumdrop.Platform.Services.RemoteConfig;
 
 namespace Plumdrop.Platform.Hosting;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Telemetry;
 
 namespace Plumdrop.Tests.Services;
 

@@ -1,5 +1,5 @@
 using Plumdrop.App;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Consent;
 using Plumdrop.Tests.App;
 
 namespace Plumdrop.Tests.Services;

@@ -1,4 +1,6 @@
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
+using Plumdrop.Platform.Services.Consent;
+using Plumdrop.Platform.Services.RemoteConfig;
 
 namespace Plumdrop.Tests.Services;
 
