@@ -120,4 +120,14 @@ public sealed class Recording
         }
         return found;
     }
+
+    /// <summary>Sign changes a second in <paramref name="start"/>..<paramref name="end"/>: for one sound played faster or slower, it scales with the speed.</summary>
+    public double CrossingsPerSecond(double start, double end)
+    {
+        int a = Math.Max(1, (int)(start * rate)), b = Math.Min(mono.Length, (int)(end * rate));
+        int n = 0;
+        for (int i = a; i < b; i++)
+            if ((mono[i - 1] < 0) != (mono[i] < 0)) n++;
+        return b > a ? n * (double)rate / (b - a) : 0;
+    }
 }

@@ -14,4 +14,7 @@ public sealed record ScriptStep(int Line, double Time, ScriptCommand Command)
     public double Seconds { get; init; }
     public string? Path { get; init; }
     public bool On { get; init; }
+
+    /// <summary>Mouse-wheel notches of a "wheel" step, positive up.</summary>
+    public int Notches { get; init; }
 }

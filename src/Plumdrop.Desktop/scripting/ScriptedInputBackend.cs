@@ -91,6 +91,10 @@ public sealed class ScriptedInputBackend : IInputBackend
                 Log.Write($"Script line {s.Line}: key {s.Key}");
                 running.Add(new Running(s, now, -1, default, default));
                 return;
+            case ScriptCommand.Wheel:
+                Log.Write($"Script line {s.Line}: wheel {s.Notches}");
+                running.Add(new Running(s, now, -1, default, default));
+                return;
             case ScriptCommand.HoldKey:
                 Log.Write($"Script line {s.Line}: hold {s.Key} for {s.Seconds.ToString(CultureInfo.InvariantCulture)} s");
                 running.Add(new Running(s, now, -1, default, default));
@@ -185,6 +189,10 @@ public sealed class ScriptedInputBackend : IInputBackend
                 case ScriptCommand.Key:
                     if (f >= TapFrames) return false;
                     into.Keys[(int)step.Key] = true;
+                    return true;
+                case ScriptCommand.Wheel:
+                    if (f >= 1) return false;
+                    into.MouseWheel += new Vector2(0f, step.Notches);
                     return true;
                 case ScriptCommand.HoldKey:
                     if (now >= startTime + step.Seconds) return false;

@@ -22,7 +22,9 @@ namespace Plumdrop.Platform.Audio;
 /// settings: it spins up from its play, wanders slowly in speed and loudness while it runs, now and
 /// then moves to another place of its loop on a cross-fade matched to the waveform, and when cut it
 /// runs down in its tail (speed falling, fading) instead of the few-millisecond fade; a mono one is
-/// given a small stereo image. The speed glides sample by sample from one block's value to the next.
+/// given a small stereo image. The speed glides sample by sample from one block's value to the next;
+/// the source's live pitch and gain scales (a throttle) are multiplied in first, so they ride on the
+/// same glide.
 /// <see cref="Variation"/> switches the wander and the moves off (the spin-up and run-down stay), so
 /// tests can compare samples. Nothing is allocated after construction.
 /// </summary>
@@ -240,7 +242,7 @@ public sealed class AudioMixer
         var t = FreeTail();
         if (t == null) return;
         var p = v.Parameters!;
-        double step = v.HasStep ? v.Step : p.Pitch * (double)v.Clip!.Frequency / SampleRate;
+        double step = v.HasStep ? v.Step : p.EffectivePitch * (double)v.Clip!.Frequency / SampleRate;
         bool loop = p.Loop && !v.OneShot;
         var spin = v.Motion.Character;
         if (spin != null && spin.SpinDownSeconds > 0f) t.BecomeRunDownOf(v, step, loop, spin);
@@ -267,7 +269,7 @@ public sealed class AudioMixer
         if (!p.Loop || v.OneShot || !v.IsSounding || n < 4 * MoveFadeFrames) return;
         var t = FreeTail();
         if (t == null) return;
-        t.BecomeTailOf(v, v.HasStep ? v.Step : p.Pitch * (double)clip.Frequency / SampleRate, true, MoveFadeFrames);
+        t.BecomeTailOf(v, v.HasStep ? v.Step : p.EffectivePitch * (double)clip.Frequency / SampleRate, true, MoveFadeFrames);
         double pos = v.Position;
         int here = (int)pos;
         // Somewhere well away from here, so the move is not a small skip.
@@ -364,10 +366,10 @@ public sealed class AudioMixer
         }
 
         int count = frames - start;
-        double step = p.Pitch * (double)clip.Frequency / SampleRate;
+        double step = p.EffectivePitch * (double)clip.Frequency / SampleRate;
         double dstep = 0;
         bool loop = p.Loop && !v.OneShot;
-        float volume = p.Mute ? 0f : p.Volume * v.VolumeScale;
+        float volume = p.Mute ? 0f : p.Volume * p.GainScale * v.VolumeScale;
         var motion = v.Motion;
         if (motion.Character is { } character)
         {

@@ -164,6 +164,8 @@ public static class GameScreen
         backButton.OnClick.AddListener(controls.Leave);
         slider.OnValueChanged.AddListener(_ => setVol.SetVolSlider());
 
+        GameScreenExtras.Build(root, controller, popup);
+
         // The guide sits above everything else but the connection panel.
         guide.SetAsLastSibling();
         // The running tool's tint covers the whole screen like the background: inside the content,
