@@ -70,6 +70,16 @@ public sealed class Recording
         return double.NaN;
     }
 
+    /// <summary>Zero crossings a second over <paramref name="start"/>..+<paramref name="length"/>: it follows the speed a sound is played at.</summary>
+    public double CrossingRate(double start, double length)
+    {
+        int a = Math.Max(1, (int)(start * rate)), b = Math.Min(mono.Length, (int)((start + length) * rate));
+        int c = 0;
+        for (int i = a; i < b; i++)
+            if ((mono[i - 1] < 0) != (mono[i] < 0)) c++;
+        return b > a ? c * (double)rate / (b - a) : 0;
+    }
+
     public double LargestStep(double start, double end)
     {
         int a = Math.Max(1, (int)(start * rate)), b = Math.Min(mono.Length, (int)(end * rate));
