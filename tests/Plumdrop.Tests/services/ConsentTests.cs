@@ -43,6 +43,8 @@ public sealed class ConsentTests
         using var dir = new TempFolder();
         using (var h = Run(dir.Path, DebugGeography.EEA, Hash))
         {
+            // Its buttons take taps once it has been up for a moment.
+            h.Seconds(TapGrace.Seconds + 0.1f);
             h.Engine.Find(button)!.GetComponent<Button>()!.Press();
             h.Frames(4);
             Assert.Null(h.Engine.Find(ConsentForm.ConsentName));
