@@ -16,15 +16,15 @@ public static class SoundForge
         SoundRecipe.Loop("saw2", "Jigsaw: motor load swinging with ~47 strokes a second, shoe buzz and blade clatter at each stroke end.", SawVoice.Jigsaw),
         SoundRecipe.Loop("saw3", "Pole saw: small high-revving two-stroke (~185 Hz), thinner, with the drive shaft whining.", SawVoice.PoleSaw),
         SoundRecipe.Loop("saw4", "Log saw: big lumpy engine at ~58 firings a second, deep resonances, heavy chain clatter.", SawVoice.LogSaw),
-        SoundRecipe.Loop("razor0", "Barber clipper: 120 Hz magnetic buzz with hard blade rattle on every stroke.", ClipperVoice.Barber),
-        SoundRecipe.Loop("razor1", "Beard trimmer: lighter 100 Hz buzz, bass trimmed, brighter teeth rattle.", ClipperVoice.BeardTrimmer),
-        SoundRecipe.Loop("razor2", "Foil shaver: 120 Hz buzz under a bright foil sizzle.", ClipperVoice.FoilShaver),
-        SoundRecipe.Loop("razor3", "Rotary shaver: soft 100 Hz buzz with a small motor whirring and the heads swishing.", ClipperVoice.RotaryShaver),
-        SoundRecipe.Loop("razor4", "Pet clipper: heavy, deep 100 Hz buzz with a wide blade rattling hard.", ClipperVoice.PetClipper),
-        SoundRecipe.Loop("electric0", "Stun baton: spark snaps ~60 a second over a jittering arc buzz and a faint hum.", ElectricVoice.StunBaton),
-        SoundRecipe.Loop("electric1", "Pocket taser: hard separate snaps ~19 a second, inverter whine between.", ElectricVoice.PocketTaser),
-        SoundRecipe.Loop("electric2", "Tesla coil: raw 120 Hz spark buzz, streamer crackle, two hard strikes per loop.", ElectricVoice.TeslaCoil),
-        SoundRecipe.Loop("electric3", "Plasma ball: soft 50 Hz hum with a gentle fizz of tiny discharges.", ElectricVoice.PlasmaBall),
+        SoundRecipe.Loop("razor0", "Barber clipper: harsh, rich 120 Hz magnetic buzz with a hard blade rattle on every stroke.", ClipperVoice.Barber),
+        SoundRecipe.Loop("razor1", "Beard trimmer: battery DC motor whining near 640 Hz, light bright blade ticks at 107 Hz, no mains buzz, little bass.", ClipperVoice.BeardTrimmer),
+        SoundRecipe.Loop("razor2", "Foil shaver: round, nearly sinusoidal 230 Hz linear-motor hum under a bright foil sizzle on every stroke.", ClipperVoice.FoilShaver),
+        SoundRecipe.Loop("razor3", "Rotary shaver: soft whirr of three heads turning 75 times a second, gear whine near 900 Hz, mid-range swish, no buzz.", ClipperVoice.RotaryShaver),
+        SoundRecipe.Loop("razor4", "Pet clipper: heavy, dark 60 Hz blade strokes with a big 250 Hz body and a low, hard rattle.", ClipperVoice.PetClipper),
+        SoundRecipe.Loop("electric0", "Stun baton: a thick, rough arc buzzing near 180 Hz, spark snaps ~60 a second, a faint hum.", ElectricVoice.StunBaton),
+        SoundRecipe.Loop("electric1", "Pocket taser: hard, thin separate snaps ~19 a second, inverter whine at 7.5 kHz between.", ElectricVoice.PocketTaser),
+        SoundRecipe.Loop("electric2", "Tesla coil: raw, loud 310 Hz spark buzz from its interrupter, streamer crackle, two hard strikes per loop.", ElectricVoice.TeslaCoil),
+        SoundRecipe.Loop("electric3", "Plasma ball: soft 50 Hz hum, a gentle fizz of tiny discharges, the inverter singing faintly at 12.5 kHz.", ElectricVoice.PlasmaBall),
         SoundRecipe.Loop("electric4", "Bug zapper: steady 60 Hz transformer buzz, one long and one short zap per loop.", ElectricVoice.BugZapper),
         SoundRecipe.Shot("gun0", "Pistol: sharp crack, mid blast, short tail, slide cycling at 55 ms.", GunshotVoice.Pistol),
         SoundRecipe.Shot("gun1", "Revolver: heavier, lower blast and thump, longer tail.", GunshotVoice.Revolver),
@@ -49,7 +49,12 @@ public static class SoundForge
         string table = SoundReport.Format(rows);
         Console.WriteLine(table);
         var problems = SoundReport.Problems(rows);
-        File.WriteAllText(Path.Combine(outDir, "README.md"), Readme(table));
+        var tools = Recipes.Where(r => r.IsLoop && r.Name != "effect_cut").Select(r => Path.Combine(outDir, r.Name + ".wav")).ToList();
+        var nearest = SoundReport.Nearest(tools);
+        string apart = SoundReport.FormatNearest(nearest);
+        Console.WriteLine(apart);
+        problems.AddRange(SoundReport.TooClose(nearest));
+        File.WriteAllText(Path.Combine(outDir, "README.md"), Readme(table, apart));
         if (problems.Count > 0) throw new InvalidOperationException("sound check failed:\n" + string.Join("\n", problems));
     }
 
@@ -63,7 +68,7 @@ public static class SoundForge
         return Mastering.Loop(y);
     }
 
-    private static string Readme(string table)
+    private static string Readme(string table, string apart)
     {
         var sb = new StringBuilder();
         sb.AppendLine("# Sounds");
@@ -91,6 +96,14 @@ public static class SoundForge
         sb.AppendLine("stays below both; the generator fails if it exceeds 1.5x the steps near it. DC is the mean sample.");
         sb.AppendLine();
         sb.Append(table);
+        sb.AppendLine();
+        sb.AppendLine("## How far apart the tools sound");
+        sb.AppendLine();
+        sb.AppendLine("Each tool loop's long-term spectrum in third-octave bands from 50 Hz (levelled so the bands sum to");
+        sb.AppendLine("0 dB), and the RMS of the band differences to the nearest other tool loop. The generator fails if two");
+        sb.AppendLine($"tools come within {SoundReport.MinimumDistanceDb:0} dB of each other.");
+        sb.AppendLine();
+        sb.Append(apart);
         return sb.ToString();
     }
 }
