@@ -1,12 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
-using Plumdrop.Platform.Storage;
-using Plumdrop.Platform.UI.Events;
 using Plumdrop.Platform.UI.Input;
 using Plumdrop.Platform.UI.Layout;
-using Plumdrop.Platform.UI.Widgets;
 
 namespace Plumdrop.Desktop.Scripting;
 

@@ -15,11 +15,18 @@ public sealed class VoiceCharacter
     public static readonly VoiceCharacter Motor = new()
     {
         Name = "motor",
-        SpinUpSeconds = 0.35f, SpinUpFromPitch = 0.45f, SpinUpFromGain = 0.3f,
-        SpinDownSeconds = 0.5f, SpinDownToPitch = 0.3f,
-        PitchWander = 0.015f, GainWanderDb = 1f,
-        DipsPerMinute = 7f, DipPitch = 0.025f, DipDb = 1.5f,
-        JumpMinSeconds = 1.4f, JumpMaxSeconds = 3.6f,
+        SpinUpSeconds = 0.35f,
+        SpinUpFromPitch = 0.45f,
+        SpinUpFromGain = 0.3f,
+        SpinDownSeconds = 0.5f,
+        SpinDownToPitch = 0.3f,
+        PitchWander = 0.015f,
+        GainWanderDb = 1f,
+        DipsPerMinute = 7f,
+        DipPitch = 0.025f,
+        DipDb = 1.5f,
+        JumpMinSeconds = 1.4f,
+        JumpMaxSeconds = 3.6f,
         Width = 0.35f,
     };
 
@@ -27,11 +34,18 @@ public sealed class VoiceCharacter
     public static readonly VoiceCharacter SmallMotor = new()
     {
         Name = "small motor",
-        SpinUpSeconds = 0.09f, SpinUpFromPitch = 0.7f, SpinUpFromGain = 0.35f,
-        SpinDownSeconds = 0.12f, SpinDownToPitch = 0.65f,
-        PitchWander = 0.006f, GainWanderDb = 0.8f,
-        DipsPerMinute = 5f, DipPitch = 0.01f, DipDb = 1.2f,
-        JumpMinSeconds = 1.1f, JumpMaxSeconds = 3f,
+        SpinUpSeconds = 0.09f,
+        SpinUpFromPitch = 0.7f,
+        SpinUpFromGain = 0.35f,
+        SpinDownSeconds = 0.12f,
+        SpinDownToPitch = 0.65f,
+        PitchWander = 0.006f,
+        GainWanderDb = 0.8f,
+        DipsPerMinute = 5f,
+        DipPitch = 0.01f,
+        DipDb = 1.2f,
+        JumpMinSeconds = 1.1f,
+        JumpMaxSeconds = 3f,
         Width = 0.3f,
     };
 
@@ -39,8 +53,10 @@ public sealed class VoiceCharacter
     public static readonly VoiceCharacter Spark = new()
     {
         Name = "spark",
-        PitchWander = 0.004f, GainWanderDb = 1.2f,
-        JumpMinSeconds = 0.6f, JumpMaxSeconds = 2f,
+        PitchWander = 0.004f,
+        GainWanderDb = 1.2f,
+        JumpMinSeconds = 0.6f,
+        JumpMaxSeconds = 2f,
         Width = 0.2f,
     };
 

@@ -1,6 +1,5 @@
 using Plumdrop.Platform.Audio;
 using Plumdrop.Platform.Services;
-using Plumdrop.Tests;
 
 namespace Plumdrop.Tests.Services;
 
