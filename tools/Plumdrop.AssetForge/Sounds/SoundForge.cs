@@ -26,11 +26,11 @@ public static class SoundForge
         SoundRecipe.Loop("electric2", "Tesla coil: raw, loud 310 Hz spark buzz from its interrupter, streamer crackle, two hard strikes per loop.", ElectricVoice.TeslaCoil),
         SoundRecipe.Loop("electric3", "Plasma ball: soft 50 Hz hum, a gentle fizz of tiny discharges, the inverter singing faintly at 12.5 kHz.", ElectricVoice.PlasmaBall),
         SoundRecipe.Loop("electric4", "Bug zapper: steady 60 Hz transformer buzz, one long and one short zap per loop.", ElectricVoice.BugZapper),
-        SoundRecipe.Shot("gun0", "Pistol: sharp crack, mid blast, short tail, slide cycling at 55 ms.", GunshotVoice.Pistol),
-        SoundRecipe.Shot("gun1", "Revolver: heavier, lower blast and thump, longer tail.", GunshotVoice.Revolver),
-        SoundRecipe.Shot("gun2", "Shotgun: big low boom with a long rolling tail, pump racked at ~1 s.", GunshotVoice.Shotgun),
-        SoundRecipe.Shot("gun3", "Burst rifle: a quiet trigger click at once, then four rounds at 0.2, 0.4, 0.6 and 0.8 s, in step with the burst.", GunshotVoice.BurstRifle),
-        SoundRecipe.Shot("gun4", "Machine pistol: a quiet trigger click at once, then four snappy rounds at 0.2, 0.4, 0.6 and 0.8 s.", GunshotVoice.MachinePistol),
+        SoundRecipe.ShotInRoom("gun0", "Pistol: sharp crack, mid blast, short tail, slide cycling at 55 ms.", GunshotVoice.Pistol),
+        SoundRecipe.ShotInRoom("gun1", "Revolver: heavier, lower blast and thump, longer tail.", GunshotVoice.Revolver),
+        SoundRecipe.ShotInRoom("gun2", "Shotgun: big low boom with a long rolling tail, pump racked at ~1 s.", GunshotVoice.Shotgun),
+        SoundRecipe.ShotInRoom("gun3", "Burst rifle: a quiet trigger click at once, then four rounds at 0.2, 0.4, 0.6 and 0.8 s, in step with the burst.", GunshotVoice.BurstRifle),
+        SoundRecipe.ShotInRoom("gun4", "Machine pistol: a quiet trigger click at once, then four snappy rounds at 0.2, 0.4, 0.6 and 0.8 s.", GunshotVoice.MachinePistol),
         SoundRecipe.Shot("click", "Soft UI tick.", ClickVoice.Soft),
         SoundRecipe.Shot("unlock", "A tool unlocked: a latch, then two bell notes a fifth apart.", ClickVoice.Unlock),
         SoundRecipe.Shot("NormalClick_0", "Button click: switch snap then cap bottoming out (lower variant).", r => ClickVoice.Button(r, 0)),
@@ -43,7 +43,7 @@ public static class SoundForge
     public static void Run(string outDir)
     {
         Directory.CreateDirectory(outDir);
-        Parallel.ForEach(Recipes, r => WavWriter.Write(Path.Combine(outDir, r.Name + ".wav"), Render(r)));
+        Parallel.ForEach(Recipes, r => WavWriter.Write(Path.Combine(outDir, r.Name + ".wav"), Render(r), channels: r.Channels));
 
         var rows = Recipes.Select(r => SoundReport.Measure(Path.Combine(outDir, r.Name + ".wav"), r.IsLoop)).ToList();
         string table = SoundReport.Format(rows);
@@ -61,6 +61,7 @@ public static class SoundForge
     public static double[] Render(SoundRecipe r)
     {
         var rng = r.NewRng();
+        if (r.InRoom) return Mastering.OneShotStereo(Room.Around(r.Render(0, rng), rng));
         if (!r.IsLoop) return Mastering.OneShot(r.Render(0, rng));
         int n = Synth.Samples(r.LoopSeconds);
         var y = r.Render(n, rng);
@@ -78,7 +79,8 @@ public static class SoundForge
         sb.AppendLine();
         sb.AppendLine("    dotnet run --project tools/Plumdrop.AssetForge -- sounds");
         sb.AppendLine();
-        sb.AppendLine("44.1 kHz, 16-bit PCM, mono. Tool loops (driller, saw, razor, electric) and `effect_cut` are seamless:");
+        sb.AppendLine("44.1 kHz, 16-bit PCM, mono; the guns in stereo (their report answered by the room, differently on each side).");
+        sb.AppendLine("Tool loops (driller, saw, razor, electric) and `effect_cut` are seamless:");
         sb.AppendLine("every component repeats a whole number of times per loop and filters run around the loop, so the");
         sb.AppendLine("last sample flows into the first. Single shots and clicks start at full attack on sample 0; a burst gun's");
         sb.AppendLine("sample 0 is its quiet trigger click, and its four rounds come 0.2 s apart from 0.2 s on.");

@@ -11,15 +11,16 @@ public static class SoundReport
 {
     public static SoundMeasure Measure(string path, bool loop)
     {
-        var (s, rate, _, _) = WavReader.Read(path);
+        var (s, rate, channels, _) = WavReader.Read(path);
         double maxStep = 0;
-        for (int i = 1; i < s.Length; i++) maxStep = Math.Max(maxStep, Math.Abs(s[i] - s[i - 1]));
+        // Neighbours within one channel: interleaved stereo alternates sides.
+        for (int i = channels; i < s.Length; i++) maxStep = Math.Max(maxStep, Math.Abs(s[i] - s[i - channels]));
         // Largest step within 2 ms either side of the seam, the seam itself excluded: a real
         // discontinuity stands out against its neighbours even where the clip is busy elsewhere.
         int w = Math.Min(s.Length / 2 - 1, rate / 500);
         double local = 0;
         for (int i = 1; i <= w; i++) local = Math.Max(local, Math.Max(Math.Abs(s[i] - s[i - 1]), Math.Abs(s[^i] - s[^(i + 1)])));
-        return new SoundMeasure(Path.GetFileName(path), loop, rate, (double)s.Length / rate, Synth.Db(Synth.Peak(s)), Synth.Db(Synth.Rms(s)),
+        return new SoundMeasure(Path.GetFileName(path), loop, rate, (double)s.Length / channels / rate, Synth.Db(Synth.Peak(s)), Synth.Db(Synth.Rms(s)),
             Math.Abs(s[^1] - s[0]), maxStep, local, s.Average(), s[0]);
     }
 
