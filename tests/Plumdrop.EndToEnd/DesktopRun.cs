@@ -89,7 +89,7 @@ public sealed class DesktopRun : IDisposable
         return Process.Start(psi)!;
     }
 
-    /// <summary>Waits for a run started by <see cref="Start"/> and records how it ended.</summary>
+    /// <summary>Waits for a run started by <see cref="Start(bool, string[])"/> and records how it ended.</summary>
     public DesktopRun Finish(Process p, params string[] args)
     {
         var stdout = p.StandardOutput.ReadToEndAsync();

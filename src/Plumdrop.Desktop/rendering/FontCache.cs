@@ -1,6 +1,4 @@
-using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
-using Plumdrop.Platform.Storage;
 using Raylib_cs;
 using UIFont = Plumdrop.Platform.UI.Widgets.Font;
 

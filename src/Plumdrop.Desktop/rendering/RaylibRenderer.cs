@@ -1,9 +1,6 @@
 using System.Numerics;
-using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
 using Plumdrop.Platform.Storage;
-using Plumdrop.Platform.UI.Events;
-using Plumdrop.Platform.UI.Input;
 using Plumdrop.Platform.UI.Layout;
 using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;

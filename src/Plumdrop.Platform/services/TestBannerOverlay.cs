@@ -17,7 +17,6 @@ public sealed class TestBannerOverlay : Component
     public static readonly float Height = MathF.Round(CanvasScaler.DefaultReferenceResolution.X * 0.15f);
 
     private TestAdverts hub = null!;
-    private Canvas canvas = null!;
     private Text label = null!, network = null!;
     private bool hidden;
 
@@ -44,7 +43,6 @@ public sealed class TestBannerOverlay : Component
         c.SceneObject.DontDestroyOnLoad();
         var o = c.SceneObject.AddComponent<TestBannerOverlay>();
         o.hub = hub;
-        o.canvas = c;
         float h = Height;
         var image = UIBuilder.Image(BannerName, c.Transform, Vector2.Zero, Vector2.Zero, new Color(0.97f, 0.97f, 0.99f, 1f));
         var band = (RectTransform)image.Transform;

@@ -74,6 +74,12 @@ public sealed class GameController : Component
     private int muzzleFramesLeft;
     private int pulsesLit;
 
+    /// <summary>The vibrator's strength while the tool runs: full as a tap starts it, less when throttled down.</summary>
+    public int vibrationAmplitude = Throttle.FullAmplitude;
+
+    /// <summary>Picture flips since the screen opened (the throttle reports flip rates from it).</summary>
+    public long flips;
+
     protected override void Awake()
     {
         toolOpen = ToolOpen;
@@ -190,6 +196,8 @@ public sealed class GameController : Component
         ZamTime.RemoveAll();
         NCamera.StopVibrator();
         GetCoinObject?.SetActive(false);
+        // The next start is at the throttle's middle again.
+        vibrationAmplitude = Throttle.FullAmplitude;
         // The pulse's pending off steps go with it; a lit torch goes out now.
         StopAllRoutines();
         if (fadeSound) StartRoutine(MuteAfterFade());
@@ -209,7 +217,21 @@ public sealed class GameController : Component
         if (!isRazorOn) ZamCanary.Mute();
     }
 
-    private void ReArmVibration() => NCamera.SetVibrator(10000, 255);
+    private void ReArmVibration() => NCamera.SetVibrator(10000, vibrationAmplitude);
+
+    /// <summary>
+    /// The throttle moved: the pictures flip every <paramref name="flipPeriod"/> seconds from now and a
+    /// vibration that is on runs at <paramref name="amplitude"/>. Only while a motor tool runs.
+    /// </summary>
+    public void SetRevs(float flipPeriod, int amplitude)
+    {
+        if (!isRazorOn || itemType == ToolList.ItemType.gun) return;
+        ZamTime.Remove(toolOpen);
+        ZamTime.Add(toolOpen, flipPeriod, 0);
+        if (amplitude == vibrationAmplitude) return;
+        vibrationAmplitude = amplitude;
+        if (isVibrate) NCamera.SetVibrator(10000, amplitude);
+    }
 
     private void PulseFlash()
     {
@@ -282,7 +304,7 @@ public sealed class GameController : Component
         if (!isRazorOn) return;
         if (isVibrate)
         {
-            NCamera.SetVibrator(10000, 255);
+            NCamera.SetVibrator(10000, vibrationAmplitude);
             ZamTime.Add(reArmVibration, 10f, 9999);
             return;
         }
@@ -321,6 +343,7 @@ public sealed class GameController : Component
     {
         if (tool?.toolImage != null) tool.toolImage.Sprite = isOpen1 ? itemOn2 : itemOn1;
         isOpen1 = !isOpen1;
+        flips++;
     }
 
     public void CheckAndPlaySound()

@@ -1,5 +1,3 @@
-using Plumdrop.App;
-using Plumdrop.Tools;
 using Plumdrop.Platform.Services;
 
 namespace Plumdrop.Tests.Select;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Plumdrop.Platform.Services;
-using Plumdrop.Tests;
 
 namespace Plumdrop.Tests.Services;
 
