@@ -66,7 +66,7 @@ public sealed class ScriptedInputBackend : IInputBackend
                 return;
             case ScriptCommand.AppPause:
             case ScriptCommand.AppResume:
-                // The same path as the window losing or regaining the focus.
+                // The same path as the window being minimised or restored.
                 Log.Write($"Script line {s.Line}: app {(s.Command == ScriptCommand.AppPause ? "pause" : "resume")}");
                 ApplicationPause.For(engine).Set(PauseReason.Script, s.Command == ScriptCommand.AppPause);
                 return;

@@ -45,6 +45,8 @@ public sealed class ConsentTests
             var ump = h.Engine.FindFirst<NUmp>()!;
             var shown = ump._consentForm;
             Assert.NotNull(shown);
+            // Its buttons take taps once it has been up for a moment.
+            h.Seconds(TapGrace.Seconds + 0.1f);
             h.Engine.Find(button)!.GetComponent<Button>()!.Press();
             h.Frames(4);
             Assert.Null(h.Engine.Find(ConsentForm.ConsentName));
