@@ -64,7 +64,7 @@ public static class Program
                 return ExitCodes.Usage;
             }
         }
-        if (options.ToolKind is { } toolKind && DataFolders.CheckTool(toolKind, options.ToolIndex ?? 0) is { } toolError)
+        if (options.ToolKind is { } toolKind && App.PlumdropApp.CheckTool(toolKind, options.ToolIndex ?? 0) is { } toolError)
         {
             Console.Error.WriteLine($"plumdrop: {toolError}");
             return ExitCodes.Usage;
