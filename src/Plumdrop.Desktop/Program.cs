@@ -165,6 +165,8 @@ public static class Program
 
         int frames = 0;
         long allocatedAtWarmUp = 0;
+        var screens = new ScreenAllocationMeter(engine, static s =>
+            Log.Write($"Screen {s.Screen}: frame loop allocated {s.Bytes} bytes over {s.Frames} frames after its first second"));
         var pause = ApplicationPause.For(engine);
         bool hadFocus = false, wasFocused = false, wasMinimized = false;
         // The host's own frame clock: raylib's frame time is only kept by frames that are drawn.
@@ -197,14 +199,19 @@ public static class Program
             // Not built while the window opened: built once the first frame is up, before any tap.
             if (frames == 1 && warmAudio) AppStartup.WarmAudio();
 
+            screens.EndFrame();
             if (frames == AllocationWarmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (frames == AllocationWarmUp + AllocationWindow)
+            {
                 Log.Write($"Frame loop allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp} bytes over {AllocationWindow} frames");
+                screens.LeaveOutSinceFrameEnd();
+            }
 
             if (engine.QuitRequested) break;
             if (options.Frames is { } n && frames >= n) break;
         }
 
+        screens.Finish();
         if (options.ScreenshotPath != null) renderer.SaveScreenshot(options.ScreenshotPath);
         renderer.FinishScreenshots();
         Log.Write($"Plumdrop desktop: exit after {frames} frames");

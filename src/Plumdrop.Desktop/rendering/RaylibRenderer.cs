@@ -53,6 +53,10 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private int fontLoadsThisFrame;
     private int frames;
     private readonly List<Text> gone = new();
+    private readonly Stack<TextLayout> spareLayouts = new();
+
+    /// <summary>Layouts kept ready at each scene load for labels that come up later on the screen.</summary>
+    private const int SpareLayouts = 16;
     private readonly UIFrameRecord record = new();
     // The backdrops that open the list, kept as one picture while they stay the same.
     private readonly UIFrameRecord baseRecord = new();
@@ -163,6 +167,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
         if (!sceneLoaded) return;
         sceneLoaded = false;
+        // Made in the frame that builds a screen anyway, for labels the screen reveals later.
+        while (spareLayouts.Count < SpareLayouts) spareLayouts.Push(new TextLayout());
         int released = textures.ReleaseUnused(engine);
         if (released > 0) Log.Debug($"Renderer: {released} textures of screens left behind unloaded");
     }
@@ -357,7 +363,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
         if (!layouts.TryGetValue(text, out var layout))
         {
-            layout = new TextLayout();
+            layout = NewLayout();
             layouts[text] = layout;
         }
         if (!redrawing)
@@ -419,14 +425,28 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
     }
 
-    /// <summary>Forgets the layouts of labels that were destroyed (scene loads).</summary>
+    /// <summary>Forgets the layouts of labels that were destroyed (scene loads), keeping them for new labels.</summary>
     private void PruneLayouts()
     {
         gone.Clear();
         foreach (var kv in layouts)
             if (!kv.Key.IsAlive) gone.Add(kv.Key);
-        for (int i = 0; i < gone.Count; i++) layouts.Remove(gone[i]);
+        for (int i = 0; i < gone.Count; i++)
+            if (layouts.Remove(gone[i], out var layout)) spareLayouts.Push(layout);
         gone.Clear();
+    }
+
+    /// <summary>
+    /// A layout for a label drawn for the first time: one of a destroyed label's when there is one,
+    /// so a label that comes up on a screen already shown (a control revealed, a caption swapped)
+    /// makes no garbage once the screen before it has gone.
+    /// </summary>
+    private TextLayout NewLayout()
+    {
+        if (spareLayouts.Count == 0) PruneLayouts();
+        if (!spareLayouts.TryPop(out var layout)) return new TextLayout();
+        layout.Reset();
+        return layout;
     }
 
     /// <summary>

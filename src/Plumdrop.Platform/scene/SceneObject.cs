@@ -146,11 +146,11 @@ public sealed class SceneObject
             any = true;
             try
             {
-                receiver.Method.Invoke(c, receiver.TakesArgument ? new[] { argument } : null);
+                receiver.Call(c, argument);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                Log.Exception(e.InnerException ?? e, $"{Name}.{methodName}");
+                Log.Exception(e, $"{Name}.{methodName}");
             }
         }
         return any;
