@@ -1,19 +1,10 @@
 using Plumdrop.Desktop.Audio;
 using Plumdrop.Desktop.Cli;
-using Plumdrop.App;
-using Plumdrop.Screens;
-using Plumdrop.Desktop.Input;
 using Plumdrop.Desktop.Rendering;
 using Plumdrop.Desktop.Scripting;
 using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
-using Plumdrop.Platform.Storage;
-using Plumdrop.Platform.UI.Events;
-using Plumdrop.Platform.UI.Input;
-using Plumdrop.Platform.UI.Layout;
-using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
-using Zam;
 
 namespace Plumdrop.Desktop;
 

@@ -70,6 +70,16 @@ public sealed class Recording
         return double.NaN;
     }
 
+    /// <summary>Zero crossings a second over <paramref name="start"/>..+<paramref name="length"/>: it follows the speed a sound is played at.</summary>
+    public double CrossingRate(double start, double length)
+    {
+        int a = Math.Max(1, (int)(start * rate)), b = Math.Min(mono.Length, (int)((start + length) * rate));
+        int c = 0;
+        for (int i = a; i < b; i++)
+            if ((mono[i - 1] < 0) != (mono[i] < 0)) c++;
+        return b > a ? c * (double)rate / (b - a) : 0;
+    }
+
     public double LargestStep(double start, double end)
     {
         int a = Math.Max(1, (int)(start * rate)), b = Math.Min(mono.Length, (int)(end * rate));
@@ -109,5 +119,15 @@ public sealed class Recording
             found.Add((t, peak));
         }
         return found;
+    }
+
+    /// <summary>Sign changes a second in <paramref name="start"/>..<paramref name="end"/>: for one sound played faster or slower, it scales with the speed.</summary>
+    public double CrossingsPerSecond(double start, double end)
+    {
+        int a = Math.Max(1, (int)(start * rate)), b = Math.Min(mono.Length, (int)(end * rate));
+        int n = 0;
+        for (int i = a; i < b; i++)
+            if ((mono[i - 1] < 0) != (mono[i] < 0)) n++;
+        return b > a ? n * (double)rate / (b - a) : 0;
     }
 }

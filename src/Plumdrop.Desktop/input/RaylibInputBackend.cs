@@ -1,8 +1,5 @@
 using System.Numerics;
-using Plumdrop.Platform.UI.Events;
 using Plumdrop.Platform.UI.Input;
-using Plumdrop.Platform.UI.Layout;
-using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
 
 namespace Plumdrop.Desktop.Input;

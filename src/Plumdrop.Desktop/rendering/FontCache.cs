@@ -1,9 +1,8 @@
-using Plumdrop.Platform.Hosting;
-using Plumdrop.Platform.Scene;
-using Plumdrop.Platform.Storage;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
+using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Raylib_cs;
 using UIFont = Plumdrop.Platform.UI.Widgets.Font;
 

@@ -10,7 +10,7 @@ namespace Plumdrop.Desktop.Rendering;
 /// <summary>
 /// Sprite textures, kept once loaded: files once per path, pixel sprites once per sprite.
 ///
-/// PNG files are decoded on worker threads: those named by <see cref="Prefetch"/> while the window
+/// PNG files are decoded on worker threads: those named by <see cref="Prefetch(string)"/> while the window
 /// opens, and every picture a new screen shows all at once before its first frame is drawn
 /// (<see cref="Prepare"/>), so the main thread only uploads. A picture drawn at half its size or
 /// more is sampled bilinearly from its one level, which keeps it as sharp as it is stored; one

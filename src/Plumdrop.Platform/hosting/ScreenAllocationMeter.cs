@@ -1,5 +1,5 @@
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
 
 namespace Plumdrop.Platform.Hosting;
 

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Plumdrop.Platform.Scene;
 
 /// <summary>

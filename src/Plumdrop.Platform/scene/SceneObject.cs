@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Plumdrop.Platform.Scene;
 
 /// <summary>An object of a scene: a name, a tag, an active flag, a transform and components.</summary>

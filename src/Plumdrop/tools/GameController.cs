@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Platform.Audio;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Tweening;
 using Zam;
 
 namespace Plumdrop.Tools;
@@ -73,6 +73,12 @@ public sealed class GameController : Component
     private VoidDelegate hideCoin = null!;
     private int muzzleFramesLeft;
     private int pulsesLit;
+
+    /// <summary>The vibrator's strength while the tool runs: full as a tap starts it, less when throttled down.</summary>
+    public int vibrationAmplitude = Throttle.FullAmplitude;
+
+    /// <summary>Picture flips since the screen opened (the throttle reports flip rates from it).</summary>
+    public long flips;
 
     protected override void Awake()
     {
@@ -148,6 +154,8 @@ public sealed class GameController : Component
             ZamTime.RemoveAll();
             NCamera.StopVibrator();
             GetCoinObject?.SetActive(false);
+            // The next start is at the throttle's middle again.
+            vibrationAmplitude = Throttle.FullAmplitude;
             return;
         }
 
@@ -161,7 +169,21 @@ public sealed class GameController : Component
         if (isFlash) ZamTime.Add(pulseFlash, 0.125f, 9999);
     }
 
-    private void ReArmVibration() => NCamera.SetVibrator(10000, 255);
+    private void ReArmVibration() => NCamera.SetVibrator(10000, vibrationAmplitude);
+
+    /// <summary>
+    /// The throttle moved: the pictures flip every <paramref name="flipPeriod"/> seconds from now and a
+    /// vibration that is on runs at <paramref name="amplitude"/>. Only while a motor tool runs.
+    /// </summary>
+    public void SetRevs(float flipPeriod, int amplitude)
+    {
+        if (!isRazorOn || itemType == ToolList.ItemType.gun) return;
+        ZamTime.Remove(toolOpen);
+        ZamTime.Add(toolOpen, flipPeriod, 0);
+        if (amplitude == vibrationAmplitude) return;
+        vibrationAmplitude = amplitude;
+        if (isVibrate) NCamera.SetVibrator(10000, amplitude);
+    }
 
     private void PulseFlash()
     {
@@ -234,7 +256,7 @@ public sealed class GameController : Component
         if (!isRazorOn) return;
         if (isVibrate)
         {
-            NCamera.SetVibrator(10000, 255);
+            NCamera.SetVibrator(10000, vibrationAmplitude);
             ZamTime.Add(reArmVibration, 10f, 9999);
             return;
         }
@@ -273,6 +295,7 @@ public sealed class GameController : Component
     {
         if (tool?.toolImage != null) tool.toolImage.Sprite = isOpen1 ? itemOn2 : itemOn1;
         isOpen1 = !isOpen1;
+        flips++;
     }
 
     public void CheckAndPlaySound()

@@ -1,6 +1,6 @@
 using Plumdrop.App;
-using Plumdrop.Platform.Hosting;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
+using Plumdrop.Platform.Services.RemoteConfig;
 using Plumdrop.Tools;
 
 namespace Plumdrop.Tests.App;

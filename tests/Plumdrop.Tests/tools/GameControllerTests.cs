@@ -41,9 +41,7 @@ public sealed class GameControllerTests
             g.Manual.SetTouch(0, g.CenterOf("tool"));
             g.Tick(1);
             g.Manual.ReleaseTouch(0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            g.Tick(1);
-            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            long used = Allocations.Measure(() => g.Tick(1));
             Assert.True(g.Controller.isRazorOn, "the tap did not switch the drill on");
             Assert.True(ZamCanary.currentGameSource!.IsPlaying);
             return used;
