@@ -2,6 +2,7 @@ using Plumdrop.Desktop.Audio;
 using Plumdrop.Desktop.Cli;
 using Plumdrop.Desktop.Rendering;
 using Plumdrop.Desktop.Scripting;
+using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
 using Raylib_cs;
 
@@ -157,6 +158,8 @@ public static class Program
 
         int frames = 0;
         long allocatedAtWarmUp = 0;
+        var screens = new ScreenAllocationMeter(engine, static s =>
+            Log.Write($"Screen {s.Screen}: frame loop allocated {s.Bytes} bytes over {s.Frames} frames after its first second"));
         var pause = ApplicationPause.For(engine);
         bool wasFocused = false, wasInBackground = false;
         // The host's own frame clock: raylib's frame time is only kept by frames that are drawn.
@@ -192,14 +195,19 @@ public static class Program
             // Not built while the window opened: built once the first frame is up, before any tap.
             if (frames == 1 && warmAudio) AppStartup.WarmAudio();
 
+            screens.EndFrame();
             if (frames == AllocationWarmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (frames == AllocationWarmUp + AllocationWindow)
+            {
                 Log.Write($"Frame loop allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp} bytes over {AllocationWindow} frames");
+                screens.LeaveOutSinceFrameEnd();
+            }
 
             if (engine.QuitRequested) break;
             if (options.Frames is { } n && frames >= n) break;
         }
 
+        screens.Finish();
         if (options.ScreenshotPath != null) renderer.SaveScreenshot(options.ScreenshotPath);
         renderer.FinishScreenshots();
         Log.Write($"Plumdrop desktop: exit after {frames} frames");
