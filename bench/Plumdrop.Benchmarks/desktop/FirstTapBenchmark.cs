@@ -1,13 +1,9 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Plumdrop.App;
-using Plumdrop.Platform.Hosting;
-using Plumdrop.Platform.UI.Input;
-using Plumdrop.Platform.UI.Layout;
 using Zam;
 
 namespace Plumdrop.Benchmarks.Desktop;
@@ -53,7 +49,7 @@ public class FirstTapBenchmark
     private void OpenToolScreen(bool press)
     {
         host?.Dispose();
-        host = new HeadlessHost(Directory.CreateTempSubdirectory("plumdrop-bench-").FullName, register: PlumdropApp.Register);
+        host = new HeadlessHost(Directory.CreateTempSubdirectory("plumdrop-bench-").FullName, register: PlumdropApp.Configure);
         input = new ManualInputBackend();
         InputSystem.Of(host.Engine).Backend = input;
         if (!Plumdrop.Screens.ToolLauncher.Open(host.Engine, "driller:0")) throw new InvalidOperationException("the drill's screen could not be opened");

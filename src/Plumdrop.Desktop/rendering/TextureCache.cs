@@ -10,7 +10,7 @@ namespace Plumdrop.Desktop.Rendering;
 /// <summary>
 /// Sprite textures, kept once loaded: files once per path, pixel sprites once per sprite.
 ///
-/// PNG files are decoded on worker threads: those named by <see cref="Prefetch"/> while the window
+/// PNG files are decoded on worker threads: those named by <see cref="Prefetch(string)"/> while the window
 /// opens, and every picture a new screen shows all at once before its first frame is drawn
 /// (<see cref="Prepare"/>), so the main thread only uploads. A picture drawn at half its size or
 /// more is sampled bilinearly from its one level, which keeps it as sharp as it is stored; one
@@ -35,8 +35,12 @@ public sealed unsafe class TextureCache : IDisposable
         public bool Mipmapped;
     }
 
-    private readonly Dictionary<Sprite, Entry> bySprite = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, Entry> byPath = new(StringComparer.Ordinal);
+    // Sized for the screens' pictures, and the entries of unloaded textures kept for new ones, so a
+    // picture that comes up on a screen already shown (a control revealed) makes no garbage.
+    private readonly Dictionary<Sprite, Entry> bySprite = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Entry> byPath = new(128, StringComparer.Ordinal);
+    private readonly Stack<Entry> spareEntries = new();
+    private const int SpareEntries = 16;
     private readonly Dictionary<string, Task<RlImage>> decoding = new(StringComparer.Ordinal);
 
     // Reused by ReleaseUnused, which runs once per scene load.
@@ -176,9 +180,11 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private static Entry Upload(RlImage image)
+    private Entry Upload(RlImage image)
     {
-        var e = new Entry();
+        if (!spareEntries.TryPop(out var e)) e = new Entry();
+        e.Texture = default;
+        e.Mipmapped = false;
         if (image.Width <= 0 || image.Height <= 0) return e;
         e.Texture = Raylib.LoadTextureFromImage(image);
         if (e.Texture.Id == 0) return e;
@@ -219,6 +225,7 @@ public sealed unsafe class TextureCache : IDisposable
             // Sprites of one file share one entry: it stays while another sprite shows that file,
             // and is unloaded once, with the file's.
             if (sprite.Path != null && (shownPaths.Contains(sprite.Path) || !byPath.Remove(sprite.Path))) continue;
+            spareEntries.Push(e!);
             if (e!.Texture.Id == 0) continue;
             Raylib.UnloadTexture(e.Texture);
             released++;
@@ -226,6 +233,8 @@ public sealed unsafe class TextureCache : IDisposable
         unused.Clear();
         shown.Clear();
         shownPaths.Clear();
+        // Made while a screen is built anyway, for pictures the screen reveals later.
+        while (spareEntries.Count < SpareEntries) spareEntries.Push(new Entry());
         return released;
     }
 

@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Plumdrop.Platform.UI.Events;
 using Plumdrop.Platform.UI.Input;
-using Plumdrop.Platform.UI.Layout;
-using Plumdrop.Platform.UI.Widgets;
 
 namespace Plumdrop.Desktop.Scripting;
 

@@ -1,12 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
-using Plumdrop.Platform.Storage;
-using Plumdrop.Platform.UI.Events;
 using Plumdrop.Platform.UI.Input;
 using Plumdrop.Platform.UI.Layout;
-using Plumdrop.Platform.UI.Widgets;
 
 namespace Plumdrop.Desktop.Scripting;
 
@@ -70,7 +66,7 @@ public sealed class ScriptedInputBackend : IInputBackend
                 return;
             case ScriptCommand.AppPause:
             case ScriptCommand.AppResume:
-                // The same path as the window losing or regaining the focus.
+                // The same path as the window being minimised or restored.
                 Log.Write($"Script line {s.Line}: app {(s.Command == ScriptCommand.AppPause ? "pause" : "resume")}");
                 ApplicationPause.For(engine).Set(PauseReason.Script, s.Command == ScriptCommand.AppPause);
                 return;
@@ -80,11 +76,12 @@ public sealed class ScriptedInputBackend : IInputBackend
                 return;
             case ScriptCommand.Network:
             {
-                // "on" means reachable whatever the machine's interfaces say, so runs do not depend on the test box.
+                // The engine's one connection: adverts, fetches and reachability lose it and get it back
+                // together. "on" means reachable whatever the machine's interfaces say, so runs do not
+                // depend on the test box.
                 Log.Write($"Script line {s.Line}: network {(s.On ? "on" : "off")}");
-                var network = Plumdrop.Platform.Device.NetworkReachability.For(engine);
-                network.Offline = !s.On;
-                if (s.On) network.Source = static () => true;
+                Plumdrop.Platform.Device.NetworkConnection.For(engine).Offline = !s.On;
+                if (s.On) Plumdrop.Platform.Device.NetworkReachability.For(engine).Source = static () => true;
                 return;
             }
             case ScriptCommand.Key:

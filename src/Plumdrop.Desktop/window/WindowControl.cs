@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plumdrop.Desktop.Rendering;
 using Plumdrop.Platform.Device;
 using Plumdrop.Platform.Scene;

@@ -19,7 +19,13 @@ internal sealed class SourceParameters
 
     public SourceParameters CopyOf() => new()
     {
-        Volume = Volume, Pitch = Pitch, Pan = Pan, Mute = Mute, Loop = Loop, PitchScale = PitchScale, GainScale = GainScale,
+        Volume = Volume,
+        Pitch = Pitch,
+        Pan = Pan,
+        Mute = Mute,
+        Loop = Loop,
+        PitchScale = PitchScale,
+        GainScale = GainScale,
     };
 
     /// <summary>The playback speed the mixer uses: the pitch with its live scale.</summary>
