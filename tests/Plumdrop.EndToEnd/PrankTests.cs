@@ -141,7 +141,8 @@ public sealed class PrankTimerEndToEndTests : IDisposable
         // It ran in the dark from 6 s and stopped at the key.
         var audio = Recording.Read(run.PathOf("rec.wav"));
         Assert.True(audio.Rms(6.3, 1.5) > 0.02, "no sound while disguised");
-        Assert.True(audio.Peak(8.3, 9.3) < 1e-4, "still sounding after the key");
+        // Past the motor's run-down (half a second at most).
+        Assert.True(audio.Peak(8.75, 9.4) < 1e-4, "still sounding after the key");
         Assert.Equal(2, run.LogLines.Count(l => l == "On Click"));
         Assert.Contains(run.LogLines, l => l == "Window: windowed");
         Assert.Equal("cancel", Timeline("vibrator").Last().What);
