@@ -118,7 +118,7 @@ public sealed unsafe class FontCache : IDisposable
         if (r.Problem is { } broken)
         {
             failed.Add(font.Path);
-            Log.Write($"Font couldn't be loaded from {font.Path} ({broken}); drawing with the built-in font");
+            Log.Error($"Font couldn't be loaded from {font.Path} ({broken}); drawing with the built-in font");
             return BuiltIn(out result);
         }
         var f = default(Font);
@@ -139,7 +139,7 @@ public sealed unsafe class FontCache : IDisposable
         if (f.Texture.Id == 0)
         {
             failed.Add(font.Path);
-            Log.Write($"Font couldn't be loaded from {font.Path}; drawing with the built-in font");
+            Log.Error($"Font couldn't be loaded from {font.Path}; drawing with the built-in font");
             return BuiltIn(out result);
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);

@@ -471,7 +471,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         if (!hasFrame)
         {
             screenshotFailed = true;
-            Log.Write($"Screenshot couldn't be written to {path}: nothing was drawn yet");
+            Log.Error($"Screenshot couldn't be written to {path}: nothing was drawn yet");
             return false;
         }
         Raylib.BeginDrawing();
@@ -517,7 +517,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             screenshotFailed = true;
-            Log.Write($"Screenshot couldn't be written to {path}: {e.Message}");
+            Log.Error($"Screenshot couldn't be written to {path}: {e.Message}");
             return;
         }
         Rlgl.DrawRenderBatchActive();
@@ -539,7 +539,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             if (image.Data == null || image.Width <= 0 || image.Height <= 0)
             {
                 screenshotFailed = true;
-                Log.Write($"Screenshot couldn't be written to {full}: the frame could not be read back");
+                Log.Error($"Screenshot couldn't be written to {full}: the frame could not be read back");
                 return;
             }
             var dir = Path.GetDirectoryName(full);
@@ -559,7 +559,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             if (png == null)
             {
                 screenshotFailed = true;
-                Log.Write($"Screenshot couldn't be written to {full}: the image could not be encoded");
+                Log.Error($"Screenshot couldn't be written to {full}: the image could not be encoded");
                 return;
             }
             SafeFile.Replace(full, png, SafeFile.Ordinary);
@@ -568,7 +568,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             screenshotFailed = true;
-            Log.Write($"Screenshot couldn't be written to {full}: {e.Message}");
+            Log.Error($"Screenshot couldn't be written to {full}: {e.Message}");
         }
         catch (Exception e)
         {

@@ -155,7 +155,7 @@ public sealed unsafe class TextureCache : IDisposable
             else image = Decode(sprite.Path, Levels.None);
             var e = Upload(image);
             Raylib.UnloadImage(image);
-            if (e.Texture.Id == 0) Log.Write($"Texture couldn't be loaded from {sprite.Path}");
+            if (e.Texture.Id == 0) Log.Error($"Texture couldn't be loaded from {sprite.Path}");
             byPath[sprite.Path] = e;
             return e;
         }
@@ -171,7 +171,7 @@ public sealed unsafe class TextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var e = Upload(image);
-            if (e.Texture.Id == 0) Log.Write($"Texture couldn't be made for sprite {sprite.Name}");
+            if (e.Texture.Id == 0) Log.Error($"Texture couldn't be made for sprite {sprite.Name}");
             return e;
         }
     }

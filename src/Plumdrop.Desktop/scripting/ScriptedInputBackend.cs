@@ -125,7 +125,7 @@ public sealed class ScriptedInputBackend : IInputBackend
         var obj = engine.Find(p.ObjectName);
         if (obj == null)
         {
-            Log.Write($"Script line {s.Line}: no active object named '{p.ObjectName}'");
+            Log.Warning($"Script line {s.Line}: no active object named '{p.ObjectName}'");
             screen = default;
             return false;
         }

@@ -50,17 +50,18 @@ internal sealed class LogFile : IDisposable
         }
     }
 
-    /// <summary>Appends one line; false with <paramref name="problem"/> when the file could not take it.</summary>
-    public bool TryWrite(string line, out string? problem)
+    /// <summary>Appends one line after <paramref name="stamp"/>; false with <paramref name="problem"/> when the file could not take it.</summary>
+    public bool TryWrite(string stamp, string line, out string? problem)
     {
         problem = null;
         try
         {
             if (stream == null) throw new IOException("the file is closed");
             if (length >= RotateAtBytes && stream.CanSeek) Rotate();
-            int max = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+            int max = Encoding.UTF8.GetMaxByteCount(stamp.Length + line.Length) + 1;
             byte[] buffer = max <= scratch.Length ? scratch : new byte[max];
-            int n = Encoding.UTF8.GetBytes(line, buffer);
+            int n = Encoding.UTF8.GetBytes(stamp, buffer);
+            n += Encoding.UTF8.GetBytes(line, buffer.AsSpan(n));
             buffer[n++] = (byte)'\n';
             stream!.Write(buffer, 0, n);
             length += n;

@@ -53,7 +53,7 @@ public sealed class Sprite
         if (ByPath.TryGetValue(full, out var known)) return known;
         if (!TryReadPngSize(full, out int w, out int h))
         {
-            Log.Write($"Sprite couldn't be loaded from {full}");
+            Log.Error($"Sprite couldn't be loaded from {full}");
             return null;
         }
         var s = new Sprite(name ?? System.IO.Path.GetFileNameWithoutExtension(full), full, w, h, null, border);
