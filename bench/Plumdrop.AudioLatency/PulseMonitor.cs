@@ -40,7 +40,10 @@ internal sealed unsafe class PulseMonitor : IDisposable
             var format = new SampleSpec { Format = SampleFloat32Le, Rate = Rate, Channels = Channels };
             var attr = new BufferAttr
             {
-                MaxLength = uint.MaxValue, TLength = uint.MaxValue, PreBuf = uint.MaxValue, MinReq = uint.MaxValue,
+                MaxLength = uint.MaxValue,
+                TLength = uint.MaxValue,
+                PreBuf = uint.MaxValue,
+                MinReq = uint.MaxValue,
                 FragSize = FragmentFrames * Channels * sizeof(float),
             };
             nint h = pa_simple_new(null, "Plumdrop latency", StreamRecord, "@DEFAULT_MONITOR@", "monitor", ref format, 0, ref attr, out int error);

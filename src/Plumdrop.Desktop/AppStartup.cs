@@ -124,8 +124,8 @@ internal sealed class AppStartup
         if (!SceneKnown) return;
 
         Plumdrop.Platform.Device.UrlOpener.For(engine).Command = AppDeployment.UrlOpenerCommand;
-        Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
-        Plumdrop.Platform.Services.RemoteConfigService.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Services.Ads.TestAdverts.For(engine).Offline = options.Offline;
+        Plumdrop.Platform.Services.RemoteConfig.RemoteConfigService.For(engine).Offline = options.Offline;
         Plumdrop.Platform.Device.NetworkReachability.For(engine).Offline = options.Offline;
         Plumdrop.Platform.Device.Permissions.For(engine).AppName = Program.WindowTitle;
         Notifications = bus.GetAwaiter().GetResult();

@@ -1,20 +1,10 @@
 using Plumdrop.Desktop.Audio;
 using Plumdrop.Desktop.Cli;
-using Plumdrop.App;
-using Plumdrop.Screens;
-using Plumdrop.Desktop.Input;
 using Plumdrop.Desktop.Rendering;
 using Plumdrop.Desktop.Scripting;
-using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
-using Plumdrop.Platform.Storage;
-using Plumdrop.Platform.UI.Events;
-using Plumdrop.Platform.UI.Input;
-using Plumdrop.Platform.UI.Layout;
-using Plumdrop.Platform.UI.Widgets;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Zam;
 
 namespace Plumdrop.Desktop;
 
@@ -161,7 +151,9 @@ public static class Program
                 return ExitCodes.Usage;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // Always run: raylib would otherwise wait for events while the window is minimised,
+            // and the app would never hear that it went to the background.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
             // Held until the window has its own connection, so the server does not reset in between.
             probe?.Dispose();
@@ -209,22 +201,25 @@ public static class Program
         int frames = 0;
         long allocatedAtWarmUp = 0;
         var pause = ApplicationPause.For(engine);
-        bool hadFocus = false, wasFocused = false, wasMinimized = false;
+        bool wasFocused = false, wasInBackground = false;
         // The host's own frame clock: raylib's frame time is only kept by frames that are drawn.
         double lastStart = Raylib.GetTime();
         while (!Raylib.WindowShouldClose())
         {
             double frameStart = Raylib.GetTime();
             UpdateScreen(engine);
-            // Paused while minimised or, once it has had the focus, while another window has it.
+            // The desktop's "background" is a minimised (iconified) or hidden window; clicking
+            // another window and back is neither, as a phone app is not paused by a notification
+            // shade or a glance at another app's window.
             bool focused = Raylib.IsWindowFocused();
-            bool minimized = Raylib.IsWindowMinimized();
-            hadFocus |= focused;
-            pause.Set(PauseReason.Window, minimized || (hadFocus && !focused));
+            bool inBackground = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+            if (inBackground != wasInBackground) Log.Write(inBackground ? "Window minimised" : "Window restored");
+            pause.Set(PauseReason.Window, inBackground);
+            renderer.WindowInBackground = inBackground;
             // A window shown again or raised may have lost what was on it: draw it anew.
-            if (focused != wasFocused || minimized != wasMinimized) renderer.Invalidate();
+            if (focused != wasFocused || inBackground != wasInBackground) renderer.Invalidate();
             wasFocused = focused;
-            wasMinimized = minimized;
+            wasInBackground = inBackground;
             int wantedFps = engine.TargetFrameRate > 0 ? engine.TargetFrameRate : DefaultFrameRate;
             if (wantedFps != fps)
             {

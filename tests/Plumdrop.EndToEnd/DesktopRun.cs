@@ -84,15 +84,18 @@ public sealed class DesktopRun : IDisposable
     }
 
     /// <summary>Starts a run without waiting; <see cref="Finish"/> collects it.</summary>
-    public Process Start(bool underXvfb, params string[] args)
+    public Process Start(bool underXvfb, params string[] args) => Start(underXvfb ? OwnDisplay() : null, args);
+
+    /// <summary>Starts a run on <paramref name="display"/> (none: no display at all) without waiting.</summary>
+    public Process Start(VirtualDisplay? display, string[] args)
     {
         var dll = DesktopDll();
         var psi = new ProcessStartInfo { WorkingDirectory = Folder, RedirectStandardOutput = true, RedirectStandardError = true };
         var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
         psi.FileName = dotnet;
-        if (underXvfb)
+        if (display != null)
         {
-            OwnDisplay().Apply(psi);
+            display.Apply(psi);
         }
         else
         {
@@ -107,7 +110,7 @@ public sealed class DesktopRun : IDisposable
         return Process.Start(psi)!;
     }
 
-    /// <summary>Waits for a run started by <see cref="Start"/> and records how it ended.</summary>
+    /// <summary>Waits for a run started by <see cref="Start(bool, string[])"/> and records how it ended.</summary>
     public DesktopRun Finish(Process p, params string[] args)
     {
         var stdout = p.StandardOutput.ReadToEndAsync();

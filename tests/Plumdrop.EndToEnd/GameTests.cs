@@ -35,16 +35,20 @@ public sealed class GameTests : IDisposable
             1.75 screenshot on_g.png
             1.867 screenshot on_h.png
             3.5 tap tool
-            4.2 quit
+            4.6 quit
             """, record: true);
 
         var audio = Recording.Read(run.PathOf("rec.wav"));
         // Unbroken: no 20 ms stretch of the 3 s run falls silent.
         for (double t = 0.65; t < 3.45; t += 0.02) Assert.True(audio.Rms(t, 0.02) > 0.02, $"the loop broke at {t:F2} s");
-        Assert.True(audio.Peak(3.65, 4.1) < 1e-4, "sound after the second tap");
-        // Switched off, the loop fades over a few milliseconds rather than stopping within a sample.
-        double fade = audio.FadeToSilence(3.0, 3.65);
-        Assert.InRange(fade, 1.5, 20);
+        // Switched off (the vibrator's cancel dates the tap), the motor runs down for half a second:
+        // still heard 0.3 s on, at a clearly lower speed, silent after it, and never a click.
+        double stopped = Timeline("vibrator").Single(e => e.Rest == "cancel").Time;
+        Assert.True(audio.Rms(stopped + 0.3, 0.05) > 0.005, "the drill stopped dead");
+        double running = audio.CrossingRate(stopped - 0.3, 0.25), coasting = audio.CrossingRate(stopped + 0.3, 0.1);
+        Assert.True(coasting < 0.8 * running, $"no fall in speed: {coasting:F0} crossings a second against {running:F0}");
+        Assert.True(audio.LargestStep(stopped, stopped + 0.6) <= audio.LargestStep(stopped - 1.0, stopped) * 1.05, "a click in the run-down");
+        Assert.True(audio.Peak(stopped + 0.6, 4.5) < 1e-4, "sound after the run-down");
 
         var off = Png.ToolRegion(Path.Combine(dir, "off.png"));
         var on = "abcdefgh".Select(n => Png.ToolRegion(Path.Combine(dir, $"on_{n}.png"))).ToList();
@@ -177,6 +181,22 @@ public sealed class GameTests : IDisposable
         double onset = audio.FirstAbove(0.01);
         Assert.True(onset >= 0, "no shot in the recording");
         Assert.InRange(onset - request, -0.001, 0.02);
+    }
+
+    [XvfbFact]
+    public void A_stun_gun_switched_off_is_silent_within_ten_milliseconds()
+    {
+        Run("electric:0", """
+            0.5 tap tool
+            2.0 tap tool
+            2.6 quit
+            """, record: true);
+        var audio = Recording.Read(run.PathOf("rec.wav"));
+        double stopped = Timeline("vibrator").Single(e => e.Rest == "cancel").Time;
+        Assert.True(audio.Rms(stopped - 0.3, 0.25) > 0.02, "the stun gun was not heard");
+        // The switch-off's frame mixes the cut; from there the crackle fades in a few milliseconds.
+        Assert.InRange(audio.FadeToSilence(stopped - 0.2, stopped + 0.1), 0, 10);
+        Assert.True(audio.Peak(stopped + 0.04, 2.5) < 1e-4, "sound after the switch-off");
     }
 
     [XvfbFact]

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Consent;
 
 namespace Plumdrop.EndToEnd;
 

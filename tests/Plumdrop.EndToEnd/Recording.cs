@@ -46,6 +46,14 @@ public sealed class Recording
         return -1;
     }
 
+    /// <summary>Seconds to the last sample louder than <paramref name="level"/>; −1 when there is none.</summary>
+    public double LastAbove(double level)
+    {
+        for (int i = mono.Length - 1; i >= 0; i--)
+            if (Math.Abs(mono[i]) > level) return (double)i / rate;
+        return -1;
+    }
+
     /// <summary>
     /// Milliseconds from the last half-millisecond window of <paramref name="start"/>..<paramref name="end"/>
     /// at half the level just before the sound ends (the loudest window of the 10 ms before it) or above,
@@ -68,6 +76,16 @@ public sealed class Recording
         for (int k = last; k - w > a; k--)
             if (WindowRms(k) >= before * 0.5) return (last - k) * 1000.0 / rate;
         return double.NaN;
+    }
+
+    /// <summary>Zero crossings a second over <paramref name="start"/>..+<paramref name="length"/>: it follows the speed a sound is played at.</summary>
+    public double CrossingRate(double start, double length)
+    {
+        int a = Math.Max(1, (int)(start * rate)), b = Math.Min(mono.Length, (int)((start + length) * rate));
+        int c = 0;
+        for (int i = a; i < b; i++)
+            if ((mono[i - 1] < 0) != (mono[i] < 0)) c++;
+        return b > a ? c * (double)rate / (b - a) : 0;
     }
 
     public double LargestStep(double start, double end)
@@ -109,5 +127,15 @@ public sealed class Recording
             found.Add((t, peak));
         }
         return found;
+    }
+
+    /// <summary>Sign changes a second in <paramref name="start"/>..<paramref name="end"/>: for one sound played faster or slower, it scales with the speed.</summary>
+    public double CrossingsPerSecond(double start, double end)
+    {
+        int a = Math.Max(1, (int)(start * rate)), b = Math.Min(mono.Length, (int)(end * rate));
+        int n = 0;
+        for (int i = a; i < b; i++)
+            if ((mono[i - 1] < 0) != (mono[i] < 0)) n++;
+        return b > a ? n * (double)rate / (b - a) : 0;
     }
 }

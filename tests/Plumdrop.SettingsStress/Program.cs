@@ -1,4 +1,3 @@
-using Plumdrop.Platform;
 using Plumdrop.SettingsStress;
 
 // Usage: Plumdrop.SettingsStress <folder>

@@ -7,7 +7,9 @@ namespace Plumdrop.Benchmarks.Audio;
 /// One second of output (44 100 frames, mixed in device-sized blocks of 512) with 35 voices playing:
 /// a third looping, most pitched, mono and stereo clips at 22.05, 44.1 and 48 kHz. The baseline sums
 /// the same clips into the same buffer with no resampling, pan, gain glide or limiter. The clips keep
-/// 16-bit samples, as every decoded sound of the app does, or floats.
+/// 16-bit samples, as every decoded sound of the app does, or floats. With <see cref="Machines"/>
+/// every clip is a running motor's (spin-up, wander, moves about the loop, stereo image), as the
+/// tools' sounds are.
 /// </summary>
 [MemoryDiagnoser]
 public class MixerBenchmarks
@@ -27,6 +29,9 @@ public class MixerBenchmarks
     [Params(true, false)]
     public bool Pcm16 { get; set; }
 
+    [Params(false, true)]
+    public bool Machines { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -39,11 +44,13 @@ public class MixerBenchmarks
             Sine("stereo 48k", 3 * 48000, 2, 48000),
         };
         clipFloats = clips.Select(c => c.ToArray()).ToArray();
+        if (Machines)
+            foreach (var c in clips) c.Character = VoiceCharacter.Motor;
         for (int i = 0; i < Voices; i++)
         {
             var s = new SceneObject("voice " + i).AddComponent<AudioSource>();
             s.Clip = clips[i % clips.Length];
-            s.Loop = i % 3 == 0;
+            s.Loop = Machines || i % 3 == 0;
             s.Pitch = i % 5 == 0 ? 1f : 0.75f + 0.5f * i / Voices;
             s.PanStereo = (i % 7 - 3) / 3f;
             s.Volume = 0.5f;

@@ -1,13 +1,9 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Plumdrop.App;
-using Plumdrop.Platform.Hosting;
-using Plumdrop.Platform.UI.Input;
-using Plumdrop.Platform.UI.Layout;
 using Zam;
 
 namespace Plumdrop.Benchmarks.Desktop;

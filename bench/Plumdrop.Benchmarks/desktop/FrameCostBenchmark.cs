@@ -5,7 +5,6 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Plumdrop.App;
 using Plumdrop.Desktop.Rendering;
-using Plumdrop.Platform.Hosting;
 using Raylib_cs;
 
 namespace Plumdrop.Benchmarks.Desktop;

@@ -2,7 +2,6 @@ using Plumdrop.App;
 using Plumdrop.Screens;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Zam;
 
 namespace Plumdrop.Benchmarks.UI;
 

@@ -1,4 +1,3 @@
-using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
 using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.Audio;

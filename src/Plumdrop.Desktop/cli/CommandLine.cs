@@ -36,6 +36,7 @@ public static class CommandLine
           4.0 quit              end the run
           5.0 network off       the network becomes unreachable ("network on": reachable again)
           5.5 type TEXT         type TEXT into the field that has the keyboard
+          6.0 wheel N           turn the mouse wheel N notches (positive is up, negative down)
 
         Exit codes:
           0  a normal run (also when ended by SIGTERM or SIGINT: the run finishes as a quit does)

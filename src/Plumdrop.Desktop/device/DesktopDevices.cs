@@ -1,16 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Plumdrop.Desktop.Rendering;
-using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
 using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.Audio;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.Services;
-using Plumdrop.Platform.UI.Events;
+using Plumdrop.Platform.Services.Ads;
 using Plumdrop.Platform.UI.Input;
 using Plumdrop.Platform.UI.Layout;
-using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
 
 namespace Plumdrop.Desktop.Device;

@@ -1,6 +1,4 @@
-using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
-using Plumdrop.Platform.Storage;
 using Raylib_cs;
 using UIFont = Plumdrop.Platform.UI.Widgets.Font;
 
@@ -69,6 +67,7 @@ public sealed unsafe class FontCache : IDisposable
         // The native loader trusts the file's offsets: a truncated or corrupt font must not reach it,
         // and it is given exactly the bytes that were checked.
         var problem = Plumdrop.Platform.Storage.FontFileCheck.ProblemOfFile(path, out var data);
+        if (problem == null && data != null) problem = DecoderGate.FontProblem(path, data);
         if (problem != null || data == null) return new Rasterised(null, null, default, problem ?? "the file could not be read");
         GlyphInfo* glyphs;
         fixed (byte* d = data)

@@ -1,4 +1,5 @@
 using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.UI.Layout;
 using Raylib_cs;
 using Image = Plumdrop.Platform.UI.Widgets.Image;
@@ -10,7 +11,7 @@ namespace Plumdrop.Desktop.Rendering;
 /// <summary>
 /// Sprite textures, kept once loaded: files once per path, pixel sprites once per sprite.
 ///
-/// PNG files are decoded on worker threads: those named by <see cref="Prefetch"/> while the window
+/// PNG files are decoded on worker threads: those named by <see cref="Prefetch(string)"/> while the window
 /// opens, and every picture a new screen shows all at once before its first frame is drawn
 /// (<see cref="Prepare"/>), so the main thread only uploads. A picture drawn at half its size or
 /// more is sampled bilinearly from its one level, which keeps it as sharp as it is stored; one
@@ -83,6 +84,9 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Larger than any picture file the app ships; a larger one is not read.</summary>
+    private const int MaxPictureFileBytes = 64 << 20;
+
     private static RlImage DecodeNow(string path, Levels levels)
     {
         // The file is read here and decoded from memory: raylib's file loading goes through its
@@ -90,10 +94,17 @@ public sealed unsafe class TextureCache : IDisposable
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFile.ReadAll(path, MaxPictureFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Error($"Picture {path} could not be read: {e.Message}");
+            return default;
+        }
+        // The decoder trusts what the file declares: only the build's own file, of a sane size, reaches it.
+        if (DecoderGate.PictureProblem(path, bytes) is { } refused)
+        {
+            Log.Error($"Picture {path} is refused: {refused}");
             return default;
         }
         RlImage image;

@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Plumdrop.Platform.UI.Events;
 using Plumdrop.Platform.UI.Input;
-using Plumdrop.Platform.UI.Layout;
-using Plumdrop.Platform.UI.Widgets;
 
 namespace Plumdrop.Desktop.Scripting;
 
@@ -133,6 +130,14 @@ public sealed class InputScript
                 if (text.Length == 0) { why = "type takes the text to type"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Type) { Path = text };
             }
+            case "wheel":
+                // Whole notches of the mouse wheel, positive up (away from the user), as one turn in one frame.
+                if (args.Length != 1 || !int.TryParse(args[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int notches) || notches == 0)
+                {
+                    why = "wheel takes a whole number of notches other than 0 (positive is up)";
+                    return null;
+                }
+                return new ScriptStep(number, time, ScriptCommand.Wheel) { Notches = notches };
             case "network":
                 if (args.Length != 1 || args[0] is not ("on" or "off")) { why = "network takes on or off"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Network) { On = args[0] == "on" };

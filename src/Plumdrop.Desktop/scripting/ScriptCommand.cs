@@ -13,4 +13,5 @@ public enum ScriptCommand
     AppResume,
     Network,
     Type,
+    Wheel,
 }

@@ -1,7 +1,4 @@
-using Plumdrop.Platform.UI.Events;
 using Plumdrop.Platform.UI.Input;
-using Plumdrop.Platform.UI.Layout;
-using Plumdrop.Platform.UI.Widgets;
 
 namespace Plumdrop.Desktop.Scripting;
 
@@ -14,4 +11,7 @@ public sealed record ScriptStep(int Line, double Time, ScriptCommand Command)
     public double Seconds { get; init; }
     public string? Path { get; init; }
     public bool On { get; init; }
+
+    /// <summary>Mouse-wheel notches of a "wheel" step, positive up.</summary>
+    public int Notches { get; init; }
 }

@@ -1,12 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
-using Plumdrop.Platform.Storage;
-using Plumdrop.Platform.UI.Events;
 using Plumdrop.Platform.UI.Input;
 using Plumdrop.Platform.UI.Layout;
-using Plumdrop.Platform.UI.Widgets;
 
 namespace Plumdrop.Desktop.Scripting;
 
@@ -70,7 +66,7 @@ public sealed class ScriptedInputBackend : IInputBackend
                 return;
             case ScriptCommand.AppPause:
             case ScriptCommand.AppResume:
-                // The same path as the window losing or regaining the focus.
+                // The same path as the window being minimised or restored.
                 Log.Write($"Script line {s.Line}: app {(s.Command == ScriptCommand.AppPause ? "pause" : "resume")}");
                 ApplicationPause.For(engine).Set(PauseReason.Script, s.Command == ScriptCommand.AppPause);
                 return;
@@ -89,6 +85,10 @@ public sealed class ScriptedInputBackend : IInputBackend
             }
             case ScriptCommand.Key:
                 Log.Write($"Script line {s.Line}: key {s.Key}");
+                running.Add(new Running(s, now, -1, default, default));
+                return;
+            case ScriptCommand.Wheel:
+                Log.Write($"Script line {s.Line}: wheel {s.Notches}");
                 running.Add(new Running(s, now, -1, default, default));
                 return;
             case ScriptCommand.HoldKey:
@@ -185,6 +185,10 @@ public sealed class ScriptedInputBackend : IInputBackend
                 case ScriptCommand.Key:
                     if (f >= TapFrames) return false;
                     into.Keys[(int)step.Key] = true;
+                    return true;
+                case ScriptCommand.Wheel:
+                    if (f >= 1) return false;
+                    into.MouseWheel += new Vector2(0f, step.Notches);
                     return true;
                 case ScriptCommand.HoldKey:
                     if (now >= startTime + step.Seconds) return false;

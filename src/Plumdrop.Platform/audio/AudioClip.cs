@@ -65,6 +65,12 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => (float)Samples / Frequency;
 
+    /// <summary>
+    /// How the mixer animates the clip below the source's own settings (a motor's spin-up, run-down
+    /// and wander); null plays it exactly as written. Set before the clip is first played.
+    /// </summary>
+    public VoiceCharacter? Character { get; set; }
+
     /// <summary>Whether the clip keeps 16-bit samples rather than floats.</summary>
     public bool IsPcm16 => pcm16 != null;
 

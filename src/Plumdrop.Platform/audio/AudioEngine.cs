@@ -24,8 +24,9 @@ public sealed class AudioEngine : IEngineSystem
 
     public AudioEngine(int voiceCapacity = AudioMixer.DefaultVoiceCapacity) => Mixer = new AudioMixer(voiceCapacity);
 
-    /// <summary>The audio of <paramref name="engine"/>, made and plugged into its frame on first use.</summary>
-    public static AudioEngine Of(Engine engine) => engine.Service(static _ => new AudioEngine());
+    /// <summary>The audio of <paramref name="engine"/>, made and plugged into its frame on first use; its mixer's variation follows the deployment.</summary>
+    public static AudioEngine Of(Engine engine) =>
+        engine.Service(static e => new AudioEngine { Mixer = { Variation = Hosting.DeploymentSettings.For(e).SoundVariation } });
 
     public int Order => SystemOrder.Audio;
 

@@ -17,7 +17,16 @@ namespace Plumdrop.Platform.Audio;
 /// is free at once. A clip that ends on its own, and a loop's seam, are left exactly as they are. A looping voice wraps with its
 /// fractional position kept and interpolates across the seam, so the loop has no gap and no step.
 /// The sum goes through the master volume and a <see cref="SoftLimiter"/>.
-/// Nothing is allocated after construction.
+///
+/// A clip with a <see cref="VoiceCharacter"/> (a motor, a spark) is animated below the source's
+/// settings: it spins up from its play, wanders slowly in speed and loudness while it runs, now and
+/// then moves to another place of its loop on a cross-fade matched to the waveform, and when cut it
+/// runs down in its tail (speed falling, fading) instead of the few-millisecond fade; a mono one is
+/// given a small stereo image. The speed glides sample by sample from one block's value to the next;
+/// the source's live pitch and gain scales (a throttle) are multiplied in first, so they ride on the
+/// same glide.
+/// <see cref="Variation"/> switches the wander and the moves off (the spin-up and run-down stay), so
+/// tests can compare samples. Nothing is allocated after construction.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -32,6 +41,14 @@ public sealed class AudioMixer
     public const int TailCapacity = 64;
 
     private const float MaxGainStep = 1f / FadeFrames;
+
+    /// <summary>About 40 ms: the cross-fade of a move to another place of a loop.</summary>
+    public const int MoveFadeFrames = 1764;
+
+    // The side of a stereo image is read this far round the loop (no whole fraction of it, so it
+    // never lines up with a component that repeats a whole number of times), above about 1.2 kHz.
+    private const float SideOffsetFraction = 0.3819660f;
+    private const float SideCoefficient = 0.157f;
 
     private const float Sqrt2 = 1.41421356f;
 
@@ -48,6 +65,7 @@ public sealed class AudioMixer
     private bool overflowLogged;
 
     private volatile float masterVolume = 1f;
+    private volatile bool variation = true;
     private long framesMixed;
 
     public AudioMixer(int voiceCapacity = DefaultVoiceCapacity, int commandCapacity = 4096)
@@ -76,6 +94,16 @@ public sealed class AudioMixer
     {
         get => masterVolume;
         set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>
+    /// Whether voices with a character wander and move about their loop (the default); off, they
+    /// play sample for sample the same on every run, spin-up and run-down included.
+    /// </summary>
+    public bool Variation
+    {
+        get => variation;
+        set => variation = value;
     }
 
     /// <summary>Output frames produced so far.</summary>
@@ -160,10 +188,13 @@ public sealed class AudioMixer
         output.Clear();
         if (frames == 0) return;
         var all = voices;
+        bool vary = variation;
         for (int i = 0; i < all.Length; i++)
         {
             var v = all[i];
-            if (v.Active) Render(v, output, frames);
+            if (!v.Active) continue;
+            if (vary && v.Motion.JumpDue) MoveInLoop(v);
+            Render(v, output, frames, vary);
         }
         var fading = tails;
         for (int i = 0; i < fading.Length; i++)
@@ -204,31 +235,149 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>Hands the sounding part of a play about to be cut to a free tail.</summary>
+    /// <summary>Hands the sounding part of a play about to be cut to a free tail: a run-down for a motor, else the short fade.</summary>
     private void FadeOut(MixerVoice v)
     {
         if (!v.IsSounding) return;
+        var t = FreeTail();
+        if (t == null) return;
         var p = v.Parameters!;
-        for (int i = 0; i < tails.Length; i++)
-        {
-            if (tails[i].Active) continue;
-            tails[i].BecomeTailOf(v, p.Pitch * (double)v.Clip!.Frequency / SampleRate, p.Loop && !v.OneShot);
-            return;
-        }
+        double step = v.HasStep ? v.Step : p.EffectivePitch * (double)v.Clip!.Frequency / SampleRate;
+        bool loop = p.Loop && !v.OneShot;
+        var spin = v.Motion.Character;
+        if (spin != null && spin.SpinDownSeconds > 0f) t.BecomeRunDownOf(v, step, loop, spin);
+        else t.BecomeTailOf(v, step, loop);
     }
+
+    private MixerVoice? FreeTail()
+    {
+        for (int i = 0; i < tails.Length; i++)
+            if (!tails[i].Active) return tails[i];
+        return null;
+    }
+
+    /// <summary>
+    /// Moves a looping voice with a character to another place of its clip: the place it leaves fades
+    /// out in a tail while the new one fades in, on the spot near a random frame whose waveform best
+    /// matches what was playing, so the hum goes on through the cross-fade in step.
+    /// </summary>
+    private void MoveInLoop(MixerVoice v)
+    {
+        var p = v.Parameters!;
+        var clip = v.Clip!;
+        int n = clip.Samples;
+        if (!p.Loop || v.OneShot || !v.IsSounding || n < 4 * MoveFadeFrames) return;
+        var t = FreeTail();
+        if (t == null) return;
+        t.BecomeTailOf(v, v.HasStep ? v.Step : p.EffectivePitch * (double)clip.Frequency / SampleRate, true, MoveFadeFrames);
+        double pos = v.Position;
+        int here = (int)pos;
+        // Somewhere well away from here, so the move is not a small skip.
+        int target = (here + n / 4 + v.Motion.NextIndex(n / 2)) % n;
+        int best = BestMatch(clip, here, target);
+        v.Position = best + (pos - here);
+        v.GainLeft = 0f;
+        v.GainRight = 0f;
+        v.Motion.Jumped(MoveFadeFrames);
+    }
+
+    private static int BestMatch(AudioClip clip, int here, int around)
+    {
+        var pcm = clip.Pcm16Samples;
+        return pcm != null
+            ? BestMatch(new Pcm16Reader(pcm), clip.Samples, clip.Channels, here, around)
+            : BestMatch(new FloatReader(clip.FloatSamples!), clip.Samples, clip.Channels, here, around);
+    }
+
+    private static int BestMatch<TReader>(TReader d, int n, int channels, int here, int around)
+        where TReader : struct, ISampleReader
+    {
+        const int Search = 256, Window = 48, Stride = 2;
+        Span<float> now = stackalloc float[Window];
+        for (int k = 0; k < Window; k++) now[k] = d[(here + k * Stride) % n * channels];
+        // Every other candidate first, then the two beside the best of them.
+        int bestDelta = 0;
+        float bestScore = float.NegativeInfinity;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int from = pass == 0 ? -Search : bestDelta - 1;
+            int to = pass == 0 ? Search : bestDelta + 1;
+            for (int delta = from; delta <= to; delta += 2)
+            {
+                int at = Wrap(around + delta, n);
+                float dot = 0f, energy = 1e-9f;
+                if (at + Window * Stride < n)
+                {
+                    for (int k = 0; k < Window; k++)
+                    {
+                        float b = d[(at + k * Stride) * channels];
+                        dot += now[k] * b;
+                        energy += b * b;
+                    }
+                }
+                else
+                {
+                    for (int k = 0; k < Window; k++)
+                    {
+                        float b = d[(at + k * Stride) % n * channels];
+                        dot += now[k] * b;
+                        energy += b * b;
+                    }
+                }
+                float score = dot / MathF.Sqrt(energy);
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    bestDelta = delta;
+                }
+            }
+        }
+        int best = Wrap(around + bestDelta, n);
+        return best;
+    }
+
+    private static int Wrap(int i, int n) => i < 0 ? i + n : i >= n ? i - n : i;
 
     private static void RenderTail(MixerVoice t, Span<float> output, int frames)
     {
+        if (t.TailSpin != null)
+        {
+            RenderRunDown(t, output, frames);
+            return;
+        }
         int glide = Math.Min(t.TailFramesLeft, frames);
         bool last = glide == t.TailFramesLeft;
         float endLeft = last ? 0f : t.GainLeft - t.TailFadeLeft * glide;
         float endRight = last ? 0f : t.GainRight - t.TailFadeRight * glide;
-        bool ended = RenderSamples(t, output, 0, frames, t.TailStep, t.TailLoop, -t.TailFadeLeft, -t.TailFadeRight, glide, endLeft, endRight);
+        bool ended = RenderSamples(t, output, 0, frames, t.TailStep, 0, t.TailLoop, -t.TailFadeLeft, -t.TailFadeRight, glide, endLeft, endRight);
         t.TailFramesLeft -= glide;
         if (ended || t.TailFramesLeft <= 0) t.Finish();
     }
 
-    private static void Render(MixerVoice v, Span<float> output, int frames)
+    /// <summary>
+    /// A motor cut while running: its speed falls, fastest at first, towards the character's end
+    /// speed, and its loudness falls to silence with it, smoothly to the last sample.
+    /// </summary>
+    private static void RenderRunDown(MixerVoice t, Span<float> output, int frames)
+    {
+        var spin = t.TailSpin!;
+        int len = t.TailLength;
+        int end = Math.Min(len, t.TailAge + frames);
+        int count = end - t.TailAge;
+        float u = (float)end / len;
+        float left = 1f - u;
+        double stepEnd = t.TailStep0 * (spin.SpinDownToPitch + (1f - spin.SpinDownToPitch) * left * MathF.Sqrt(left));
+        float fade = left * left;
+        float endLeft = t.TailGain0Left * fade, endRight = t.TailGain0Right * fade;
+        double dstep = (stepEnd - t.TailStep) / count;
+        bool ended = RenderSamples(t, output, 0, count, t.TailStep, dstep, t.TailLoop,
+            (endLeft - t.GainLeft) / count, (endRight - t.GainRight) / count, count, endLeft, endRight);
+        t.TailStep = stepEnd;
+        t.TailAge = end;
+        if (ended || end >= len) t.Finish();
+    }
+
+    private static void Render(MixerVoice v, Span<float> output, int frames, bool vary)
     {
         var p = v.Parameters!;
         var clip = v.Clip!;
@@ -247,9 +396,34 @@ public sealed class AudioMixer
             return;
         }
 
-        double step = p.Pitch * (double)clip.Frequency / SampleRate;
+        int count = frames - start;
+        double step = p.EffectivePitch * (double)clip.Frequency / SampleRate;
+        double dstep = 0;
         bool loop = p.Loop && !v.OneShot;
-        float volume = p.Mute ? 0f : p.Volume * v.VolumeScale;
+        float volume = p.Mute ? 0f : p.Volume * p.GainScale * v.VolumeScale;
+        var motion = v.Motion;
+        if (motion.Character is { } character)
+        {
+            // The animation's speed is reached at the end of the block, gliding there from the last one's.
+            float startPitch = motion.Pitch;
+            motion.Advance(count, vary);
+            double stepEnd = step * motion.Pitch;
+            double stepStart = v.HasStep ? v.Step : step * startPitch;
+            dstep = (stepEnd - stepStart) / count;
+            step = stepStart;
+            v.Step = stepEnd;
+            v.HasStep = true;
+            volume *= motion.Gain;
+            if (clip.Channels == 1 && loop && character.Width > 0f)
+            {
+                v.Width = character.Width;
+                v.SideOffset = (int)(n * SideOffsetFraction);
+            }
+            else
+            {
+                v.Width = 0f;
+            }
+        }
         float pan = p.Pan;
         float targetLeft, targetRight;
         if (volume <= 0f)
@@ -282,12 +456,11 @@ public sealed class AudioMixer
             v.SnapGains = false;
         }
 
-        int count = frames - start;
         double pos = v.Position;
         if (targetLeft == 0f && targetRight == 0f && v.GainLeft == 0f && v.GainRight == 0f)
         {
             // Silent: only the place in the clip moves on.
-            pos += step * count;
+            pos += (step + 0.5 * dstep * (count - 1)) * count;
             if (pos >= n)
             {
                 if (!loop)
@@ -313,7 +486,7 @@ public sealed class AudioMixer
             dr = Math.Clamp(dr, -MaxGainStep, MaxGainStep);
             glideFrames = count + 1;
         }
-        if (RenderSamples(v, output, start, frames, step, loop, dl, dr, glideFrames, targetLeft, targetRight)) v.Finish();
+        if (RenderSamples(v, output, start, frames, step, dstep, loop, dl, dr, glideFrames, targetLeft, targetRight)) v.Finish();
     }
 
     /// <summary>
@@ -321,7 +494,7 @@ public sealed class AudioMixer
     /// change by <paramref name="dl"/> and <paramref name="dr"/> a frame for <paramref name="glideFrames"/>
     /// frames and then sit exactly on the targets. Returns true when a clip that does not loop ran out.
     /// </summary>
-    private static bool RenderSamples(MixerVoice v, Span<float> output, int start, int frames, double step, bool loop,
+    private static bool RenderSamples(MixerVoice v, Span<float> output, int start, int frames, double step, double dstep, bool loop,
         float dl, float dr, int glideFrames, float targetLeft, float targetRight)
     {
         var clip = v.Clip!;
@@ -329,8 +502,8 @@ public sealed class AudioMixer
         // sample costs a conversion, not a call.
         var pcm = clip.Pcm16Samples;
         return pcm != null
-            ? RenderSamples(v, new Pcm16Reader(pcm), output, start, frames, step, loop, dl, dr, glideFrames, targetLeft, targetRight)
-            : RenderSamples(v, new FloatReader(clip.FloatSamples!), output, start, frames, step, loop, dl, dr, glideFrames, targetLeft, targetRight);
+            ? RenderSamples(v, new Pcm16Reader(pcm), output, start, frames, step, dstep, loop, dl, dr, glideFrames, targetLeft, targetRight)
+            : RenderSamples(v, new FloatReader(clip.FloatSamples!), output, start, frames, step, dstep, loop, dl, dr, glideFrames, targetLeft, targetRight);
     }
 
     private interface ISampleReader
@@ -349,7 +522,7 @@ public sealed class AudioMixer
         public float this[int index] => samples[index] * AudioClip.Pcm16Scale;
     }
 
-    private static bool RenderSamples<TReader>(MixerVoice v, TReader d, Span<float> output, int start, int frames, double step, bool loop,
+    private static bool RenderSamples<TReader>(MixerVoice v, TReader d, Span<float> output, int start, int frames, double step, double dstep, bool loop,
         float dl, float dr, int glideFrames, float targetLeft, float targetRight)
         where TReader : struct, ISampleReader
     {
@@ -361,6 +534,8 @@ public sealed class AudioMixer
         bool ended = false;
         if (clip.Channels == 1)
         {
+            float width = v.Width, sideLow = v.SideLow;
+            int sideOffset = v.SideOffset;
             for (int f = start; f < frames; f++)
             {
                 int i = (int)pos;
@@ -368,6 +543,18 @@ public sealed class AudioMixer
                 float a = d[i];
                 float b = i + 1 < n ? d[i + 1] : loop ? d[0] : a;
                 float s = a + (b - a) * frac;
+                float sl = s, sr = s;
+                if (width != 0f)
+                {
+                    // The higher part of another place of the loop, added to one side and taken from the other.
+                    int j = i + sideOffset;
+                    if (j >= n) j -= n;
+                    float far = d[j];
+                    sideLow += SideCoefficient * (far - sideLow);
+                    float side = (far - sideLow) * width;
+                    sl += side;
+                    sr -= side;
+                }
                 if (f < glideEnd)
                 {
                     gl += dl;
@@ -378,9 +565,10 @@ public sealed class AudioMixer
                     gl = targetLeft;
                     gr = targetRight;
                 }
-                output[2 * f] += s * gl;
-                output[2 * f + 1] += s * gr;
+                output[2 * f] += sl * gl;
+                output[2 * f + 1] += sr * gr;
                 pos += step;
+                step += dstep;
                 if (pos >= n)
                 {
                     if (!loop) { ended = true; break; }
@@ -388,6 +576,7 @@ public sealed class AudioMixer
                     if (pos >= n) pos %= n;
                 }
             }
+            v.SideLow = sideLow;
         }
         else
         {
@@ -412,6 +601,7 @@ public sealed class AudioMixer
                 output[2 * f] += sl * gl;
                 output[2 * f + 1] += sr * gr;
                 pos += step;
+                step += dstep;
                 if (pos >= n)
                 {
                     if (!loop) { ended = true; break; }

@@ -50,6 +50,23 @@ public sealed class AudioSource : Component
         set => parameters.Pitch = Clamp(value, 0f, 3f);
     }
 
+    /// <summary>
+    /// A live multiplier on <see cref="Pitch"/>, 0.25 to 2: what a play sets stays as it is and a control
+    /// (a throttle) rides on top. Read once per block like the pitch, so it takes effect in the next one.
+    /// </summary>
+    public float PitchScale
+    {
+        get => parameters.PitchScale;
+        set => parameters.PitchScale = Clamp(value, 0.25f, 2f);
+    }
+
+    /// <summary>A live multiplier on <see cref="Volume"/>, 0 to 1; changes glide like the volume's.</summary>
+    public float GainScale
+    {
+        get => parameters.GainScale;
+        set => parameters.GainScale = Clamp(value, 0f, 1f);
+    }
+
     /// <summary>−1 (left) to 1 (right).</summary>
     public float PanStereo
     {

@@ -27,6 +27,23 @@ internal sealed class MixerVoice
     public float TailFadeLeft;
     public float TailFadeRight;
     public int TailFramesLeft;
+    /// <summary>A run-down tail's character (null for the plain fade), its length and age in frames, and its gains and step at the cut.</summary>
+    public VoiceCharacter? TailSpin;
+    public int TailLength;
+    public int TailAge;
+    public float TailGain0Left;
+    public float TailGain0Right;
+    public double TailStep0;
+
+    /// <summary>The spin-up, wander and moves of a play whose clip has a character.</summary>
+    public readonly VoiceMotion Motion = new();
+    /// <summary>The clip frames per output frame reached at the end of the last block (a voice with a character glides from it).</summary>
+    public double Step;
+    public bool HasStep;
+    /// <summary>The stereo image of a mono clip with a character: its width, where the side is read, and the side's low-pass state.</summary>
+    public float Width;
+    public int SideOffset;
+    public float SideLow;
 
     // ---- published to the main thread ----
     public int AppliedGeneration;
@@ -47,6 +64,10 @@ internal sealed class MixerVoice
         GainLeft = 0f;
         GainRight = 0f;
         SnapGains = true;
+        Motion.Reset(play.Clip?.Character, (ulong)(uint)play.Generation);
+        HasStep = false;
+        Width = 0f;
+        SideLow = 0f;
         Volatile.Write(ref PublishedPosition, play.Position);
         Volatile.Write(ref AppliedGeneration, play.Generation);
     }
@@ -54,8 +75,29 @@ internal sealed class MixerVoice
     /// <summary>Whether the listener has heard this play: it has started and its gains are not both 0.</summary>
     public bool IsSounding => Active && !SnapGains && DelayFrames == 0 && (GainLeft != 0f || GainRight != 0f);
 
-    /// <summary>Takes over the sounding part of <paramref name="cut"/> so it can fade out (audio thread).</summary>
-    public void BecomeTailOf(MixerVoice cut, double step, bool loop)
+    /// <summary>Takes over the sounding part of <paramref name="cut"/> so it can fade out over <paramref name="fadeFrames"/> (audio thread).</summary>
+    public void BecomeTailOf(MixerVoice cut, double step, bool loop, int fadeFrames = AudioMixer.FadeFrames)
+    {
+        TakeOver(cut, step, loop);
+        TailSpin = null;
+        TailFadeLeft = cut.GainLeft / fadeFrames;
+        TailFadeRight = cut.GainRight / fadeFrames;
+        TailFramesLeft = fadeFrames;
+    }
+
+    /// <summary>Takes over the sounding part of <paramref name="cut"/> so it runs down as <paramref name="spin"/> says (audio thread).</summary>
+    public void BecomeRunDownOf(MixerVoice cut, double step, bool loop, VoiceCharacter spin)
+    {
+        TakeOver(cut, step, loop);
+        TailSpin = spin;
+        TailLength = Math.Max(1, (int)(spin.SpinDownSeconds * AudioMixer.SampleRate));
+        TailAge = 0;
+        TailGain0Left = cut.GainLeft;
+        TailGain0Right = cut.GainRight;
+        TailStep0 = step;
+    }
+
+    private void TakeOver(MixerVoice cut, double step, bool loop)
     {
         Active = true;
         Clip = cut.Clip;
@@ -67,9 +109,9 @@ internal sealed class MixerVoice
         SnapGains = false;
         TailStep = step;
         TailLoop = loop;
-        TailFadeLeft = cut.GainLeft / AudioMixer.FadeFrames;
-        TailFadeRight = cut.GainRight / AudioMixer.FadeFrames;
-        TailFramesLeft = AudioMixer.FadeFrames;
+        Width = cut.Width;
+        SideOffset = cut.SideOffset;
+        SideLow = cut.SideLow;
     }
 
     /// <summary>Ends the current play and tells the main thread (audio thread).</summary>

@@ -13,5 +13,21 @@ internal sealed class SourceParameters
     public volatile bool Mute;
     public volatile bool Loop;
 
-    public SourceParameters CopyOf() => new() { Volume = Volume, Pitch = Pitch, Pan = Pan, Mute = Mute, Loop = Loop };
+    /// <summary>Multiplied into <see cref="Pitch"/> and <see cref="Volume"/>: a live control (a throttle) rides on top of what a play set.</summary>
+    public volatile float PitchScale = 1f;
+    public volatile float GainScale = 1f;
+
+    public SourceParameters CopyOf() => new()
+    {
+        Volume = Volume,
+        Pitch = Pitch,
+        Pan = Pan,
+        Mute = Mute,
+        Loop = Loop,
+        PitchScale = PitchScale,
+        GainScale = GainScale,
+    };
+
+    /// <summary>The playback speed the mixer uses: the pitch with its live scale.</summary>
+    public float EffectivePitch => Pitch * PitchScale;
 }

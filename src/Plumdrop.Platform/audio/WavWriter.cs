@@ -7,11 +7,15 @@ namespace Plumdrop.Platform.Audio;
 /// Streams interleaved float samples into a WAV file, as 32-bit IEEE float (bit-exact with the
 /// mixer's output) or as 16-bit PCM. The header's sizes are rewritten by <see cref="UpdateHeader"/>
 /// and on dispose, so a file cut off by a killed process is still readable up to the last update.
+/// A float file carries what readers expect of a format other than PCM: an 18-byte format chunk
+/// (its extra-size field 0) and a fact chunk with the frame count; a PCM file keeps the plain
+/// 44-byte header.
 /// <see cref="Write"/> allocates nothing.
 /// </summary>
 public sealed class WavWriter : IDisposable
 {
-    private const int HeaderBytes = 44;
+    private const int PcmHeaderBytes = 44;
+    private const int FloatHeaderBytes = 58;
     private readonly Stream stream;
     private readonly bool leaveOpen;
     private readonly bool floatSamples;
@@ -82,22 +86,33 @@ public sealed class WavWriter : IDisposable
 
     private void WriteHeader()
     {
-        Span<byte> h = stackalloc byte[HeaderBytes];
+        int headerBytes = floatSamples ? FloatHeaderBytes : PcmHeaderBytes;
+        Span<byte> h = stackalloc byte[headerBytes];
         int bytesPerSample = floatSamples ? 4 : 2;
-        uint data = (uint)Math.Min(dataBytes, uint.MaxValue - HeaderBytes);
+        uint data = (uint)Math.Min(dataBytes, uint.MaxValue - headerBytes);
         "RIFF"u8.CopyTo(h);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[4..], data + HeaderBytes - 8);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[4..], data + (uint)headerBytes - 8);
         "WAVE"u8.CopyTo(h[8..]);
         "fmt "u8.CopyTo(h[12..]);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[16..], 16);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[16..], floatSamples ? 18u : 16u);
         BinaryPrimitives.WriteUInt16LittleEndian(h[20..], (ushort)(floatSamples ? 3 : 1));
         BinaryPrimitives.WriteUInt16LittleEndian(h[22..], (ushort)Channels);
         BinaryPrimitives.WriteUInt32LittleEndian(h[24..], (uint)SampleRate);
         BinaryPrimitives.WriteUInt32LittleEndian(h[28..], (uint)(SampleRate * Channels * bytesPerSample));
         BinaryPrimitives.WriteUInt16LittleEndian(h[32..], (ushort)(Channels * bytesPerSample));
         BinaryPrimitives.WriteUInt16LittleEndian(h[34..], (ushort)(bytesPerSample * 8));
-        "data"u8.CopyTo(h[36..]);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[40..], data);
+        int at = 36;
+        if (floatSamples)
+        {
+            // cbSize 0, then the fact chunk's frame count.
+            BinaryPrimitives.WriteUInt16LittleEndian(h[36..], 0);
+            "fact"u8.CopyTo(h[38..]);
+            BinaryPrimitives.WriteUInt32LittleEndian(h[42..], 4);
+            BinaryPrimitives.WriteUInt32LittleEndian(h[46..], data / (uint)(Channels * bytesPerSample));
+            at = 50;
+        }
+        "data"u8.CopyTo(h[at..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[(at + 4)..], data);
         stream.Write(h);
     }
 

@@ -38,7 +38,11 @@ public sealed class NetworkReachability
     private const int RefreshMilliseconds = 2000;
     private static volatile bool available;
     private static int watching;
+    // Never read, only held: a System.Threading.Timer that nothing references is collected, and
+    // then stops firing, so the field keeps the refresher alive for the life of the process.
+#pragma warning disable IDE0052
     private static Timer? refresher;
+#pragma warning restore IDE0052
 
     private static bool Query()
     {

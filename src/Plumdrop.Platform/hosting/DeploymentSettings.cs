@@ -1,13 +1,15 @@
 using System.Globalization;
 using Microsoft.Extensions.Configuration;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
+using Plumdrop.Platform.Services.Consent;
+using Plumdrop.Platform.Services.RemoteConfig;
 
 namespace Plumdrop.Platform.Hosting;
 
 /// <summary>
 /// Values that belong to a deployment, not to the app: ad unit identifiers, the consent
 /// test-device hash, the remote-configuration source, the privacy-policy address, the package and
-/// push identifiers, and how the test ad networks behave. Read from <see cref="FileName"/> beside
+/// push identifiers, whether running machines' sounds wander, and how the test ad networks behave. Read from <see cref="FileName"/> beside
 /// the executable, then from environment variables that start with <see cref="EnvironmentPrefix"/>
 /// ("PLUMDROP_RemoteConfig__Source" overrides "RemoteConfig:Source"). A missing file or key keeps
 /// the built-in value; an unreadable value keeps it too and is logged.
@@ -47,6 +49,12 @@ public sealed class DeploymentSettings
 
     /// <summary>The program the desktop hands web addresses to.</summary>
     public string UrlOpener { get; set; } = "xdg-open";
+
+    /// <summary>
+    /// "Audio:Variation": whether a running motor's or spark's sound wanders and moves about its loop
+    /// (true); false makes every run mix the same samples, for tests that compare them.
+    /// </summary>
+    public bool SoundVariation { get; set; } = true;
 
     public TestAdNetworkSettings PrimaryNetwork { get; } = new();
     public TestAdNetworkSettings VideoNetwork { get; } = new();
@@ -123,6 +131,7 @@ public sealed class DeploymentSettings
         s.PushAppId = Text(c, "App:PushAppId", s.PushAppId);
         s.StoreWebPattern = Text(c, "App:StoreWebPattern", s.StoreWebPattern);
         s.UrlOpener = Text(c, "App:UrlOpener", s.UrlOpener);
+        s.SoundVariation = Flag(c, "Audio:Variation", s.SoundVariation);
         Network(c, "TestAds:Primary", s.PrimaryNetwork);
         Network(c, "TestAds:Video", s.VideoNetwork);
         Network(c, "TestAds:Third", s.ThirdNetwork);
@@ -155,6 +164,9 @@ public sealed class DeploymentSettings
         config.Timeout = TimeSpan.FromSeconds(RemoteConfigTimeoutSeconds);
         var consent = ConsentInformation.For(engine);
         consent.Geography = ConsentGeography;
+        // An audio engine made before this (rare: it comes with the audio manager) takes the setting now.
+        var audio = engine.FindService<Audio.AudioEngine>();
+        if (audio != null) audio.Mixer.Variation = SoundVariation;
         Use(engine);
     }
 
@@ -184,6 +196,15 @@ public sealed class DeploymentSettings
         if (v == null) return fallback;
         if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d >= min && d <= max) return d;
         Log.Warning($"Deployment settings: {key} = '{v}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; keeping {fallback.ToString(CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+
+    private static bool Flag(IConfiguration c, string key, bool fallback)
+    {
+        var v = c[key];
+        if (v == null) return fallback;
+        if (bool.TryParse(v.Trim(), out bool b)) return b;
+        Log.Write($"Deployment settings: {key} = '{v}' is not true or false; keeping {(fallback ? "true" : "false")}");
         return fallback;
     }
 

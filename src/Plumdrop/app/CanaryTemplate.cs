@@ -76,9 +76,13 @@ public static class CanaryTemplate
         }
         var sounds = Path.Combine(assetsFolder, "sounds");
         var names = new List<string>();
+        var characters = new Dictionary<string, VoiceCharacter>(StringComparer.Ordinal);
         // The catalogue logs its own problems; the tools it could read still bring their sounds.
         foreach (var tool in ToolCatalog.Load(Path.Combine(assetsFolder, ToolCatalog.FileName)).Tools)
+        {
             if (!names.Contains(tool.Sound)) names.Add(tool.Sound);
+            if (CharacterOf(tool.Kind) is { } character) characters.TryAdd(tool.Sound, character);
+        }
         names.Add("click");
         names.Add("effect_cut");
         names.Add("unlock");
@@ -90,6 +94,8 @@ public static class CanaryTemplate
         // window opens, which wants the machine too), then keep the catalogue's order.
         var loaded = new AudioClip?[names.Count];
         Parallel.For(0, names.Count, new ParallelOptions { MaxDegreeOfParallelism = 2 }, i => loaded[i] = TryLoad(sounds, names[i]));
+        foreach (var clip in loaded)
+            if (clip != null && characters.TryGetValue(clip.Name, out var character)) clip.Character = character;
         var gameClips = new List<AudioClip>();
         var variations = new List<AudioClip>();
         for (int i = 0; i < loaded.Length; i++)
@@ -99,6 +105,15 @@ public static class CanaryTemplate
         }
         return new LoadedClips(gameClips.ToArray(), variations.ToArray());
     }
+
+    /// <summary>How the mixer animates a tool's running sound: drills and saws spin, clippers buzz up and off, stun guns crackle.</summary>
+    private static VoiceCharacter? CharacterOf(ToolList.ItemType kind) => kind switch
+    {
+        ToolList.ItemType.driller or ToolList.ItemType.saw => VoiceCharacter.Motor,
+        ToolList.ItemType.razor => VoiceCharacter.SmallMotor,
+        ToolList.ItemType.electric => VoiceCharacter.Spark,
+        _ => null,
+    };
 
     private static AudioClip? TryLoad(string folder, string name)
     {

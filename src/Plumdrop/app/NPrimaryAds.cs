@@ -1,6 +1,7 @@
 using System.Collections;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
+using Plumdrop.Platform.Services.Telemetry;
 using Zam;
 
 namespace Plumdrop.App;
@@ -46,6 +47,7 @@ public sealed class NPrimaryAds : Component
 
     private Routine? interHold;
     private Routine? hold;
+    private Routine? screenHold;
 
     /// <summary>The live adapter, made on first use.</summary>
     public static NPrimaryAds Instance
@@ -152,6 +154,28 @@ public sealed class NPrimaryAds : Component
         yield return new WaitForSeconds(InterShowHoldSeconds);
         interShow = false;
         interHold = null;
+    }
+
+    /// <summary>
+    /// Raises <see cref="isInterShow"/> now and clears it <paramref name="seconds"/> of game time
+    /// later; a second call before then starts the wait again. The notification screen's hold. The
+    /// wait is a routine of this adapter, which lives for the run, and not a timer of the timer
+    /// service: a screen that stops every timer (the tool screen when its tool is switched off, the
+    /// card list when it starts) would drop the release, and the hold would stay until the next
+    /// start of the list.
+    /// </summary>
+    public void HoldInterShowFor(float seconds)
+    {
+        interShow = true;
+        StopRoutine(screenHold);
+        screenHold = StartRoutine(ReleaseScreenHold(seconds));
+    }
+
+    private IEnumerator ReleaseScreenHold(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        interShow = false;
+        screenHold = null;
     }
 
     /// <summary>Keeps the app-open advert away while a full-window advert (of any network) has the screen.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Plumdrop.Tools;
 
 namespace Plumdrop.App;
 

@@ -10,16 +10,4 @@ public class ZamAppStart : Component
     {
         if (!ZamSingleton<ZamCore>.HasBeenInitialized) ZamSingleton<ZamCore>.Initialize();
     }
-
-    private void IniScreenShot()
-    {
-    }
-
-    private void InitializePool()
-    {
-    }
-
-    private void SetParticleParent()
-    {
-    }
 }

@@ -7,8 +7,6 @@ namespace Zam;
 public sealed class ZamRangedProperty
 {
     private float _value;
-    private float range;
-    private float percentRange;
     private float min;
     private float max;
     private bool capAtZero = true;
@@ -22,8 +20,6 @@ public sealed class ZamRangedProperty
     public void SetValueBase(float baseValue, float range, float percentRange, bool capAtZero)
     {
         _value = baseValue;
-        this.range = range;
-        this.percentRange = percentRange;
         this.capAtZero = capAtZero;
         if (range == 0f && percentRange == 0f)
         {
@@ -51,8 +47,6 @@ public sealed class ZamRangedProperty
         if (min == max)
         {
             _value = min;
-            range = 0f;
-            percentRange = 0f;
             capAtZero = false;
             hasRange = false;
         }

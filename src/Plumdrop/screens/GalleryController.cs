@@ -1,7 +1,5 @@
 using System.Globalization;
 
-using Zam;
-
 namespace Plumdrop.Screens;
 
 /// <summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
 
-using Zam;
-
 namespace Plumdrop.Screens;
 
 /// <summary>

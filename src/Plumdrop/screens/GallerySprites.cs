@@ -1,7 +1,5 @@
 using System.Numerics;
 
-using Zam;
-
 namespace Plumdrop.Screens;
 
 /// <summary>Pictures the widget gallery draws in code, so it needs no art files.</summary>

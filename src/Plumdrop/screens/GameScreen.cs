@@ -1,8 +1,5 @@
 using System.Numerics;
-using Plumdrop.App;
 using Plumdrop.Tools;
-
-using Zam;
 
 namespace Plumdrop.Screens;
 
@@ -163,6 +160,8 @@ public static class GameScreen
         guideClose.OnClick.AddListener(popup.Hide);
         backButton.OnClick.AddListener(controls.Leave);
         slider.OnValueChanged.AddListener(_ => setVol.SetVolSlider());
+
+        GameScreenExtras.Build(root, controller, popup);
 
         // The guide sits above everything else but the connection panel.
         guide.SetAsLastSibling();

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Plumdrop.App;
 using Plumdrop.Tools;
-
-using Zam;
 
 namespace Plumdrop.Screens;
 

@@ -1,5 +1,4 @@
 using Plumdrop.Platform.Audio;
-using Plumdrop.Platform.Storage;
 
 namespace Plumdrop.Screens;
 

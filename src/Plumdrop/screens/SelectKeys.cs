@@ -1,8 +1,5 @@
-using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform.Services;
-
-using Zam;
+using Plumdrop.Platform.Services.Ads;
 
 namespace Plumdrop.Screens;
 

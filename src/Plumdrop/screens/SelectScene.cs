@@ -2,8 +2,6 @@ using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Tools;
 
-using Zam;
-
 namespace Plumdrop.Screens;
 
 /// <summary>
@@ -102,8 +100,7 @@ public static class SelectScene
         BannerSafeArea.Wrap(canvas, bg.Transform, popup.Transform, engine.Find("ratePanel", includeInactive: true)?.Transform);
         ConnectionPanel.Build(root);
 
-        // After the card list, whose start stops every timer: the permission's one-second hold
-        // on the app-open advert is a timer and must be registered after that.
+        // The permission step, the reminder and the push service's hooks.
         var notifications = new SceneObject("Notifications");
         notifications.AddComponent<NPermisionNOTIFICATIONS>();
         notifications.AddComponent<NNofi>();

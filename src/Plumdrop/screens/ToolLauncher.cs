@@ -1,5 +1,4 @@
 using System.Globalization;
-using Plumdrop.App;
 using Plumdrop.Tools;
 
 using Zam;

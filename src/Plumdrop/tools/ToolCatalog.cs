@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Plumdrop.Platform.Storage;
 
 namespace Plumdrop.Tools;
 

@@ -1,5 +1,5 @@
 using Plumdrop.App;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
 
 namespace Plumdrop.Tests.App;
 
@@ -141,7 +141,7 @@ public sealed class AdapterTests
         Assert.Single(permissions.Asked);
         Assert.True(h.Engine.IsApplicationPaused);
 
-        h.Seconds(answerAfter);
+        h.Seconds(TapGrace.Seconds + answerAfter);
         Assert.NotNull(AppOpenAdManager.Instance.appOpenAd);
         h.Engine.Find(Plumdrop.Platform.Device.PermissionDialog.AllowName)!.GetComponent<Button>()!.Press();
         h.Frames(3);
@@ -152,6 +152,27 @@ public sealed class AdapterTests
         h.Seconds(1.1);
         ApplicationPause.For(h.Engine).Set(PauseReason.Script, true);
         ApplicationPause.For(h.Engine).Set(PauseReason.Script, false);
+        Assert.Equal(AdFormat.AppOpen, h.Adverts.Showing?.Format);
+    }
+
+    [Theory]
+    [InlineData("splash")]
+    [InlineData("selection")]
+    public void A_screen_asks_for_the_app_open_advert_when_the_app_comes_back_and_not_when_it_goes(string screen)
+    {
+        using var h = new AdHost();
+        var o = new SceneObject(screen);
+        if (screen == "splash") o.AddComponent<SplashController>();
+        else o.AddComponent<Plumdrop.Tools.SelectController>();
+        h.Frames(2);
+        Log.Clear();
+        h.Engine.SetApplicationPaused(true);
+        Assert.Equal(0, Log.Count("App Open ShowAdIfAvailable"));
+        h.Frames(2);
+        Assert.False(h.Adverts.IsShowing);
+        h.Engine.SetApplicationPaused(false);
+        Assert.Equal(1, Log.Count("App Open ShowAdIfAvailable"));
+        h.Frames(2);
         Assert.Equal(AdFormat.AppOpen, h.Adverts.Showing?.Format);
     }
 
@@ -167,33 +188,98 @@ public sealed class AdapterTests
         }
     }
 
-    [Fact]
-    public void Five_failed_interstitial_shows_in_a_row_reload_four_times()
+    public enum Paced { Interstitial, AppOpen }
+
+    private static void Show(AdHost h, Paced format)
     {
-        using var h = new AdHost(before: e => TestAdverts.For(e).Primary.Settings.ShowErrorRate = 1);
-        int loadsBefore = Log.Count("Loading the interstitial ad.");
-        for (int i = 0; i < 5; i++)
-        {
-            NPrimaryAds.Instance.ShowInterstitial();
-            h.Frames(3);
-        }
-        Assert.Equal(5, Log.Lines.Count(l => l.StartsWith("HandleInterstitialFailedToLoad event received with message: ")));
-        Assert.Equal(4, Log.Count("Loading the interstitial ad.") - loadsBefore);
-        Assert.Equal(4, NPrimaryAds.Instance.countInterLoadFailed);
-        Assert.False(h.Adverts.IsShowing);
+        if (format == Paced.Interstitial) NPrimaryAds.Instance.ShowInterstitial();
+        else AppOpenAdManager.Instance.ShowAdIfAvailable();
     }
 
-    [Fact]
-    public void A_shown_interstitial_sets_the_failure_count_back_to_zero()
+    private static int Failures(Paced format) =>
+        format == Paced.Interstitial ? NPrimaryAds.Instance.countInterLoadFailed : AppOpenAdManager.Instance.countFailed;
+
+    [Theory]
+    [InlineData(Paced.Interstitial)]
+    [InlineData(Paced.AppOpen)]
+    public void Five_failed_shows_in_a_row_reload_four_times_and_a_shown_advert_starts_the_count_again(Paced format)
     {
         using var h = new AdHost(before: e => TestAdverts.For(e).Primary.Settings.ShowErrorRate = 1);
-        NPrimaryAds.Instance.ShowInterstitial();
-        h.Frames(3);
-        Assert.Equal(1, NPrimaryAds.Instance.countInterLoadFailed);
+        string load = format == Paced.Interstitial ? "Loading the interstitial ad." : "Loading the app open ad.";
+        int loadsBefore = Log.Count(load);
+        for (int i = 0; i < 5; i++)
+        {
+            Show(h, format);
+            h.Frames(3);
+        }
+        if (format == Paced.Interstitial)
+            Assert.Equal(5, Log.Lines.Count(l => l.StartsWith("HandleInterstitialFailedToLoad event received with message: ")));
+        else
+            Assert.Equal(5, Log.ErrorLines.Count(l => l.StartsWith("Failed to present the app open ad with error : ")));
+        Assert.Equal(4, Log.Count(load) - loadsBefore);
+        Assert.Equal(4, Failures(format));
+        Assert.False(h.Adverts.IsShowing);
+
+        // The advert kept after the last failure shows once the network can show it.
         h.Adverts.Primary.Settings.ShowErrorRate = 0;
-        NPrimaryAds.Instance.ShowInterstitial();
+        Show(h, format);
         h.Frames(2);
-        Assert.Equal(0, NPrimaryAds.Instance.countInterLoadFailed);
+        Assert.True(h.Adverts.IsShowing);
+        Assert.Equal(0, Failures(format));
+    }
+
+    public enum Used { Interstitial, AppOpen, PrimaryRewarded, Video }
+
+    /// <summary>Without the reload after use, every second ask would find the used advert and show nothing.</summary>
+    [Theory]
+    [InlineData(Used.Interstitial)]
+    [InlineData(Used.AppOpen)]
+    [InlineData(Used.PrimaryRewarded)]
+    [InlineData(Used.Video)]
+    public void A_used_advert_is_replaced_at_once_so_the_next_ask_shows_one(Used format)
+    {
+        using var h = new AdHost();
+        void Ask()
+        {
+            switch (format)
+            {
+                case Used.Interstitial: h.Ads.ShowAds(true); break;
+                case Used.AppOpen: AppOpenAdManager.Instance.ShowAdIfAvailable(); break;
+                case Used.PrimaryRewarded: h.Ads.ShowPrimaryReward(() => { }); break;
+                default: h.Ads.ShowVideoNetworkReward(() => { }); break;
+            }
+            h.Frames(2);
+        }
+        for (int i = 1; i <= 3; i++)
+        {
+            Ask();
+            Assert.True(h.Adverts.IsShowing, $"ask {i}");
+            h.CloseAdvert();
+            // Past the adverts' hold, so the app-open advert may show again.
+            h.Seconds(1.1);
+        }
+    }
+
+    [Theory]
+    [InlineData("1", VideoShowCompletionState.Completed, 1)]
+    [InlineData("2", VideoShowCompletionState.Completed, 0)]
+    [InlineData("1", VideoShowCompletionState.Skipped, 0)]
+    [InlineData("1", VideoShowCompletionState.Unknown, 0)]
+    public void Only_a_video_of_its_own_placement_watched_to_the_end_rewards_and_loads_the_next(string placement, VideoShowCompletionState state, int rewards)
+    {
+        using var h = new AdHost();
+        var video = AdManagerVideo.Instance;
+        Assert.Equal("1", video.idAds);
+        int got = 0;
+        video.callBack = () => got++;
+        int loadsBefore = Log.Count("Loading Ad: 1");
+        video.OnVideoShowComplete(placement, state);
+        Assert.Equal(rewards, got);
+        Assert.Equal(rewards, Log.Count("Loading Ad: 1") - loadsBefore);
+        Assert.Equal(rewards, Log.Count("Video ad completed: " + placement));
+        // A reward is paid once: a second completion finds no callback.
+        video.OnVideoShowComplete(placement, state);
+        Assert.Equal(rewards, got);
     }
 
     [Fact]
@@ -302,14 +388,14 @@ public sealed class AdapterTests
     {
         using var h = new AdHost();
         h.Ads.ShowPrimaryReward(() => { });
-        h.Frames(2);
+        h.Seconds(TapGrace.Seconds + 0.1f);
         ((Button)h.Engine.Find(TestAdOverlay.LearnMoreName)!.GetComponent<Button>()!).Press();
         h.Frames(2);
         Assert.Contains(h.Events, e => e.Name == "quendle_reward_click");
         h.CloseAdvert();
 
         NThirdAds.Instance.ShowRewardedInterstitial(() => { });
-        h.Frames(3);
+        h.Seconds(TapGrace.Seconds + 0.1f);
         h.Engine.Find(TestAdOverlay.LearnMoreName)!.GetComponent<Button>()!.Press();
         h.Frames(2);
         Assert.Equal(h.Clock.Now.UtcDateTime.AddSeconds(300), NThirdAds.Instance.nextStopBannerTime);

@@ -82,6 +82,24 @@ public sealed class ConnectionCheckTests
         Assert.Equal(removeAds == 1, f.Check.myRoutine == null);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Adverts_removed_during_the_run_take_the_panel_away_at_the_next_check_though_the_connection_is_still_lost(bool isTest)
+    {
+        using var f = new Fixture(isTest: isTest) { Reachable = false };
+        f.At(8.1);
+        Assert.True(f.Panel.ActiveSelf);
+        f.Host.Engine.Settings.SetInt("isRemoveAds", 1);
+        f.At(10.9);
+        Assert.True(f.Panel.ActiveSelf);
+        f.At(11.2);
+        Assert.False(f.Panel.ActiveSelf);
+        Assert.False(f.Check.isPopup);
+        f.At(20);
+        Assert.False(f.Panel.ActiveSelf);
+    }
+
     [Fact]
     public void Forced_offline_is_unreachable_whatever_the_source_says()
     {

@@ -50,6 +50,28 @@ public sealed class LaunchTests
         Assert.Single(Log.Lines, l => l.StartsWith("AppOpenAdManager", StringComparison.Ordinal) || l == "App Open ShowAdIfAvailable");
     }
 
+    /// <summary>What the splash asks for as it ends: the interstitial only with "interSplash" and a dispatcher, the app-open advert only with "openAdsSplash".</summary>
+    [Theory]
+    [InlineData(false, true, true, 0, 1)]
+    [InlineData(true, false, true, 1, 0)]
+    [InlineData(true, true, false, 0, 1)]
+    [InlineData(false, false, true, 0, 0)]
+    public void The_splash_asks_only_for_the_launch_adverts_its_switches_name(bool interSplash, bool openAdsSplash, bool dispatcher, int interstitials, int appOpens)
+    {
+        using var h = new AdHost(dispatcher: dispatcher);
+        h.Remote(("interSplash", interSplash ? "true" : "false"), ("openAdsSplash", openAdsSplash ? "true" : "false"));
+        var splash = new SceneObject("splash").AddComponent<SplashController>();
+        h.Frames(1);
+        Log.Clear();
+        splash.ShowAds();
+        splash.ShowOpenAds();
+        Assert.Equal(interstitials, Log.Lines.Count(l => l.StartsWith("ShowAds", StringComparison.Ordinal)));
+        Assert.Equal(appOpens, Log.Count("App Open ShowAdIfAvailable"));
+        h.Frames(2);
+        // Without a dispatcher no network was started, so an app-open advert asked for only starts its load.
+        Assert.Equal(dispatcher && interstitials + appOpens > 0, h.Adverts.IsShowing);
+    }
+
     [Theory]
     [InlineData(0.0f, "LOADING")]
     [InlineData(0.25f, "LOADING.")]

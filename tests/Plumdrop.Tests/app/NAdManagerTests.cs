@@ -15,6 +15,8 @@ public sealed class NAdManagerTests
     [InlineData("0 p T 1 | 0 p F 0 | 5 p F -1 | 9 p F -2 | 11 p T 1 | 11 p F 0 | 11 p F -1 | 22 p T 1")]
     [InlineData("0 f T 0 | 1 p F -1 | 9 p F -2 | 11 p T 1")]
     [InlineData("0 p T 1 | 0 f T 1 | 0 p F 0 | 10.5 p T 1")]
+    // The count reaching 0 is not enough, even long after the delay: only going below 0 is.
+    [InlineData("0 p T 1 | 20 p F 0 | 20 p T 1 | 40 p F 0 | 41 p T 1")]
     public void Interstitials_are_paced_by_count_and_delay(string steps)
     {
         using var h = new AdHost();
@@ -54,6 +56,25 @@ public sealed class NAdManagerTests
         h.Ads.ShowBannerAd();
         h.Frames(2);
         Assert.Equal(advertsShow, h.Adverts.BannerHeight > 0);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void HideBannerAd_takes_the_banner_off_the_screen_and_needs_none_to_be_there(bool bannerFirst)
+    {
+        using var h = new AdHost();
+        if (bannerFirst)
+        {
+            h.Ads.ShowBannerAd();
+            h.Frames(2);
+            Assert.True(h.Adverts.BannerHeight > 0);
+        }
+        h.Ads.HideBannerAd();
+        h.Frames(2);
+        Assert.Equal(0f, h.Adverts.BannerHeight);
+        Assert.Equal(bannerFirst, NPrimaryAds.Instance.bannerView != null);
+        Assert.False(NPrimaryAds.Instance.bannerView?.IsShowing ?? false);
     }
 
     [Theory]
@@ -104,9 +125,9 @@ public sealed class NAdManagerTests
     private static string Picked(AdHost h) =>
         h.Adverts.Showing?.Network.Kind switch
         {
-            Plumdrop.Platform.Services.AdNetworkKind.Primary => "ShowPrimary",
-            Plumdrop.Platform.Services.AdNetworkKind.Video => "ShowVideo",
-            Plumdrop.Platform.Services.AdNetworkKind.Third => "ShowThird",
+            Plumdrop.Platform.Services.Ads.AdNetworkKind.Primary => "ShowPrimary",
+            Plumdrop.Platform.Services.Ads.AdNetworkKind.Video => "ShowVideo",
+            Plumdrop.Platform.Services.Ads.AdNetworkKind.Third => "ShowThird",
             _ => "none",
         };
 

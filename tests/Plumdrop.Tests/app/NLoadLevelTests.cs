@@ -121,6 +121,8 @@ public sealed class NLoadLevelTests
     {
         public int Calls;
 
+#pragma warning disable IDE0051 // private on purpose: reached only by name, as the scene calls it
         private void StartGame() => Calls++;
+#pragma warning restore IDE0051
     }
 }

@@ -1,6 +1,5 @@
 using Plumdrop.App;
-using Plumdrop.Platform.Services;
-using Plumdrop.Tests;
+using Plumdrop.Platform.Services.RemoteConfig;
 using Plumdrop.Tests.Services;
 
 namespace Plumdrop.Tests.App;
@@ -120,6 +119,27 @@ public sealed class NRemoteConfigTests
         var info = RemoteConfigService.For(h.Engine).Info;
         Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (info.LastFetchStatus, info.LastFetchFailureReason));
         AssertDefaults();
+    }
+
+    [Fact]
+    public void A_completion_step_that_finds_a_fetch_still_running_says_so_and_activates_nothing()
+    {
+        using var server = LoopbackServer.Silent();
+        using var h = new AdHost(before: e =>
+        {
+            var service = RemoteConfigService.For(e);
+            service.Source = server.Address;
+            service.Timeout = TimeSpan.FromSeconds(60);
+        });
+        var wrapper = new SceneObject(nameof(NRemoteConfig)).AddComponent<NRemoteConfig>();
+        // The silent server never answers, so the run's fetch is still out.
+        Assert.Equal(LastFetchStatus.Pending, RemoteConfigService.For(h.Engine).Info.LastFetchStatus);
+        wrapper.FetchComplete(Task.CompletedTask);
+        h.Frames(2);
+        Assert.Equal(new[] { "Fetch completed successfully!", "Latest Fetch call still pending." },
+            Log.Lines.SkipWhile(l => l != "Fetch completed successfully!").Take(2));
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Remote data loaded", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("#########", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Plumdrop.App;
 using Plumdrop.Platform.Device;
-using Plumdrop.Tests;
 using Plumdrop.Tests.Select;
 
 namespace Plumdrop.Tests.App;
@@ -153,6 +152,56 @@ public sealed class NotificationTests
         Assert.True(NPrimaryAds.Instance.isInterShow);
         s.Host.RunFor(1.1f);
         Assert.False(NPrimaryAds.Instance.isInterShow);
+    }
+
+    public enum Stopped { All, GameTimers, GameAndUITimers }
+
+    [Theory]
+    [InlineData(Stopped.All)]
+    [InlineData(Stopped.GameTimers)]
+    [InlineData(Stopped.GameAndUITimers)]
+    public void The_hold_ends_after_its_second_though_the_timers_are_stopped_meanwhile(Stopped stopped)
+    {
+        using var s = new Screen(granted: true);
+        s.Enter();
+        s.Host.RunFor(0.3f);
+        switch (stopped)
+        {
+            case Stopped.All: Zam.ZamTime.RemoveAll(); break;
+            case Stopped.GameTimers: Zam.ZamTime.RemoveGameTimers(); break;
+            default: Zam.ZamTime.RemoveGameAndUITimers(); break;
+        }
+        s.Host.RunFor(0.6f);
+        Assert.True(NPrimaryAds.Instance.isInterShow);
+        s.Host.RunFor(0.2f);
+        Assert.False(NPrimaryAds.Instance.isInterShow);
+    }
+
+    [Fact]
+    public void A_tool_switched_on_and_off_within_the_lists_second_leaves_no_hold_and_the_return_to_the_app_shows_the_app_open_advert()
+    {
+        using var s = new SelectHost(before: e =>
+        {
+            var primary = Plumdrop.Platform.Services.Ads.TestAdverts.For(e).Primary.Settings;
+            primary.LoadSeconds = 0;
+            primary.CloseDelaySeconds = 0;
+        });
+        Assert.True(NPrimaryAds.Instance.isInterShow);
+        AppOpenAdManager.Instance.LoadAd();
+        s.Tap("saw11");
+        s.Seconds(0.2f);
+        Assert.Equal("Game", s.Scene);
+        s.Tap("tool");
+        s.Tap("tool"); // switched off: every timer of the app stops
+        Assert.False(s.Engine.FindFirst<Plumdrop.Tools.GameController>()!.isRazorOn);
+        Assert.True(s.Engine.Time.Time < NPermisionNOTIFICATIONS.HoldSeconds, "still within the list's second");
+        Assert.True(NPrimaryAds.Instance.isInterShow);
+        s.Seconds(1f);
+        Assert.False(NPrimaryAds.Instance.isInterShow);
+        s.Engine.SetApplicationPaused(true);
+        s.Engine.SetApplicationPaused(false);
+        s.Tick(2);
+        Assert.Equal(Plumdrop.Platform.Services.Ads.AdFormat.AppOpen, s.Adverts.Showing?.Format);
     }
 
     private sealed class RecordingService : INotificationService

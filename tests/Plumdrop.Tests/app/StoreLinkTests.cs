@@ -1,6 +1,5 @@
 using Plumdrop.App;
 using Plumdrop.Platform.Device;
-using Plumdrop.Tests;
 
 namespace Plumdrop.Tests.App;
 
@@ -123,6 +122,36 @@ public sealed class StoreLinkTests
         Assert.True(p.Visit());
     }
 
+    /// <summary>However the prompt is put away without a remembered rating, it waits its whole time again.</summary>
+    [Theory]
+    [InlineData("not now", false)]
+    [InlineData("two stars and submit", true)]
+    [InlineData("five stars", true)]
+    public void A_prompt_put_away_waits_its_time_again(string how, bool isTest)
+    {
+        using var p = new Prompt(counterShow: 1000, timerShow: 60, isTest);
+        Assert.False(p.Visit());
+        p.Clock.Now = Start.AddMinutes(61);
+        Assert.True(p.Visit());
+        switch (how)
+        {
+            case "not now": p.Review.Hide(); break;
+            case "two stars and submit":
+                p.Review.RateStar(2);
+                p.Review.Submit();
+                break;
+            default: p.Review.RateStar(5); break;
+        }
+        Assert.False(p.Review.mainPanel!.ActiveSelf);
+        Assert.Equal(p.Clock.Now.UtcTicks + TimeSpan.TicksPerHour, NReview.ReadTimer(p.Settings));
+        p.Clock.Now = Start.AddMinutes(62);
+        Assert.False(p.Visit());
+        p.Clock.Now = Start.AddMinutes(120);
+        Assert.False(p.Visit());
+        p.Clock.Now = Start.AddMinutes(122);
+        Assert.True(p.Visit());
+    }
+
     [Theory]
     [InlineData(" ", "%20")]
     [InlineData("a b+c", "a%20b%2Bc")]
@@ -182,6 +211,7 @@ public sealed class StoreLinkTests
         Assert.Equal(1, s.Engine.Settings.GetInt("counterShow"));
         s.Tap("rateButton");
         Assert.True(s.Visible("ratePanel"));
+        s.Seconds(TapGrace.Seconds + 0.1f);
         s.Tap("rateLater");
         Assert.False(s.Visible("ratePanel"));
     }

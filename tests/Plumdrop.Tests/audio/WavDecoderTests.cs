@@ -146,4 +146,31 @@ public class WavDecoderTests
         Assert.Equal(4, clip.Samples);
         for (int i = 0; i < samples.Length; i++) Assert.InRange(clip[i] - samples[i], -tolerance, tolerance);
     }
+
+    [Theory]
+    [InlineData(true, 58, 18)]
+    [InlineData(false, 44, 16)]
+    public void Writer_header_is_complete_for_its_format(bool floatSamples, int headerBytes, int fmtBytes)
+    {
+        // A float file without the extra-size field and the fact chunk makes common readers warn.
+        using var ms = new MemoryStream();
+        using (var w = new WavWriter(ms, 2, 44100, floatSamples, leaveOpen: true))
+            w.Write(new float[] { 0.25f, -0.25f, 0.5f, -0.5f, 0f, 0f });
+        var b = ms.ToArray();
+        int bytesPerSample = floatSamples ? 4 : 2;
+        Assert.Equal(headerBytes + 6 * bytesPerSample, b.Length);
+        Assert.Equal(b.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(4)));
+        Assert.Equal(fmtBytes, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(16)));
+        int at = 20 + fmtBytes;
+        if (floatSamples)
+        {
+            Assert.Equal(0, BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(36)));
+            Assert.Equal("fact"u8.ToArray(), b[at..(at + 4)]);
+            Assert.Equal(4, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at + 4)));
+            Assert.Equal(3, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at + 8)));
+            at += 12;
+        }
+        Assert.Equal("data"u8.ToArray(), b[at..(at + 4)]);
+        Assert.Equal(6 * bytesPerSample, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at + 4)));
+    }
 }

@@ -1,7 +1,4 @@
-using Plumdrop.App;
 using Plumdrop.Screens;
-using Plumdrop.Tests.UI;
-using Zam;
 
 namespace Plumdrop.Tests.Controls;
 

@@ -1,19 +1,15 @@
 using System.Reflection;
 using System.Reflection.Emit;
-using System.Text.RegularExpressions;
 using Zam;
 
 namespace Plumdrop.Tests.Scene;
 
 /// <summary>
 /// The layers and their names: the engine layer knows nothing of the app, the framework knows no app
-/// type, neither knows the window, and every namespace says which folder its file lives in.
+/// type, and neither knows the window. (That every namespace follows its folder is held by the build: IDE0130.)
 /// </summary>
-public sealed partial class LayeringTests
+public sealed class LayeringTests
 {
-    /// <summary>The framework's folders share one namespace; everywhere else a folder is a namespace.</summary>
-    private static readonly string[] FrameworkFolders = { "src/Plumdrop/core", "src/Plumdrop/tween", "src/Plumdrop/audio", "src/Plumdrop/controls" };
-
     private static readonly string[] AppNamespaces = { "Plumdrop.App", "Plumdrop.Tools", "Plumdrop.Screens" };
 
     [Theory]
@@ -33,32 +29,6 @@ public sealed partial class LayeringTests
             .Select(t => t.FullName)
             .ToList();
         Assert.Empty(leaked);
-    }
-
-    [Fact]
-    public void Every_namespace_matches_the_folder_of_its_file()
-    {
-        var root = RepositoryRoot();
-        var wrong = new List<string>();
-        foreach (var top in new[] { "src", "tests", "bench", "tools" })
-        {
-            var topDir = Path.Combine(root, top);
-            if (!Directory.Exists(topDir)) continue;
-            foreach (var project in Directory.GetDirectories(topDir))
-            {
-                foreach (var file in Directory.EnumerateFiles(project, "*.cs", SearchOption.AllDirectories))
-                {
-                    var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
-                    if (relative.Contains("/bin/", StringComparison.Ordinal) || relative.Contains("/obj/", StringComparison.Ordinal)) continue;
-                    var declared = DeclaredNamespace(File.ReadAllText(file));
-                    if (declared == null) continue; // assembly attributes, top-level statements
-                    var expected = ExpectedNamespace(project, Path.GetDirectoryName(file)!, relative);
-                    if (!string.Equals(declared, expected, StringComparison.OrdinalIgnoreCase))
-                        wrong.Add($"{relative}: namespace {declared}, expected {expected}");
-                }
-            }
-        }
-        Assert.Empty(wrong);
     }
 
     [Fact]
@@ -189,29 +159,4 @@ public sealed partial class LayeringTests
         OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, at),
         _ => 4,
     };
-
-    private static string ExpectedNamespace(string project, string folder, string relative)
-    {
-        foreach (var f in FrameworkFolders)
-            if (relative.StartsWith(f + "/", StringComparison.Ordinal)) return "Zam";
-        var name = Path.GetFileName(project);
-        var inside = Path.GetRelativePath(project, folder).Replace('\\', '/');
-        return inside == "." ? name : name + "." + inside.Replace('/', '.');
-    }
-
-    private static string? DeclaredNamespace(string source)
-    {
-        var m = NamespaceLine().Match(source);
-        return m.Success ? m.Groups[1].Value : null;
-    }
-
-    [GeneratedRegex(@"^namespace\s+([\w.]+)", RegexOptions.Multiline)]
-    private static partial Regex NamespaceLine();
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Plumdrop.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Plumdrop.slnx was not found above the test assembly.");
-    }
 }

@@ -12,7 +12,9 @@ public sealed class MessageAndInvokeTests : IDisposable
     {
         public readonly List<string> Got = new();
 
+#pragma warning disable IDE0051 // private on purpose: a message reaches private methods by name too
         private void Ping() => Got.Add("ping");
+#pragma warning restore IDE0051
         public void Say(string text) => Got.Add("say " + text);
         public void Count(int n) => Got.Add("count " + n);
         public void Boom() => throw new InvalidOperationException("receiver failed");

@@ -1,7 +1,4 @@
-using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Tests.Scene;
-using Zam;
 
 namespace Plumdrop.Tests.Select;
 

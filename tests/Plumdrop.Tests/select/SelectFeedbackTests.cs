@@ -1,6 +1,3 @@
-using Plumdrop.App;
-using Plumdrop.Platform.UI.Layout;
-using Plumdrop.Platform.UI.Widgets;
 using Plumdrop.Screens;
 using Plumdrop.Tools;
 using Zam;

@@ -1,6 +1,4 @@
-using Plumdrop.App;
-using Plumdrop.Tools;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
 
 namespace Plumdrop.Tests.Select;
 

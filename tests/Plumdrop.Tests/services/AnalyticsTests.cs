@@ -1,6 +1,5 @@
 using System.Text.Json;
-using Plumdrop.Platform.Services;
-using Plumdrop.Tests;
+using Plumdrop.Platform.Services.Telemetry;
 
 namespace Plumdrop.Tests.Services;
 

@@ -1,7 +1,6 @@
 using Plumdrop.App;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Consent;
 using Plumdrop.Tests.App;
-using Plumdrop.Tests;
 
 namespace Plumdrop.Tests.Services;
 
@@ -43,10 +42,18 @@ public sealed class ConsentTests
         using var dir = new TempFolder();
         using (var h = Run(dir.Path, DebugGeography.EEA, Hash))
         {
+            var ump = h.Engine.FindFirst<NUmp>()!;
+            var shown = ump._consentForm;
+            Assert.NotNull(shown);
+            // Its buttons take taps once it has been up for a moment.
+            h.Seconds(TapGrace.Seconds + 0.1f);
             h.Engine.Find(button)!.GetComponent<Button>()!.Press();
             h.Frames(4);
             Assert.Null(h.Engine.Find(ConsentForm.ConsentName));
             Assert.Equal(ConsentStatus.Obtained, ConsentInformation.For(h.Engine).ConsentStatus);
+            // Closed, the form is loaded again, ready should it be needed later.
+            Assert.NotNull(ump._consentForm);
+            Assert.NotSame(shown, ump._consentForm);
         }
         using (var again = Run(dir.Path, DebugGeography.EEA, Hash))
         {
@@ -158,6 +165,7 @@ public sealed class ConsentTests
         else File.CreateSymbolicLink(tmp, victim);
         using (var h = Run(dir.Path, DebugGeography.EEA, Hash))
         {
+            h.Seconds(TapGrace.Seconds + 0.1f);
             h.Engine.Find(ConsentForm.RefuseName)!.GetComponent<Button>()!.Press();
             h.Frames(4);
         }

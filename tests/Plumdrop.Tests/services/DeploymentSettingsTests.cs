@@ -1,5 +1,7 @@
-using Plumdrop.Platform.Services;
-using Plumdrop.Tests;
+using Plumdrop.Platform.Audio;
+using Plumdrop.Platform.Services.Ads;
+using Plumdrop.Platform.Services.Consent;
+using Plumdrop.Platform.Services.RemoteConfig;
 
 namespace Plumdrop.Tests.Services;
 
@@ -13,6 +15,7 @@ public sealed class DeploymentSettingsTests
             { "RemoteConfig": { "Source": "https://config.example/values.json", "TimeoutSeconds": 2 },
               "Ads": { "VideoAdId": "42" },
               "Consent": { "Geography": "EEA" },
+              "Audio": { "Variation": false },
               "TestAds": { "Video": { "Fill": 0.25, "Seed": 9 } } }
             """);
         var s = DeploymentSettings.Load(dir.Path, new Dictionary<string, string?> { ["Ads:VideoAdId"] = "7" });
@@ -22,6 +25,7 @@ public sealed class DeploymentSettingsTests
         Assert.Equal(DebugGeography.EEA, s.ConsentGeography);
         Assert.Equal(0.25, s.VideoNetwork.Fill);
         Assert.Equal(9, s.VideoNetwork.Seed);
+        Assert.False(s.SoundVariation);
         Assert.Equal("pub-0000000000000000/1000000001", s.PrimaryInterstitialUnit);
     }
 
@@ -31,6 +35,7 @@ public sealed class DeploymentSettingsTests
     [InlineData("RemoteConfig:TimeoutSeconds", "-1")]
     [InlineData("Consent:Geography", "Mars")]
     [InlineData("Consent:Geography", "1")]
+    [InlineData("Audio:Variation", "sometimes")]
     public void An_unreadable_value_keeps_the_built_in_one_and_says_so(string key, string value)
     {
         Log.Clear();
@@ -40,6 +45,7 @@ public sealed class DeploymentSettingsTests
         Assert.Equal(builtIn.PrimaryNetwork.Fill, s.PrimaryNetwork.Fill);
         Assert.Equal(builtIn.RemoteConfigTimeoutSeconds, s.RemoteConfigTimeoutSeconds);
         Assert.Equal(builtIn.ConsentGeography, s.ConsentGeography);
+        Assert.Equal(builtIn.SoundVariation, s.SoundVariation);
         Assert.Contains(Log.Lines, l => l.StartsWith($"Deployment settings: {key} = '{value}'"));
     }
 
@@ -78,5 +84,17 @@ public sealed class DeploymentSettingsTests
         Assert.Equal("x.json", RemoteConfigService.For(host.Engine).Source);
         Assert.Equal(TimeSpan.FromSeconds(3), RemoteConfigService.For(host.Engine).Timeout);
         Assert.Equal(DebugGeography.EEA, ConsentInformation.For(host.Engine).Geography);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_sound_variation_setting_reaches_the_mixer_whether_the_audio_comes_before_or_after(bool audioFirst)
+    {
+        using var host = new HeadlessHost();
+        var s = new DeploymentSettings { SoundVariation = false };
+        if (audioFirst) Assert.True(AudioEngine.Of(host.Engine).Mixer.Variation);
+        s.ApplyTo(host.Engine);
+        Assert.False(AudioEngine.Of(host.Engine).Mixer.Variation);
     }
 }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Plumdrop.Platform.Storage;
 
 namespace Plumdrop.Tests.Storage;
 

@@ -1,8 +1,5 @@
 using System.Text;
 using Plumdrop.App;
-using Plumdrop.Platform.Hosting;
-using Plumdrop.Platform.Scene;
-using Plumdrop.Platform.Storage;
 using Plumdrop.Tools;
 using Zam;
 

@@ -1,4 +1,3 @@
-using Plumdrop.App;
 using Plumdrop.Tools;
 using Plumdrop.Platform.Device;
 using Plumdrop.Platform.Java;

@@ -41,9 +41,7 @@ public sealed class GameControllerTests
             g.Manual.SetTouch(0, g.CenterOf("tool"));
             g.Tick(1);
             g.Manual.ReleaseTouch(0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            g.Tick(1);
-            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            long used = Allocations.Measure(() => g.Tick(1));
             Assert.True(g.Controller.isRazorOn, "the tap did not switch the drill on");
             Assert.True(ZamCanary.currentGameSource!.IsPlaying);
             return used;
@@ -412,6 +410,47 @@ public sealed class GameControllerTests
         Assert.DoesNotContain("App Open ShowAdIfAvailable", Log.Lines);
         g.Engine.SetApplicationPaused(false);
         Assert.Single(Log.Lines, l => l == "App Open ShowAdIfAvailable");
+    }
+
+    [Fact]
+    public void Going_to_the_background_switches_a_running_tool_off_its_sound_fading_and_it_stays_off()
+    {
+        using var g = new GameHost("driller:0");
+        g.Tap("tool");
+        while (!g.Devices.Torch.IsOn) g.Host.Tick(1);
+        var sound = ZamCanary.currentGameSource!;
+        Assert.True(sound.IsPlaying && g.Devices.Vibrator.IsVibrating);
+
+        ApplicationPause.For(g.Engine).Set(PauseReason.Window, true);
+        Assert.False(g.Controller.isRazorOn);
+        Assert.False(g.Devices.Vibrator.IsVibrating);
+        Assert.False(g.Devices.Torch.IsOn);
+        g.Seconds(GameController.BackgroundFadeSeconds / 2);
+        Assert.True(sound.IsPlaying);
+        Assert.InRange(sound.Volume, 0.2f, 0.8f);
+        g.Seconds(GameController.BackgroundFadeSeconds);
+        Assert.False(sound.IsPlaying);
+
+        ApplicationPause.For(g.Engine).Set(PauseReason.Window, false);
+        g.Seconds(1f);
+        Assert.False(g.Controller.isRazorOn);
+        Assert.False(g.Devices.Torch.IsOn);
+    }
+
+    [Fact]
+    public void A_tool_started_again_during_the_background_fade_keeps_its_sound()
+    {
+        using var g = new GameHost("driller:0");
+        g.Tap("tool");
+        g.Seconds(0.2f);
+        ApplicationPause.For(g.Engine).Set(PauseReason.Window, true);
+        ApplicationPause.For(g.Engine).Set(PauseReason.Window, false);
+        g.Seconds(0.3f);
+        g.Tap("tool");
+        var sound = ZamCanary.currentGameSource!;
+        g.Seconds(GameController.BackgroundFadeSeconds + 0.5f);
+        Assert.True(g.Controller.isRazorOn);
+        Assert.True(sound.IsPlaying);
     }
 
     [Fact]

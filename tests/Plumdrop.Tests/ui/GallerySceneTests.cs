@@ -1,7 +1,5 @@
-using Plumdrop.App;
 using Plumdrop.Screens;
 using System.Numerics;
-using Zam;
 
 namespace Plumdrop.Tests.UI;
 

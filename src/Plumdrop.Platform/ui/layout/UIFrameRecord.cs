@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumdrop.Platform.UI.Widgets;
 
 namespace Plumdrop.Platform.UI.Layout;
 
