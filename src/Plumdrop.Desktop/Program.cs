@@ -2,6 +2,7 @@ using Plumdrop.Desktop.Audio;
 using Plumdrop.Desktop.Cli;
 using Plumdrop.Desktop.Rendering;
 using Plumdrop.Desktop.Scripting;
+using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -105,7 +106,7 @@ public static class Program
                 return ExitCodes.Usage;
             }
         }
-        if (options.ToolKind is { } toolKind && DataFolders.CheckTool(toolKind, options.ToolIndex ?? 0) is { } toolError)
+        if (options.ToolKind is { } toolKind && App.PlumdropApp.CheckTool(toolKind, options.ToolIndex ?? 0) is { } toolError)
         {
             Say($"plumdrop: {toolError}");
             return ExitCodes.Usage;
@@ -200,6 +201,8 @@ public static class Program
 
         int frames = 0;
         long allocatedAtWarmUp = 0;
+        var screens = new ScreenAllocationMeter(engine, static s =>
+            Log.Write($"Screen {s.Screen}: frame loop allocated {s.Bytes} bytes over {s.Frames} frames after its first second"));
         var pause = ApplicationPause.For(engine);
         bool wasFocused = false, wasInBackground = false;
         // The host's own frame clock: raylib's frame time is only kept by frames that are drawn.
@@ -235,9 +238,13 @@ public static class Program
             // Not built while the window opened: built once the first frame is up, before any tap.
             if (frames == 1 && warmAudio) AppStartup.WarmAudio();
 
+            screens.EndFrame();
             if (frames == AllocationWarmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (frames == AllocationWarmUp + AllocationWindow)
+            {
                 Log.Write($"Frame loop allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp} bytes over {AllocationWindow} frames");
+                screens.LeaveOutSinceFrameEnd();
+            }
 
             if (engine.QuitRequested) break;
             if (stopAsked)
@@ -248,6 +255,7 @@ public static class Program
             if (options.Frames is { } n && frames >= n) break;
         }
 
+        screens.Finish();
         if (options.ScreenshotPath != null) renderer.SaveScreenshot(options.ScreenshotPath);
         renderer.FinishScreenshots();
         Log.Write($"Plumdrop desktop: exit after {frames} frames");

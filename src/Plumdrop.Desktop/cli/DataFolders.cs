@@ -1,6 +1,4 @@
 using Plumdrop.Platform.Storage;
-using Plumdrop.Screens;
-using Plumdrop.Tools;
 
 namespace Plumdrop.Desktop.Cli;
 
@@ -54,13 +52,5 @@ public static class DataFolders
             return ($"the data folder {folder} could not be locked: {e.Message}", ExitCodes.Failed);
         }
         return held == null ? ($"Plumdrop is already running with the data folder {folder}", ExitCodes.AlreadyRunning) : null;
-    }
-
-    /// <summary>Null when --tool KIND:N names a tool of the catalogue; else the one line saying why not.</summary>
-    public static string? CheckTool(ToolList.ItemType kind, int index)
-    {
-        var catalog = ToolCatalog.Load(ToolLauncher.CatalogPath);
-        int count = catalog.OfKind(kind).Count;
-        return index < count ? null : $"--tool {kind}:{index}: the catalogue has {count} {kind} tool{(count == 1 ? "" : "s")} (numbered from 0)";
     }
 }

@@ -5,7 +5,6 @@ using Plumdrop.Platform.Scene;
 using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.Audio;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.Services.Ads;
 using Plumdrop.Platform.UI.Input;
 using Plumdrop.Platform.UI.Layout;
 using Raylib_cs;
@@ -37,7 +36,7 @@ public sealed class DesktopDevices : IEngineSystem
 
     private readonly RaylibRenderer renderer;
     private readonly DeviceSet devices;
-    private readonly TestAdverts adverts;
+    private readonly ApplicationPause pause;
     private readonly Timeline<double> glowsDrawn = new();
     private float lastLevel = -1f;
     private StandInLayout layout = new(1, 1);
@@ -48,7 +47,7 @@ public sealed class DesktopDevices : IEngineSystem
     {
         this.renderer = renderer;
         devices = DeviceSet.For(engine);
-        adverts = TestAdverts.For(engine);
+        pause = ApplicationPause.For(engine);
         renderer.Overlay = Draw;
         renderer.OverlayState = DrawnState;
     }
@@ -151,10 +150,10 @@ public sealed class DesktopDevices : IEngineSystem
     /// <summary>
     /// The dot shows while a screen reads the sensor (the tool screen): screens that never use it,
     /// and the list after a tool was opened, keep their titles clear of it. A full-window advert
-    /// covers the whole screen, the dot with it.
+    /// covers the whole screen, the dot with it (the app is paused for the advert while it is up).
     /// </summary>
     private bool DotShown([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] ProximitySensor? sensor) =>
-        sensor != null && sensor.Enabled && sensor.InUse && !adverts.IsShowing;
+        sensor != null && sensor.Enabled && sensor.InUse && (pause.Reasons & PauseReason.Advert) == 0;
 
     /// <summary>
     /// A phone's volume panel in the app's colours: a dark pill by the right edge with a gold level

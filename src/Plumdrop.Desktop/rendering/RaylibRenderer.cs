@@ -164,6 +164,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
         if (!sceneLoaded) return;
         sceneLoaded = false;
+        text.SceneLoaded();
         int released = textures.ReleaseUnused(engine);
         if (released > 0) Log.Debug($"Renderer: {released} textures of screens left behind unloaded");
     }

@@ -36,8 +36,12 @@ public sealed unsafe class TextureCache : IDisposable
         public bool Mipmapped;
     }
 
-    private readonly Dictionary<Sprite, Entry> bySprite = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, Entry> byPath = new(StringComparer.Ordinal);
+    // Sized for the screens' pictures, and the entries of unloaded textures kept for new ones, so a
+    // picture that comes up on a screen already shown (a control revealed) makes no garbage.
+    private readonly Dictionary<Sprite, Entry> bySprite = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Entry> byPath = new(128, StringComparer.Ordinal);
+    private readonly Stack<Entry> spareEntries = new();
+    private const int SpareEntries = 16;
     private readonly Dictionary<string, Task<RlImage>> decoding = new(StringComparer.Ordinal);
 
     // Reused by ReleaseUnused, which runs once per scene load.
@@ -187,9 +191,11 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private static Entry Upload(RlImage image)
+    private Entry Upload(RlImage image)
     {
-        var e = new Entry();
+        if (!spareEntries.TryPop(out var e)) e = new Entry();
+        e.Texture = default;
+        e.Mipmapped = false;
         if (image.Width <= 0 || image.Height <= 0) return e;
         e.Texture = Raylib.LoadTextureFromImage(image);
         if (e.Texture.Id == 0) return e;
@@ -230,6 +236,7 @@ public sealed unsafe class TextureCache : IDisposable
             // Sprites of one file share one entry: it stays while another sprite shows that file,
             // and is unloaded once, with the file's.
             if (sprite.Path != null && (shownPaths.Contains(sprite.Path) || !byPath.Remove(sprite.Path))) continue;
+            spareEntries.Push(e!);
             if (e!.Texture.Id == 0) continue;
             Raylib.UnloadTexture(e.Texture);
             released++;
@@ -237,6 +244,8 @@ public sealed unsafe class TextureCache : IDisposable
         unused.Clear();
         shown.Clear();
         shownPaths.Clear();
+        // Made while a screen is built anyway, for pictures the screen reveals later.
+        while (spareEntries.Count < SpareEntries) spareEntries.Push(new Entry());
         return released;
     }
 

@@ -76,11 +76,12 @@ public sealed class ScriptedInputBackend : IInputBackend
                 return;
             case ScriptCommand.Network:
             {
-                // "on" means reachable whatever the machine's interfaces say, so runs do not depend on the test box.
+                // The engine's one connection: adverts, fetches and reachability lose it and get it back
+                // together. "on" means reachable whatever the machine's interfaces say, so runs do not
+                // depend on the test box.
                 Log.Write($"Script line {s.Line}: network {(s.On ? "on" : "off")}");
-                var network = Plumdrop.Platform.Device.NetworkReachability.For(engine);
-                network.Offline = !s.On;
-                if (s.On) network.Source = static () => true;
+                Plumdrop.Platform.Device.NetworkConnection.For(engine).Offline = !s.On;
+                if (s.On) Plumdrop.Platform.Device.NetworkReachability.For(engine).Source = static () => true;
                 return;
             }
             case ScriptCommand.Key:
