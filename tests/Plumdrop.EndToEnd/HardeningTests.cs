@@ -42,6 +42,7 @@ public sealed class HardeningTests
     [InlineData("--tool gun:99", "--tool gun:99: the catalogue has 5 gun tools (numbered from 0)")]
     [InlineData("--tool razor:5", "--tool razor:5: the catalogue has 5 razor tools")]
     [InlineData("--data-dir FILE", "is a file, not a folder")]
+    [InlineData("--data-dir=", "--data-dir needs a folder")]
     public void A_usage_problem_exits_2_with_one_line_before_anything_opens(string args, string said)
     {
         using var run = new DesktopRun();

@@ -120,6 +120,8 @@ public static class Log
     // C0 and C1 controls, and the Unicode line and paragraph separators some terminals break on.
     private static bool IsEscaped(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 
+    // The time on a file line is the machine's wall clock, not an engine's: the log outlives
+    // engines and serves every thread.
     private static void Write(string line, LogLevel level)
     {
         line = Shown(line);
@@ -139,14 +141,11 @@ public static class Log
                 _ => line,
             };
             if (level >= LogLevel.Warning || Verbose) ToConsole(shown);
-            if (file != null && !file.TryWrite(Stamp(), shown, out var problem))
+            if (file != null && !file.TryWrite(DateTime.UtcNow, shown, out var problem))
                 DropFile($"Log file {Shown(file.Path)} could not be written ({Shown(problem)}); logging to stderr only");
         }
         LineWritten?.Invoke(line);
     }
-
-    // The wall clock of the machine, not of an engine: the log outlives engines and serves all threads.
-    private static string Stamp() => DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture);
 
     /// <summary>Writes to stderr; a stderr that fails (a full device, a closed pipe) is dropped, never thrown. Under the lock.</summary>
     private static void ToConsole(string line)
@@ -160,7 +159,7 @@ public static class Log
         {
             console = null;
             var note = ErrorMark + $"stderr could not be written ({Shown(e.Message)}); logging to the log file only";
-            if (file != null && !file.TryWrite(Stamp(), note, out _)) DropFileQuietly();
+            if (file != null && !file.TryWrite(DateTime.UtcNow, note, out _)) DropFileQuietly();
         }
     }
 
