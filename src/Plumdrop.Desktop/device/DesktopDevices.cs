@@ -103,7 +103,7 @@ public sealed class DesktopDevices : IEngineSystem
     private long DrawnState()
     {
         var torch = devices.Torch;
-        long state = torch.IsOn || torch.LastSwitchedOnAt > shownSwitchOnAt ? 1 : 0;
+        long state = !adverts.IsShowing && (torch.IsOn || torch.LastSwitchedOnAt > shownSwitchOnAt) ? 1 : 0;
         var sensor = devices.ProximitySensor;
         if (DotShown(sensor)) state |= sensor.Near ? 6L : 2L;
         var vol = devices.MediaVolume;
@@ -118,7 +118,12 @@ public sealed class DesktopDevices : IEngineSystem
         var torch = devices.Torch;
         // A blink switched on and off within one frame still shows for that frame.
         bool fresh = torch.LastSwitchedOnAt > shownSwitchOnAt;
-        if (torch.IsOn || fresh)
+        // A full-window advert covers the phone's screen, glow and all.
+        if (adverts.IsShowing)
+        {
+            shownSwitchOnAt = torch.LastSwitchedOnAt;
+        }
+        else if (torch.IsOn || fresh)
         {
             if (fresh)
             {

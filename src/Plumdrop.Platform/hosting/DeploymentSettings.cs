@@ -54,6 +54,12 @@ public sealed class DeploymentSettings
     /// </summary>
     public bool SoundVariation { get; set; } = true;
 
+    /// <summary>Least seconds between one full-window interruption's end and the next optional one.</summary>
+    public double InterruptionGapSeconds { get; set; } = 30;
+
+    /// <summary>Seconds the stand-in networks keep a served banner before a request loads a new one.</summary>
+    public double BannerRefreshSeconds { get; set; } = 60;
+
     public TestAdNetworkSettings PrimaryNetwork { get; } = new();
     public TestAdNetworkSettings VideoNetwork { get; } = new();
     public TestAdNetworkSettings ThirdNetwork { get; } = new();
@@ -110,6 +116,8 @@ public sealed class DeploymentSettings
         s.StoreWebPattern = Text(c, "App:StoreWebPattern", s.StoreWebPattern);
         s.UrlOpener = Text(c, "App:UrlOpener", s.UrlOpener);
         s.SoundVariation = Flag(c, "Audio:Variation", s.SoundVariation);
+        s.InterruptionGapSeconds = Number(c, "Ads:InterruptionGapSeconds", s.InterruptionGapSeconds, 0, 3600);
+        s.BannerRefreshSeconds = Number(c, "TestAds:BannerRefreshSeconds", s.BannerRefreshSeconds, 0, 3600);
         Network(c, "TestAds:Primary", s.PrimaryNetwork);
         Network(c, "TestAds:Video", s.VideoNetwork);
         Network(c, "TestAds:Third", s.ThirdNetwork);
@@ -134,6 +142,7 @@ public sealed class DeploymentSettings
     public void ApplyTo(Engine engine)
     {
         var hub = TestAdverts.For(engine);
+        hub.BannerRefreshSeconds = BannerRefreshSeconds;
         Copy(PrimaryNetwork, hub.Primary.Settings);
         Copy(VideoNetwork, hub.Video.Settings);
         Copy(ThirdNetwork, hub.Third.Settings);
@@ -142,6 +151,7 @@ public sealed class DeploymentSettings
         config.Timeout = TimeSpan.FromSeconds(RemoteConfigTimeoutSeconds);
         var consent = ConsentInformation.For(engine);
         consent.Geography = ConsentGeography;
+        Device.ScreenFront.For(engine).GapSeconds = InterruptionGapSeconds;
         // An audio engine made before this (rare: it comes with the audio manager) takes the setting now.
         var audio = engine.FindService<Audio.AudioEngine>();
         if (audio != null) audio.Mixer.Variation = SoundVariation;
