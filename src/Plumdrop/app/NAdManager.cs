@@ -13,10 +13,8 @@ namespace Plumdrop.App;
 /// </summary>
 public sealed class NAdManager : Component
 {
-    private static NAdManager? instance;
-
     /// <summary>The one live dispatcher, or null when no screen has made one.</summary>
-    public static NAdManager? Instance => instance != null && instance.IsAlive && instance.Engine == Engine.Current ? instance : null;
+    public static NAdManager? Instance => EngineSingleton<NAdManager>.Live;
 
     public int _countForAds = 2;
     public int countForAds;
@@ -40,7 +38,7 @@ public sealed class NAdManager : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        EngineSingleton<NAdManager>.Set(this);
         var deployment = DeploymentSettings.For(Engine);
         primaryInterID = deployment.PrimaryInterstitialUnit;
         primaryBannerID = deployment.PrimaryBannerUnit;
