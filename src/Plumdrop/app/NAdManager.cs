@@ -28,6 +28,8 @@ public sealed class NAdManager : Component
     public int thirdWeight;
     public bool isVideoAdsReward;
 
+    // The draw's slots, in the order the index is read below: 0 the video network, 1 the primary,
+    // 2 the third. Filled on every request, so the draw allocates nothing.
     private readonly int[] weights = new int[3];
 
     /// <summary>The creation step.</summary>
