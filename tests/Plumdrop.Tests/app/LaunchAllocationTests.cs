@@ -47,6 +47,9 @@ public sealed class LaunchAllocationTests
         var screens = new List<ScreenAllocation>(16);
         var meter = new ScreenAllocationMeter(app.Engine, screens.Add);
         app.Host.Start(Plumdrop.Screens.SplashScene.SceneName);
+        // The connection is one for the whole engine: back before the adverts asked for at the
+        // start finish loading, so only the fetch met it lost.
+        RemoteConfigService.For(app.Engine).Offline = false;
         for (int frame = 1; frame <= Frames; frame++)
         {
             if (frame == CloseAdvertAt)

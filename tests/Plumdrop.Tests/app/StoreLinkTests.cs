@@ -99,7 +99,7 @@ public sealed class StoreLinkTests
         Assert.Equal(Color.FromBytes(255, 67, 0, 255), p.Review.t_submit!.Color);
         Assert.True(p.Review.t_submit.SceneObject.GetComponent<Button>()!.Interactable);
         for (int i = 0; i < 5; i++) Assert.Equal(i < stars ? "on" : "off", p.Review.startList[i].Sprite!.Name);
-        if (opened == 1) Assert.Equal(string.Format(UrlOpener.DefaultStoreWebPattern, AppDeployment.DefaultPackageId), p.Opened[0]);
+        if (opened == 1) Assert.Equal(string.Format(UrlOpener.DefaultStoreWebPattern, new DeploymentSettings().PackageIdentifier), p.Opened[0]);
 
         if (commentShown)
         {
