@@ -74,6 +74,9 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>The last <see cref="Render"/> drew nothing: the host then polls input and paces that frame itself.</summary>
     public bool LastFrameSkipped { get; private set; }
 
+    /// <summary>Set by the host while the window is minimised or hidden: nothing is drawn.</summary>
+    public bool WindowInBackground { get; set; }
+
     /// <summary>Frames drawn, and frames left on the screen unchanged, since the start.</summary>
     public int FramesDrawn { get; private set; }
 
@@ -116,6 +119,15 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var facts = new UIFrameFacts(w, h, ContentOffset, Pack(Letterbox), OverlayState?.Invoke() ?? 0);
         bool same = record.SameAsLast(list, facts);
         double now = Raylib.GetTime();
+        // A minimised window shows nothing, and its buffer swap may wait until it is shown again;
+        // screenshots asked for meanwhile are taken by the first frame drawn after.
+        if (WindowInBackground)
+        {
+            record.Forget();
+            LastFrameSkipped = true;
+            FramesSkipped++;
+            return;
+        }
         if (same && SkipUnchangedFrames && pendingShots.Count == 0 && !text.Unsettled && (Overlay == null || OverlayState != null)
             && now - lastDrawnAt < RefreshSeconds)
         {
@@ -152,6 +164,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
         if (!sceneLoaded) return;
         sceneLoaded = false;
+        text.SceneLoaded();
         int released = textures.ReleaseUnused(engine);
         if (released > 0) Log.Debug($"Renderer: {released} textures of screens left behind unloaded");
     }
@@ -317,7 +330,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         if (!hasFrame)
         {
             shots.Fail();
-            Log.Write($"Screenshot couldn't be written to {path}: nothing was drawn yet");
+            Log.Error($"Screenshot couldn't be written to {path}: nothing was drawn yet");
             return false;
         }
         Raylib.BeginDrawing();

@@ -21,7 +21,11 @@ internal sealed unsafe class TextDrawer : IDisposable
     private readonly FontCache fonts = new();
     private readonly Dictionary<Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> gone = new();
+    private readonly Stack<TextLayout> spareLayouts = new();
     private int fontLoadsThisFrame;
+
+    /// <summary>Layouts kept ready at each scene load for labels that come up later on the screen.</summary>
+    private const int SpareLayouts = 16;
 
     /// <summary>A label was drawn at a borrowed size: the frames after draw again until it has its own.</summary>
     public bool Unsettled { get; set; }
@@ -71,7 +75,7 @@ internal sealed unsafe class TextDrawer : IDisposable
 
         if (!layouts.TryGetValue(text, out var layout))
         {
-            layout = new TextLayout();
+            layout = NewLayout();
             layouts[text] = layout;
         }
         if (!redrawing)
@@ -133,14 +137,33 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
     }
 
-    /// <summary>Forgets the layouts of labels that were destroyed (scene loads).</summary>
+    /// <summary>Forgets the layouts of labels that were destroyed (scene loads), keeping them for new labels.</summary>
     public void PruneLayouts()
     {
         gone.Clear();
         foreach (var kv in layouts)
             if (!kv.Key.IsAlive) gone.Add(kv.Key);
-        for (int i = 0; i < gone.Count; i++) layouts.Remove(gone[i]);
+        for (int i = 0; i < gone.Count; i++)
+            if (layouts.Remove(gone[i], out var layout)) spareLayouts.Push(layout);
         gone.Clear();
+    }
+
+    /// <summary>In the frame that builds a new screen (which makes garbage anyway): layouts made ready for labels it reveals later.</summary>
+    public void SceneLoaded()
+    {
+        while (spareLayouts.Count < SpareLayouts) spareLayouts.Push(new TextLayout());
+    }
+
+    /// <summary>
+    /// A layout for a label drawn for the first time: one of a destroyed label's or a spare, so a
+    /// label that comes up on a screen already shown (a control revealed) makes no garbage.
+    /// </summary>
+    private TextLayout NewLayout()
+    {
+        if (spareLayouts.Count == 0) PruneLayouts();
+        if (!spareLayouts.TryPop(out var layout)) return new TextLayout();
+        layout.Reset();
+        return layout;
     }
 
     /// <summary>
@@ -164,5 +187,6 @@ internal sealed unsafe class TextDrawer : IDisposable
     {
         fonts.Dispose();
         layouts.Clear();
+        spareLayouts.Clear();
     }
 }

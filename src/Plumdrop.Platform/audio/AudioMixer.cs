@@ -283,29 +283,60 @@ public sealed class AudioMixer
 
     private static int BestMatch(AudioClip clip, int here, int around)
     {
-        const int Search = 256, Window = 96;
-        int n = clip.Samples, c = clip.Channels;
-        int best = around;
+        var pcm = clip.Pcm16Samples;
+        return pcm != null
+            ? BestMatch(new Pcm16Reader(pcm), clip.Samples, clip.Channels, here, around)
+            : BestMatch(new FloatReader(clip.FloatSamples!), clip.Samples, clip.Channels, here, around);
+    }
+
+    private static int BestMatch<TReader>(TReader d, int n, int channels, int here, int around)
+        where TReader : struct, ISampleReader
+    {
+        const int Search = 256, Window = 48, Stride = 2;
+        Span<float> now = stackalloc float[Window];
+        for (int k = 0; k < Window; k++) now[k] = d[(here + k * Stride) % n * channels];
+        // Every other candidate first, then the two beside the best of them.
+        int bestDelta = 0;
         float bestScore = float.NegativeInfinity;
-        for (int d = -Search; d <= Search; d++)
+        for (int pass = 0; pass < 2; pass++)
         {
-            int at = ((around + d) % n + n) % n;
-            float dot = 0f, energy = 1e-9f;
-            for (int k = 0; k < Window; k += 2)
+            int from = pass == 0 ? -Search : bestDelta - 1;
+            int to = pass == 0 ? Search : bestDelta + 1;
+            for (int delta = from; delta <= to; delta += 2)
             {
-                float a = clip[(here + k) % n * c], b = clip[(at + k) % n * c];
-                dot += a * b;
-                energy += b * b;
-            }
-            float score = dot / MathF.Sqrt(energy);
-            if (score > bestScore)
-            {
-                bestScore = score;
-                best = at;
+                int at = Wrap(around + delta, n);
+                float dot = 0f, energy = 1e-9f;
+                if (at + Window * Stride < n)
+                {
+                    for (int k = 0; k < Window; k++)
+                    {
+                        float b = d[(at + k * Stride) * channels];
+                        dot += now[k] * b;
+                        energy += b * b;
+                    }
+                }
+                else
+                {
+                    for (int k = 0; k < Window; k++)
+                    {
+                        float b = d[(at + k * Stride) % n * channels];
+                        dot += now[k] * b;
+                        energy += b * b;
+                    }
+                }
+                float score = dot / MathF.Sqrt(energy);
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    bestDelta = delta;
+                }
             }
         }
+        int best = Wrap(around + bestDelta, n);
         return best;
     }
+
+    private static int Wrap(int i, int n) => i < 0 ? i + n : i >= n ? i - n : i;
 
     private static void RenderTail(MixerVoice t, Span<float> output, int frames)
     {

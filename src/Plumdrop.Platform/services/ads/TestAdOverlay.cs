@@ -52,6 +52,8 @@ public sealed class TestAdOverlay : Component
         canvas.SceneObject.DontDestroyOnLoad();
         var root = canvas.Transform;
         var o = canvas.SceneObject.AddComponent<TestAdOverlay>();
+        // Advert networks ask for it: no click the user did not aim at the advert.
+        TapGrace.On(canvas.SceneObject);
         o.hub = hub;
         o.Network = network;
         o.Format = format;

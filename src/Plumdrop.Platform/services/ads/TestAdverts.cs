@@ -27,6 +27,7 @@ public sealed class TestAdverts
     private TestAdverts(Engine engine)
     {
         Engine = engine;
+        connection = NetworkConnection.For(engine);
         networks = new[] { new TestAdNetwork(this, AdNetworkKind.Primary), new TestAdNetwork(this, AdNetworkKind.Video), new TestAdNetwork(this, AdNetworkKind.Third) };
     }
 
@@ -36,8 +37,17 @@ public sealed class TestAdverts
 
     public Engine Engine { get; }
 
-    /// <summary>No network: every load fails (the desktop's --offline).</summary>
-    public bool Offline { get; set; }
+    /// <summary>
+    /// No network: every load fails. The engine's <see cref="NetworkConnection.Offline"/>, so the
+    /// remote configuration and reachability lose and regain the connection with the adverts.
+    /// </summary>
+    public bool Offline
+    {
+        get => connection.Offline;
+        set => connection.Offline = value;
+    }
+
+    private readonly NetworkConnection connection;
 
     public TestAdNetwork Primary => networks[0];
     public TestAdNetwork Video => networks[1];

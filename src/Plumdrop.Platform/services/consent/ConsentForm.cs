@@ -66,6 +66,7 @@ internal sealed class ConsentDialog : Component
         canvas.SceneObject.DontDestroyOnLoad();
         var root = canvas.Transform;
         var d = canvas.SceneObject.AddComponent<ConsentDialog>();
+        TapGrace.On(canvas.SceneObject);
         d.answered = answered;
         d.front = ScreenFront.For(engine);
         d.front.DialogOpened(d);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Plumdrop.Platform.Device;
 
 namespace Plumdrop.Platform.Services.RemoteConfig;
 
@@ -23,9 +24,16 @@ public sealed class RemoteConfigService
     private Dictionary<string, string>? fetched;
     private ConfigInfo info = new(LastFetchStatus.Pending, FetchFailureReason.Invalid, DateTime.MinValue, DateTime.MinValue);
 
-    public RemoteConfigService(TimeProvider clock) => this.clock = clock;
+    private readonly NetworkConnection connection;
 
-    public static RemoteConfigService For(Engine engine) => engine.Service(static e => new RemoteConfigService(new EngineWallClock(e)));
+    /// <summary>A service on its own; <paramref name="connection"/> is the engine's (<see cref="For"/>), else a connection of its own.</summary>
+    public RemoteConfigService(TimeProvider clock, NetworkConnection? connection = null)
+    {
+        this.clock = clock;
+        this.connection = connection ?? new NetworkConnection();
+    }
+
+    public static RemoteConfigService For(Engine engine) => engine.Service(static e => new RemoteConfigService(new EngineWallClock(e), NetworkConnection.For(e)));
 
     /// <summary>The running engine's service.</summary>
     public static RemoteConfigService DefaultInstance => For(Engine.Current);
@@ -39,8 +47,15 @@ public sealed class RemoteConfigService
 
     public int MaxBodyBytes { get; set; } = RemoteConfigFetcher.DefaultMaxBodyBytes;
 
-    /// <summary>No network: every fetch fails with an error (the desktop's --offline).</summary>
-    public bool Offline { get; set; }
+    /// <summary>
+    /// No network: every fetch fails with an error. The engine's <see cref="NetworkConnection.Offline"/>,
+    /// shared with the advert stand-ins and reachability.
+    /// </summary>
+    public bool Offline
+    {
+        get => connection.Offline;
+        set => connection.Offline = value;
+    }
 
     public ConfigInfo Info
     {
