@@ -47,6 +47,9 @@ public sealed class LaunchAllocationTests
         var screens = new List<ScreenAllocation>(16);
         var meter = new ScreenAllocationMeter(app.Engine, screens.Add);
         app.Host.Start(Plumdrop.Screens.SplashScene.SceneName);
+        // The connection is one switch for every service: back on once the fetch has failed, so
+        // the adverts load as on a connected device.
+        RemoteConfigService.For(app.Engine).Offline = false;
         for (int frame = 1; frame <= Frames; frame++)
         {
             if (frame == CloseAdvertAt)
