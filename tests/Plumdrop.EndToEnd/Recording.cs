@@ -46,6 +46,14 @@ public sealed class Recording
         return -1;
     }
 
+    /// <summary>Seconds to the last sample louder than <paramref name="level"/>; −1 when there is none.</summary>
+    public double LastAbove(double level)
+    {
+        for (int i = mono.Length - 1; i >= 0; i--)
+            if (Math.Abs(mono[i]) > level) return (double)i / rate;
+        return -1;
+    }
+
     /// <summary>
     /// Milliseconds from the last half-millisecond window of <paramref name="start"/>..<paramref name="end"/>
     /// at half the level just before the sound ends (the loudest window of the 10 ms before it) or above,

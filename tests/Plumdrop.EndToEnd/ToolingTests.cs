@@ -4,7 +4,7 @@ namespace Plumdrop.EndToEnd;
 public sealed class ToolingTests
 {
     [XvfbFact]
-    public void Sound_lines_stay_in_the_log_file_and_reach_stderr_only_with_verbose()
+    public void Debug_and_info_lines_stay_in_the_log_file_and_reach_stderr_only_with_verbose()
     {
         foreach (bool verbose in new[] { false, true })
         {
@@ -16,7 +16,11 @@ public sealed class ToolingTests
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.Contains(run.LogLines, l => l.StartsWith("Sound Effect Source ", StringComparison.Ordinal));
             Assert.Equal(verbose, run.StandardError.Contains("Sound Effect Source "));
-            Assert.Contains("On Click", run.StandardError);
+            Assert.Contains("On Click", run.LogLines);
+            Assert.Equal(verbose, run.StandardError.Contains("On Click"));
+            // A plain run says nothing on stderr but warnings (here: no sound card under Xvfb), one line each, no errors.
+            if (!verbose)
+                Assert.All(run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.StartsWith("warning: ", l));
         }
     }
 

@@ -28,6 +28,7 @@ public sealed class PermissionDialog : Component
         canvas.SceneObject.DontDestroyOnLoad();
         var root = canvas.Transform;
         var dialog = canvas.SceneObject.AddComponent<PermissionDialog>();
+        TapGrace.On(canvas.SceneObject);
         dialog.owner = owner;
         dialog.permission = permission;
 

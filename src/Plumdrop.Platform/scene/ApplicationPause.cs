@@ -6,7 +6,7 @@ public enum PauseReason
 {
     None = 0,
 
-    /// <summary>The window is minimised or has lost the focus.</summary>
+    /// <summary>The window is minimised (iconified) or hidden; a focus change alone is not a pause.</summary>
     Window = 1,
 
     /// <summary>A full-window advert is up, as its own activity would be on a phone.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
+using Plumdrop.Platform.Services.Telemetry;
 using Zam;
 
 namespace Plumdrop.App;

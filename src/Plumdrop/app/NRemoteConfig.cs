@@ -1,4 +1,5 @@
 using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.RemoteConfig;
 
 namespace Plumdrop.App;
 

@@ -80,6 +80,8 @@ public static class RatingPrompt
         var later = UIBuilder.Button("rateLater", c, new Vector2(0, -480), new Vector2(400, 80), Color.Clear, "Not now", 40, SelectScene.SoftInk);
         later.OnClick.AddListener(review.Hide);
 
+        // A tap meant for the card beneath must not rate the app.
+        TapGrace.On(card.SceneObject);
         cover.SceneObject.SetActive(false);
         host.SetActive(true);
         return review;

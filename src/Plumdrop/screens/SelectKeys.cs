@@ -1,5 +1,5 @@
 using Plumdrop.Tools;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
 
 namespace Plumdrop.Screens;
 

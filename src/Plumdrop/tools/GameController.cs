@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Platform.Audio;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Tweening;
 using Zam;
 
 namespace Plumdrop.Tools;
@@ -111,9 +111,28 @@ public sealed class GameController : Component
         if (itemType == ToolList.ItemType.razor) SetFlash();
     }
 
+    /// <summary>How long a running tool's sound takes to fade when the app goes to the background.</summary>
+    public const float BackgroundFadeSeconds = 1f;
+
+    /// <summary>
+    /// Going to the background (the window minimised, an advert's activity over the app) switches a
+    /// running tool off, as a phone app's sound and vibration stop when it leaves the screen: its
+    /// sound fades, the vibration and the torch stop at once. Coming back the tool is off, as the
+    /// user finds it after the app-open advert; one tap starts it again.
+    /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused) AppOpenAdManager.Instance.ShowAdIfAvailable();
+        if (paused)
+        {
+            if (isRazorOn && itemType != ToolList.ItemType.gun)
+            {
+                Log.Write("Tool switched off: the app is in the background");
+                isRazorOn = false;
+                SwitchOff(fadeSound: true);
+            }
+            return;
+        }
+        AppOpenAdManager.Instance.ShowAdIfAvailable();
     }
 
     protected override void OnDestroy()
@@ -148,14 +167,7 @@ public sealed class GameController : Component
         isRazorOn = !isRazorOn;
         if (!isRazorOn)
         {
-            ZamCanary.Mute();
-            if (tool?.toolImage != null) tool.toolImage.Sprite = itemOff;
-            if (effect != null) effect.Color = new Color(0f, 0f, 0f, 0f);
-            ZamTime.RemoveAll();
-            NCamera.StopVibrator();
-            GetCoinObject?.SetActive(false);
-            // The next start is at the throttle's middle again.
-            vibrationAmplitude = Throttle.FullAmplitude;
+            SwitchOff(fadeSound: false);
             return;
         }
 
@@ -167,6 +179,42 @@ public sealed class GameController : Component
             ZamTime.Add(reArmVibration, 10f, 9999);
         }
         if (isFlash) ZamTime.Add(pulseFlash, 0.125f, 9999);
+    }
+
+    private void SwitchOff(bool fadeSound)
+    {
+        if (fadeSound)
+        {
+            ZamCanary.FadeAudioOut(ZamCanary.currentGameSource);
+        }
+        else
+        {
+            ZamCanary.Mute();
+        }
+        if (tool?.toolImage != null) tool.toolImage.Sprite = itemOff;
+        if (effect != null) effect.Color = new Color(0f, 0f, 0f, 0f);
+        ZamTime.RemoveAll();
+        NCamera.StopVibrator();
+        GetCoinObject?.SetActive(false);
+        // The next start is at the throttle's middle again.
+        vibrationAmplitude = Throttle.FullAmplitude;
+        // The pulse's pending off steps go with it; a lit torch goes out now.
+        StopAllRoutines();
+        if (fadeSound) StartRoutine(MuteAfterFade());
+        if (pulsesLit > 0)
+        {
+            pulsesLit = 0;
+            NCamera.SetFlash(false);
+        }
+    }
+
+    private static readonly WaitForSeconds FadeTime = new(BackgroundFadeSeconds);
+
+    private IEnumerator MuteAfterFade()
+    {
+        yield return FadeTime;
+        // Started again meanwhile: its new sound plays on.
+        if (!isRazorOn) ZamCanary.Mute();
     }
 
     private void ReArmVibration() => NCamera.SetVibrator(10000, vibrationAmplitude);

@@ -1,5 +1,5 @@
 using Plumdrop.App;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
 
 namespace Plumdrop.Tests.App;
 
@@ -141,7 +141,7 @@ public sealed class AdapterTests
         Assert.Single(permissions.Asked);
         Assert.True(h.Engine.IsApplicationPaused);
 
-        h.Seconds(answerAfter);
+        h.Seconds(TapGrace.Seconds + answerAfter);
         Assert.NotNull(AppOpenAdManager.Instance.appOpenAd);
         h.Engine.Find(Plumdrop.Platform.Device.PermissionDialog.AllowName)!.GetComponent<Button>()!.Press();
         h.Frames(3);
@@ -388,14 +388,14 @@ public sealed class AdapterTests
     {
         using var h = new AdHost();
         h.Ads.ShowPrimaryReward(() => { });
-        h.Frames(2);
+        h.Seconds(TapGrace.Seconds + 0.1f);
         ((Button)h.Engine.Find(TestAdOverlay.LearnMoreName)!.GetComponent<Button>()!).Press();
         h.Frames(2);
         Assert.Contains(h.Events, e => e.Name == "quendle_reward_click");
         h.CloseAdvert();
 
         NThirdAds.Instance.ShowRewardedInterstitial(() => { });
-        h.Frames(3);
+        h.Seconds(TapGrace.Seconds + 0.1f);
         h.Engine.Find(TestAdOverlay.LearnMoreName)!.GetComponent<Button>()!.Press();
         h.Frames(2);
         Assert.Equal(h.Clock.Now.UtcDateTime.AddSeconds(300), NThirdAds.Instance.nextStopBannerTime);

@@ -11,7 +11,7 @@ public sealed class LaunchTests
     {
         // The desktop host checks --scene against these before it has an engine.
         using var host = new HeadlessHost();
-        PlumdropApp.Register(host.Engine);
+        PlumdropApp.Configure(host.Engine);
         Assert.All(PlumdropApp.SceneNames, name => Assert.True(host.Engine.HasScene(name), name));
         Assert.Contains(PlumdropApp.FirstScene, PlumdropApp.SceneNames);
     }

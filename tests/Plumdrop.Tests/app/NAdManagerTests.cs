@@ -125,9 +125,9 @@ public sealed class NAdManagerTests
     private static string Picked(AdHost h) =>
         h.Adverts.Showing?.Network.Kind switch
         {
-            Plumdrop.Platform.Services.AdNetworkKind.Primary => "ShowPrimary",
-            Plumdrop.Platform.Services.AdNetworkKind.Video => "ShowVideo",
-            Plumdrop.Platform.Services.AdNetworkKind.Third => "ShowThird",
+            Plumdrop.Platform.Services.Ads.AdNetworkKind.Primary => "ShowPrimary",
+            Plumdrop.Platform.Services.Ads.AdNetworkKind.Video => "ShowVideo",
+            Plumdrop.Platform.Services.Ads.AdNetworkKind.Third => "ShowThird",
             _ => "none",
         };
 

@@ -182,7 +182,7 @@ public sealed class NotificationTests
     {
         using var s = new SelectHost(before: e =>
         {
-            var primary = Plumdrop.Platform.Services.TestAdverts.For(e).Primary.Settings;
+            var primary = Plumdrop.Platform.Services.Ads.TestAdverts.For(e).Primary.Settings;
             primary.LoadSeconds = 0;
             primary.CloseDelaySeconds = 0;
         });
@@ -201,7 +201,7 @@ public sealed class NotificationTests
         s.Engine.SetApplicationPaused(true);
         s.Engine.SetApplicationPaused(false);
         s.Tick(2);
-        Assert.Equal(Plumdrop.Platform.Services.AdFormat.AppOpen, s.Adverts.Showing?.Format);
+        Assert.Equal(Plumdrop.Platform.Services.Ads.AdFormat.AppOpen, s.Adverts.Showing?.Format);
     }
 
     private sealed class RecordingService : INotificationService

@@ -211,6 +211,7 @@ public sealed class StoreLinkTests
         Assert.Equal(1, s.Engine.Settings.GetInt("counterShow"));
         s.Tap("rateButton");
         Assert.True(s.Visible("ratePanel"));
+        s.Seconds(TapGrace.Seconds + 0.1f);
         s.Tap("rateLater");
         Assert.False(s.Visible("ratePanel"));
     }

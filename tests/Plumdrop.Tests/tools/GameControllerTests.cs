@@ -413,6 +413,47 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void Going_to_the_background_switches_a_running_tool_off_its_sound_fading_and_it_stays_off()
+    {
+        using var g = new GameHost("driller:0");
+        g.Tap("tool");
+        while (!g.Devices.Torch.IsOn) g.Host.Tick(1);
+        var sound = ZamCanary.currentGameSource!;
+        Assert.True(sound.IsPlaying && g.Devices.Vibrator.IsVibrating);
+
+        ApplicationPause.For(g.Engine).Set(PauseReason.Window, true);
+        Assert.False(g.Controller.isRazorOn);
+        Assert.False(g.Devices.Vibrator.IsVibrating);
+        Assert.False(g.Devices.Torch.IsOn);
+        g.Seconds(GameController.BackgroundFadeSeconds / 2);
+        Assert.True(sound.IsPlaying);
+        Assert.InRange(sound.Volume, 0.2f, 0.8f);
+        g.Seconds(GameController.BackgroundFadeSeconds);
+        Assert.False(sound.IsPlaying);
+
+        ApplicationPause.For(g.Engine).Set(PauseReason.Window, false);
+        g.Seconds(1f);
+        Assert.False(g.Controller.isRazorOn);
+        Assert.False(g.Devices.Torch.IsOn);
+    }
+
+    [Fact]
+    public void A_tool_started_again_during_the_background_fade_keeps_its_sound()
+    {
+        using var g = new GameHost("driller:0");
+        g.Tap("tool");
+        g.Seconds(0.2f);
+        ApplicationPause.For(g.Engine).Set(PauseReason.Window, true);
+        ApplicationPause.For(g.Engine).Set(PauseReason.Window, false);
+        g.Seconds(0.3f);
+        g.Tap("tool");
+        var sound = ZamCanary.currentGameSource!;
+        g.Seconds(GameController.BackgroundFadeSeconds + 0.5f);
+        Assert.True(g.Controller.isRazorOn);
+        Assert.True(sound.IsPlaying);
+    }
+
+    [Fact]
     public void LoopVibration_asks_the_system_vibrator_for_a_long_vibration()
     {
         using var g = new GameHost("driller:0");
