@@ -10,8 +10,6 @@ using Plumdrop.Platform.Scene;
 using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.UI.Events;
 using Plumdrop.Platform.UI.Input;
-using Plumdrop.Screens;
-using Zam;
 
 namespace Plumdrop.Desktop;
 
@@ -25,6 +23,7 @@ namespace Plumdrop.Desktop;
 internal sealed class AppStartup
 {
     private readonly DesktopOptions options;
+    private readonly AppRunOptions run;
     private readonly string settingsDir;
     private readonly InputScript? script;
     private readonly Thread worker;
@@ -53,7 +52,17 @@ internal sealed class AppStartup
         this.options = options;
         this.settingsDir = settingsDir;
         this.script = script;
-        Scene = options.Scene ?? PlumdropApp.FirstScene;
+        run = new AppRunOptions
+        {
+            Offline = options.Offline,
+            Scene = options.Scene,
+            Tool = options.ToolKind,
+            ToolIndex = options.ToolIndex ?? 0,
+            AppName = Program.WindowTitle,
+            OpensUrls = true,
+            PreloadSounds = true,
+        };
+        Scene = run.StartScene;
         // The main thread's size: building a scene can go deep.
         worker = new Thread(Build, 8 * 1024 * 1024) { Name = "app start-up", IsBackground = true };
     }
@@ -118,26 +127,20 @@ internal sealed class AppStartup
     private void Build(Engine engine, DeploymentSettings deployment, Task<Device.DBusNotifications?> bus)
     {
         deployment.ApplyTo(engine);
-        PlumdropApp.Register(engine);
-        SceneKnown = engine.HasScene(Scene);
+        // The app's own set-up for this run; the sounds are decoded on a worker thread meanwhile.
+        SceneKnown = PlumdropApp.Configure(engine, run);
         registered.Set();
         if (!SceneKnown) return;
 
-        Plumdrop.Platform.Device.UrlOpener.For(engine).Command = AppDeployment.UrlOpenerCommand;
-        Plumdrop.Platform.Services.TestAdverts.For(engine).Offline = options.Offline;
-        Plumdrop.Platform.Services.RemoteConfigService.For(engine).Offline = options.Offline;
-        Plumdrop.Platform.Device.NetworkReachability.For(engine).Offline = options.Offline;
-        Plumdrop.Platform.Device.Permissions.For(engine).AppName = Program.WindowTitle;
         Notifications = bus.GetAwaiter().GetResult();
         Plumdrop.Platform.Device.LocalNotifications.For(engine).Service = Notifications;
 
-        // The background every screen shows and the sounds are decoded on worker threads meanwhile
-        // (the screen's other pictures are decoded together before its first frame); the first
+        // The background every screen shows is decoded on a worker thread meanwhile, as the sounds
+        // are (the screen's other pictures are decoded together before its first frame); the first
         // frame and the first tap then only pick them up.
         var renderer = new RaylibRenderer();
         Renderer = renderer;
         renderer.PrefetchPicture(Path.Combine(AssetLocator.Root, "art", "ui", "background.png"));
-        CanaryTemplate.Preload();
 
         var input = InputSystem.Of(engine);
         IInputBackend windowInput = new RaylibInputBackend();
@@ -156,10 +159,7 @@ internal sealed class AppStartup
         // The window asked for; the frame loop reads the real size before every frame.
         engine.Screen.Width = options.WindowWidth;
         engine.Screen.Height = options.WindowHeight;
-        // The phone always passes the first screen, which leaves the remote configuration and the
-        // ad dispatcher behind; a run that starts elsewhere gets them here.
-        if (options.ToolKind != null || Scene != PlumdropApp.FirstScene) LaunchObjects.Add();
-        if (options.ToolKind is not { } kind || !ToolLauncher.Open(engine, kind, options.ToolIndex ?? 0)) engine.LoadSceneNow(Scene);
+        PlumdropApp.Start(engine, run);
         // The audio manager is built here too while the window is still opening (else right after
         // the first frame), so the first tap finds it ready either way.
         if (!windowOpen) AudioWarmed = WarmAudio();
@@ -169,18 +169,5 @@ internal sealed class AppStartup
     public void WindowOpened() => windowOpen = true;
 
     /// <summary>Builds the audio manager (the effect sources and every clip); false only when that failed.</summary>
-    public static bool WarmAudio()
-    {
-        try
-        {
-            _ = ZamCanary.Singleton;
-            return true;
-        }
-        catch (Exception e)
-        {
-            // The manager is then built, or fails again, on its first real use.
-            Log.Exception(e, "building the audio manager");
-            return false;
-        }
-    }
+    public static bool WarmAudio() => PlumdropApp.WarmAudio();
 }

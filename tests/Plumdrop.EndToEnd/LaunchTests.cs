@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Consent;
 
 namespace Plumdrop.EndToEnd;
 
@@ -192,6 +192,47 @@ public sealed class LaunchTests
         double back = Brightness(PngImage.Load(run.PathOf("back.png")));
         Assert.True(lost < before * 0.8, $"no panel: {before:0.0} then {lost:0.0}");
         Assert.True(Math.Abs(back - before) < before * 0.1, $"panel still up: {before:0.0} then {back:0.0}");
+    }
+
+    [XvfbFact]
+    public void A_connection_lost_during_a_run_fails_the_advert_loads_and_shows_the_panel_and_comes_back_whole()
+    {
+        using var run = new DesktopRun();
+        // Lost in the first frame: the adverts the selection screen asked for are still loading.
+        var script = run.WriteScript("""
+            0.0 network off
+            0.2 tap permissionAllow
+            7.5 screenshot before.png
+            10.5 screenshot lost.png
+            11.0 network on
+            11.5 app pause
+            12.0 app resume
+            15.5 screenshot back.png
+            16.0 quit
+            """);
+        run.Run(true, "--scene", "Select", "--script", script, "--frames", "2000");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = run.LogLines;
+        int lost = Array.IndexOf(log, "Script line 1: network off"), back = Array.IndexOf(log, "Script line 5: network on");
+        Assert.True(lost >= 0 && back > lost, run.ToString());
+
+        // Lost: every advert that was loading fails as a lost connection, and the panel covers the list.
+        string[] failed =
+        {
+            "error: interstitial ad failed to load an ad with error : No network connection (code 2)",
+            "error: rewarded ad failed to load an ad with error : No network connection (code 2)",
+            "error: Banner view failed to load an ad with error : No network connection",
+        };
+        foreach (var line in failed) Assert.InRange(Array.IndexOf(log, line), lost, back);
+        Assert.DoesNotContain(log[..back], l => l.Contains("ad loaded with response", StringComparison.Ordinal));
+        double before = Brightness(PngImage.Load(run.PathOf("before.png")));
+        Assert.True(Brightness(PngImage.Load(run.PathOf("lost.png"))) < before * 0.8, "no panel");
+
+        // Back: the panel goes and the next advert asked for (the app-open one, on resume) loads.
+        Assert.True(Array.IndexOf(log, "Connected") > back, run.ToString());
+        int resumed = Array.IndexOf(log, "Script line 7: app resume");
+        Assert.Contains(log[resumed..], l => l.StartsWith("App open ad loaded with response", StringComparison.Ordinal));
+        Assert.True(Math.Abs(Brightness(PngImage.Load(run.PathOf("back.png"))) - before) < before * 0.1, "panel still up");
     }
 
     /// <summary>A request for the app-open advert, as the stand-in or the network adapter logs it.</summary>

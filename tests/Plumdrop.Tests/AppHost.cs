@@ -5,7 +5,7 @@ namespace Plumdrop.Tests;
 
 /// <summary>
 /// The one headless host of screen and widget tests: an engine with the whole app registered
-/// (<see cref="PlumdropApp.Register"/>, unless a test passes less), the UI systems with a
+/// (<see cref="PlumdropApp.Configure(Engine)"/>, unless a test passes less), the UI systems with a
 /// hand-driven input backend, a window size, and short-hands. <see cref="Tap(string)"/> presses a
 /// named button the way a tap ends (one frame after); <see cref="Touch(Vector2, int)"/> and
 /// <see cref="Drag"/> go through the real event system with a finger, in screen pixels (y-up) or at
@@ -17,7 +17,7 @@ public class AppHost : IDisposable
     public AppHost(int width = 540, int height = 960, string? dataDir = null, Action<Engine>? register = null)
     {
         Log.Clear();
-        Host = new HeadlessHost(dataDir, register: register ?? PlumdropApp.Register);
+        Host = new HeadlessHost(dataDir, register: register ?? PlumdropApp.Configure);
         Engine.Screen.Width = width;
         Engine.Screen.Height = height;
         Events = EventSystem.Of(Engine);

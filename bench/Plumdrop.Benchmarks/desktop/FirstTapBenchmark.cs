@@ -49,7 +49,7 @@ public class FirstTapBenchmark
     private void OpenToolScreen(bool press)
     {
         host?.Dispose();
-        host = new HeadlessHost(Directory.CreateTempSubdirectory("plumdrop-bench-").FullName, register: PlumdropApp.Register);
+        host = new HeadlessHost(Directory.CreateTempSubdirectory("plumdrop-bench-").FullName, register: PlumdropApp.Configure);
         input = new ManualInputBackend();
         InputSystem.Of(host.Engine).Backend = input;
         if (!Plumdrop.Screens.ToolLauncher.Open(host.Engine, "driller:0")) throw new InvalidOperationException("the drill's screen could not be opened");

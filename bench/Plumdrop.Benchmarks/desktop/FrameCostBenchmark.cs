@@ -46,7 +46,7 @@ public class FrameCostBenchmark
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(540, 960, "Plumdrop frame cost");
         Raylib.SetTargetFPS(0);
-        host = new HeadlessHost(Directory.CreateTempSubdirectory("plumdrop-bench-").FullName, register: PlumdropApp.Register);
+        host = new HeadlessHost(Directory.CreateTempSubdirectory("plumdrop-bench-").FullName, register: PlumdropApp.Configure);
         host.Engine.Screen.Width = 540;
         host.Engine.Screen.Height = 960;
         if (Screen == "Game") ToolLauncherFor(host);

@@ -30,7 +30,7 @@ public class UIFrameBenchmarks
         input = new ManualInputBackend();
         InputSystem.Of(host.Engine).Backend = input;
         host.Engine.RegisterScene("Empty", _ => UIBuilder.Canvas("Canvas"));
-        PlumdropApp.Register(host.Engine);
+        PlumdropApp.Configure(host.Engine);
         host.Start(Scene);
         var button = host.Engine.Find("ButtonA")?.Transform as RectTransform;
         var scroll = host.Engine.Find("Scroll")?.Transform as RectTransform;

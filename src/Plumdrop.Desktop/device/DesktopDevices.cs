@@ -5,7 +5,6 @@ using Plumdrop.Platform.Scene;
 using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.Audio;
 using Plumdrop.Platform.Device;
-using Plumdrop.Platform.Services;
 using Plumdrop.Platform.UI.Input;
 using Plumdrop.Platform.UI.Layout;
 using Raylib_cs;
@@ -37,7 +36,8 @@ public sealed class DesktopDevices : IEngineSystem
 
     private readonly RaylibRenderer renderer;
     private readonly DeviceSet devices;
-    private readonly TestAdverts adverts;
+    private readonly ApplicationPause pause;
+    private readonly WindowMode window;
     private readonly Timeline<double> glowsDrawn = new();
     private float lastLevel = -1f;
     private StandInLayout layout = new(1, 1);
@@ -48,7 +48,8 @@ public sealed class DesktopDevices : IEngineSystem
     {
         this.renderer = renderer;
         devices = DeviceSet.For(engine);
-        adverts = TestAdverts.For(engine);
+        pause = ApplicationPause.For(engine);
+        window = WindowMode.For(engine);
         renderer.Overlay = Draw;
         renderer.OverlayState = DrawnState;
     }
@@ -102,8 +103,10 @@ public sealed class DesktopDevices : IEngineSystem
     /// </summary>
     private long DrawnState()
     {
+        // A sleeping screen shows none of the phone's parts.
+        if (window.Dark) return -1;
         var torch = devices.Torch;
-        long state = !adverts.IsShowing && (torch.IsOn || torch.LastSwitchedOnAt > shownSwitchOnAt) ? 1 : 0;
+        long state = (pause.Reasons & PauseReason.Advert) == 0 && (torch.IsOn || torch.LastSwitchedOnAt > shownSwitchOnAt) ? 1 : 0;
         var sensor = devices.ProximitySensor;
         if (DotShown(sensor)) state |= sensor.Near ? 6L : 2L;
         var vol = devices.MediaVolume;
@@ -113,13 +116,14 @@ public sealed class DesktopDevices : IEngineSystem
 
     private void Draw(int w, int h)
     {
+        if (window.Dark) return;
         var l = new StandInLayout(w, h);
         double now = devices.Clock();
         var torch = devices.Torch;
         // A blink switched on and off within one frame still shows for that frame.
         bool fresh = torch.LastSwitchedOnAt > shownSwitchOnAt;
         // A full-window advert covers the phone's screen, glow and all.
-        if (adverts.IsShowing)
+        if ((pause.Reasons & PauseReason.Advert) != 0)
         {
             shownSwitchOnAt = torch.LastSwitchedOnAt;
         }
@@ -156,10 +160,10 @@ public sealed class DesktopDevices : IEngineSystem
     /// <summary>
     /// The dot shows while a screen reads the sensor (the tool screen): screens that never use it,
     /// and the list after a tool was opened, keep their titles clear of it. A full-window advert
-    /// covers the whole screen, the dot with it.
+    /// covers the whole screen, the dot with it (the app is paused for the advert while it is up).
     /// </summary>
     private bool DotShown([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] ProximitySensor? sensor) =>
-        sensor != null && sensor.Enabled && sensor.InUse && !adverts.IsShowing;
+        sensor != null && sensor.Enabled && sensor.InUse && (pause.Reasons & PauseReason.Advert) == 0;
 
     /// <summary>
     /// A phone's volume panel in the app's colours: a dark pill by the right edge with a gold level
@@ -225,7 +229,7 @@ public sealed class DesktopDevices : IEngineSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Device timelines could not be written to {path}: {e.Message}");
+            Log.Error($"Device timelines could not be written to {path}: {e.Message}");
         }
     }
 

@@ -1,4 +1,8 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Raylib_cs;
 using UIFont = Plumdrop.Platform.UI.Widgets.Font;
 
@@ -15,11 +19,16 @@ public sealed unsafe class FontCache : IDisposable
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly Dictionary<(UIFont, int), Entry> entries = new();
+    // Sized for the whole capacity and holding structs: loading a size in a frame adds nothing to the heap.
+    private readonly Dictionary<(UIFont, int), Entry> entries = new(Capacity + 1);
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
     // Sizes being rasterised on worker threads (CPU only); TryGet uploads them.
     private readonly Dictionary<(UIFont, int), Task<Rasterised>> rasterising = new();
     private readonly HashSet<UIFont> withAnySize = new();
+    // Font files, opened at their first size and read again for each later one; guarded by itself.
+    private readonly Dictionary<string, SafeFileHandle> files = new(StringComparer.Ordinal);
+
+    private const long MaxFileBytes = 64L << 20;
 
     /// <summary>A size's glyphs and atlas, made off the main thread; <see cref="Problem"/> set when the file was unusable.</summary>
     private readonly struct Rasterised(GlyphInfo* glyphs, Rectangle* recs, Image atlas, string? problem)
@@ -34,7 +43,7 @@ public sealed unsafe class FontCache : IDisposable
     private const int GlyphPadding = 4;
     private int frame;
 
-    private sealed class Entry
+    private struct Entry
     {
         public Font Font;
         public int LastUsed;
@@ -62,27 +71,77 @@ public sealed unsafe class FontCache : IDisposable
     }
 
     // What raylib's LoadFontEx does before its upload (file, glyphs, atlas): CPU only, no GL, so on a worker or in the frame.
-    private static Rasterised Rasterise(string path, int pixelSize)
+    private Rasterised Rasterise(string path, int pixelSize)
     {
         // The native loader trusts the file's offsets: a truncated or corrupt font must not reach it,
-        // and it is given exactly the bytes that were checked.
-        var problem = Plumdrop.Platform.Storage.FontFileCheck.ProblemOfFile(path, out var data);
-        if (problem != null || data == null) return new Rasterised(null, null, default, problem ?? "the file could not be read");
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cps = Codepoints)
-            glyphs = Raylib.LoadFontData(d, data.Length, pixelSize, cps, Codepoints.Length, FontType.Default);
-        // No glyphs: the file passed the check and still made none (logged by the caller as unloadable).
-        if (glyphs == null) return new Rasterised(null, null, default, null);
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, GlyphPadding, 0);
-        // Each glyph's image becomes its piece of the atlas, as the loader leaves them.
-        for (int i = 0; i < Codepoints.Length; i++)
+        // and it is given exactly the bytes that were checked. They are read into native memory, freed
+        // as soon as the glyphs are made: a size loaded in a frame then leaves no garbage behind.
+        var problem = ReadChecked(path, out byte* data, out int length);
+        try
         {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            if (problem != null) return new Rasterised(null, null, default, problem);
+            GlyphInfo* glyphs;
+            fixed (int* cps = Codepoints)
+                glyphs = Raylib.LoadFontData(data, length, pixelSize, cps, Codepoints.Length, FontType.Default);
+            // No glyphs: the file passed the check and still made none (logged by the caller as unloadable).
+            if (glyphs == null) return new Rasterised(null, null, default, null);
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, GlyphPadding, 0);
+            // Each glyph's image becomes its piece of the atlas, as the loader leaves them.
+            for (int i = 0; i < Codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            return new Rasterised(glyphs, recs, atlas, null);
         }
-        return new Rasterised(glyphs, recs, atlas, null);
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+
+    /// <summary>
+    /// Reads a font file whole into native memory and checks it; null when it is usable, else what is
+    /// wrong (<paramref name="data"/> may then still need freeing). Each file is opened once and kept
+    /// open, so reading another size allocates nothing on the managed heap.
+    /// </summary>
+    private string? ReadChecked(string path, out byte* data, out int length)
+    {
+        data = null;
+        length = 0;
+        try
+        {
+            SafeFileHandle? file;
+            lock (files)
+            {
+                if (!files.TryGetValue(path, out file))
+                {
+                    if (!File.Exists(path)) return "the file is missing";
+                    file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+                    files[path] = file;
+                }
+            }
+            long size = RandomAccess.GetLength(file);
+            if (size > MaxFileBytes) return "the file is too large for a font";
+            length = (int)size;
+            data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+            int read = 0;
+            while (read < length)
+            {
+                int n = RandomAccess.Read(file, new Span<byte>(data + read, length - read), read);
+                if (n <= 0) break;
+                read += n;
+            }
+            length = read;
+            var bytes = new ReadOnlySpan<byte>(data, length);
+            // Past the structure check, only the build's own file reaches the rasteriser.
+            return FontFileCheck.Problem(bytes) ?? DecoderGate.FontProblem(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "the file could not be read: " + e.Message;
+        }
     }
 
     /// <summary>The nearest loaded size of <paramref name="font"/>, or 0 when none is loaded.</summary>
@@ -103,7 +162,8 @@ public sealed unsafe class FontCache : IDisposable
     /// </summary>
     public bool TryGet(UIFont font, int pixelSize, out Font result)
     {
-        if (entries.TryGetValue((font, pixelSize), out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(entries, (font, pixelSize));
+        if (!Unsafe.IsNullRef(ref e))
         {
             e.LastUsed = frame;
             result = e.Font;
@@ -116,7 +176,7 @@ public sealed unsafe class FontCache : IDisposable
         if (r.Problem is { } broken)
         {
             failed.Add(font.Path);
-            Log.Write($"Font couldn't be loaded from {font.Path} ({broken}); drawing with the built-in font");
+            Log.Error($"Font couldn't be loaded from {font.Path} ({broken}); drawing with the built-in font");
             return BuiltIn(out result);
         }
         var f = default(Font);
@@ -137,7 +197,7 @@ public sealed unsafe class FontCache : IDisposable
         if (f.Texture.Id == 0)
         {
             failed.Add(font.Path);
-            Log.Write($"Font couldn't be loaded from {font.Path}; drawing with the built-in font");
+            Log.Error($"Font couldn't be loaded from {font.Path}; drawing with the built-in font");
             return BuiltIn(out result);
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
@@ -198,5 +258,10 @@ public sealed unsafe class FontCache : IDisposable
             }
         }
         rasterising.Clear();
+        lock (files)
+        {
+            foreach (var file in files.Values) file.Dispose();
+            files.Clear();
+        }
     }
 }

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Plumdrop.Platform.Scene;
-using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.UI.Layout;
 using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
-using Color = Plumdrop.Platform.Scene.Color;
 using Image = Plumdrop.Platform.UI.Widgets.Image;
 using RlColor = Raylib_cs.Color;
 
@@ -13,10 +11,9 @@ namespace Plumdrop.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's canvases with raylib in the frame's render phase, straight into the window's
 /// back buffer (an off-screen copy would cost a full-window pass every frame on a software GL).
-/// Screenshots are read back from the back buffer before it is shown: a script's at the frame it
-/// names, the one at exit by drawing the last frame's list once more. Text is rasterised at the
-/// exact pixel size it is drawn at once a label's size has settled; while a label's size animates
-/// it borrows the nearest loaded size.
+/// Screenshots are read back from the back buffer before it is shown (<see cref="ScreenshotWriter"/>):
+/// a script's at the frame it names, the one at exit by drawing the last frame's list once more.
+/// Labels are drawn by <see cref="TextDrawer"/>.
 /// A frame that would look exactly like the last one (<see cref="UIFrameRecord"/>: the list, the
 /// overlay's state, the window) is not drawn at all, the last one stays on the screen; it is drawn
 /// anyway every <see cref="RefreshSeconds"/>, for a screenshot, while a label still borrows a size,
@@ -30,7 +27,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     /// <summary>Frames a label's pixel size must hold before the renderer loads that exact size.</summary>
-    public const int SettleFrames = 3;
+    public const int SettleFrames = TextDrawer.SettleFrames;
 
     /// <summary>
     /// An unchanged frame is still drawn this often, in seconds: without a compositor a window that
@@ -40,22 +37,18 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     private readonly UIRenderList list = new();
     private readonly TextureCache textures = new();
-    private readonly FontCache fonts = new();
-    private readonly Dictionary<Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly TextDrawer text = new();
+    private readonly ScreenshotWriter shots = new();
     private readonly ImageQuad[] quads = new ImageQuad[9];
     private bool hasFrame;
     private bool redrawing;
     // Every request of a frame is written: two script lines that fall in one frame give two files.
     private readonly List<string> pendingShots = new();
-    private int fontLoadsThisFrame;
     private int frames;
-    private readonly List<Text> gone = new();
     private readonly UIFrameRecord record = new();
     // The backdrops that open the list, kept as one picture while they stay the same.
     private readonly UIFrameRecord baseRecord = new();
     private readonly BackdropCache backdrops = new();
-    // A label was drawn at a borrowed size: the frames after draw again until it has its own.
-    private bool unsettled;
     private double lastDrawnAt = double.NegativeInfinity;
     private Engine? watched;
     private bool sceneLoaded;
@@ -116,12 +109,11 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     public void Render(Engine engine)
     {
         int w = Math.Max(1, engine.Screen.Width), h = Math.Max(1, engine.Screen.Height);
-        fonts.NextFrame();
-        fontLoadsThisFrame = 0;
+        text.NextFrame();
         ReleasePicturesOfLeftScreens(engine);
         list.Build(engine);
         textures.Prepare(list);
-        if (++frames % 300 == 0) PruneLayouts();
+        if (++frames % 300 == 0) text.PruneLayouts();
 
         // The record is kept every frame, so the one after a change compares with what is shown.
         var facts = new UIFrameFacts(w, h, ContentOffset, Pack(Letterbox), OverlayState?.Invoke() ?? 0);
@@ -136,7 +128,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             FramesSkipped++;
             return;
         }
-        if (same && SkipUnchangedFrames && pendingShots.Count == 0 && !unsettled && (Overlay == null || OverlayState != null)
+        if (same && SkipUnchangedFrames && pendingShots.Count == 0 && !text.Unsettled && (Overlay == null || OverlayState != null)
             && now - lastDrawnAt < RefreshSeconds)
         {
             LastFrameSkipped = true;
@@ -146,15 +138,15 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         LastFrameSkipped = false;
         FramesDrawn++;
         lastDrawnAt = now;
-        PrefetchFonts();
-        unsettled = false;
+        text.PrefetchFonts(list);
+        text.Unsettled = false;
 
         Raylib.BeginDrawing();
         DrawFrame(w, h);
         hasFrame = true;
         if (pendingShots.Count > 0)
         {
-            for (int i = 0; i < pendingShots.Count; i++) ReadBackBuffer(pendingShots[i]);
+            for (int i = 0; i < pendingShots.Count; i++) shots.Capture(pendingShots[i]);
             pendingShots.Clear();
         }
         Raylib.EndDrawing();
@@ -172,6 +164,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
         if (!sceneLoaded) return;
         sceneLoaded = false;
+        text.SceneLoaded();
         int released = textures.ReleaseUnused(engine);
         if (released > 0) Log.Debug($"Renderer: {released} textures of screens left behind unloaded");
     }
@@ -255,8 +248,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
                 case Image image:
                     DrawImage(ref item, image, screenH);
                     break;
-                case Text text:
-                    DrawText(ref item, text, screenH);
+                case Text label:
+                    text.Draw(ref item, label, screenH, shift, redrawing);
                     break;
             }
             drawn++;
@@ -294,16 +287,16 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         if (n == 0) return;
         var sprite = image.Sprite;
         uint tex = textures.Get(sprite, sprite == null ? 1f : TextureCache.DrawnScale(sprite, in item));
-        var c = ToRl(item.Color);
+        var c = RenderMath.ToRl(item.Color);
         for (int i = 0; i < n; i++) DrawQuad(tex, item.World, quads[i].Local, quads[i].Uv, c, screenH, shift);
     }
 
     private static void DrawQuad(uint tex, in Matrix4x4 m, Rect local, Rect uv, RlColor c, int screenH, Vector2 shift)
     {
-        var tl = ToScreen(local.XMin, local.YMax, m, screenH) + shift;
-        var bl = ToScreen(local.XMin, local.YMin, m, screenH) + shift;
-        var br = ToScreen(local.XMax, local.YMin, m, screenH) + shift;
-        var tr = ToScreen(local.XMax, local.YMax, m, screenH) + shift;
+        var tl = RenderMath.ToScreen(local.XMin, local.YMax, m, screenH) + shift;
+        var bl = RenderMath.ToScreen(local.XMin, local.YMin, m, screenH) + shift;
+        var br = RenderMath.ToScreen(local.XMax, local.YMin, m, screenH) + shift;
+        var tr = RenderMath.ToScreen(local.XMax, local.YMax, m, screenH) + shift;
         // Texture rows run top-down while sprite fractions run bottom-up.
         float u0 = uv.XMin, u1 = uv.XMax, vTop = 1f - uv.YMax, vBottom = 1f - uv.YMin;
         Rlgl.CheckRenderBatchLimit(4);
@@ -323,153 +316,10 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private static Vector2 ToScreen(float x, float y, in Matrix4x4 m, int screenH)
-    {
-        var p = Vector2.Transform(new Vector2(x, y), m);
-        return new Vector2(p.X, screenH - p.Y);
-    }
-
-    /// <summary>
-    /// Before drawing: a font of which no size is loaded yet loads in this frame at the size of its
-    /// first label (the others borrow that size until theirs settles, see <see cref="PickSize"/>);
-    /// those first sizes are rasterised side by side on workers now, so drawing only uploads them.
-    /// </summary>
-    private void PrefetchFonts()
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            ref var item = ref list[i];
-            if (item.Graphic is not Text { Utf8Length: > 0 } text || fonts.HasAnySize(text.Font)) continue;
-            int wanted = WantedSize(in item, text, out _, out _);
-            if (wanted > 0) fonts.Prefetch(text.Font, wanted);
-        }
-    }
-
-    /// <summary>The pixel size <paramref name="text"/> is drawn at, or 0 when it is too small to draw.</summary>
-    private static int WantedSize(in UIDrawItem item, Text text, out float sx, out float sy)
-    {
-        ref readonly var m = ref item.World;
-        sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        if (sx <= 1e-6f || sy <= 1e-6f) return 0;
-        int wanted = (int)MathF.Round(text.FontSize * sy);
-        if (wanted < 2) return 0;
-        return Math.Min(wanted, 512);
-    }
-
-    private void DrawText(ref UIDrawItem item, Text text, int screenH)
-    {
-        if (text.Utf8Length == 0) return;
-        ref readonly var m = ref item.World;
-        int wanted = WantedSize(in item, text, out float sx, out float sy);
-        if (wanted == 0) return;
-
-        if (!layouts.TryGetValue(text, out var layout))
-        {
-            layout = new TextLayout();
-            layouts[text] = layout;
-        }
-        if (!redrawing)
-        {
-            layout.StableFrames = layout.LastRequested == wanted ? layout.StableFrames + 1 : 0;
-            layout.LastRequested = wanted;
-        }
-
-        int size = PickSize(text.Font, wanted, layout.StableFrames);
-        if (size != wanted) unsettled = true;
-        if (size == 0 || !fonts.TryGet(text.Font, size, out var font)) return;
-
-        // Layout in the font's own pixels; the drawn size may differ a little while animating.
-        float drawSize = wanted;
-        float toFont = font.BaseSize / drawSize;
-        float wrapWidth = item.Rect.Width * sx * toFont;
-        if (layout.Version != text.Version || layout.BaseSize != font.BaseSize || layout.Wrap != text.WordWrap
-            || MathF.Abs(layout.WrapWidth - wrapWidth) > 0.5f)
-        {
-            layout.Build(text.Utf8, font, text.WordWrap, wrapWidth);
-            layout.Version = text.Version;
-            layout.BaseSize = font.BaseSize;
-            layout.WrapWidth = wrapWidth;
-            layout.Wrap = text.WordWrap;
-        }
-
-        // Everything below is in the label's own units (the font's pixels divided by the scale).
-        float lineStep = drawSize * text.LineSpacing / sy;
-        float lineHeight = drawSize / sy;
-        float blockHeight = lineHeight + lineStep * (layout.LineCount - 1);
-        var r = item.Rect;
-        int a = (int)text.Alignment;
-        int row = a / 3, col = a % 3;
-        float top = row switch
-        {
-            0 => r.YMax,
-            1 => r.Center.Y + blockHeight * 0.5f,
-            _ => r.YMin + blockHeight,
-        };
-        float angle = MathF.Atan2(m.M12, m.M11);
-        bool upright = MathF.Abs(angle) < 1e-4f;
-        float rotation = -angle * 180f / MathF.PI;
-        var tint = ToRl(item.Color);
-        fixed (byte* bytes = layout.Bytes)
-        {
-            for (int line = 0; line < layout.LineCount; line++)
-            {
-                float width = layout.LineWidth(line) / toFont / sx;
-                float x = col switch
-                {
-                    0 => r.XMin,
-                    1 => r.Center.X - width * 0.5f,
-                    _ => r.XMax - width,
-                };
-                var pos = ToScreen(x, top - lineStep * line, m, screenH) + shift;
-                if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-                Raylib.DrawTextPro(font, (sbyte*)layout.Line(bytes, line), pos, Vector2.Zero, rotation, drawSize, 0f, tint);
-            }
-        }
-    }
-
-    /// <summary>Forgets the layouts of labels that were destroyed (scene loads).</summary>
-    private void PruneLayouts()
-    {
-        gone.Clear();
-        foreach (var kv in layouts)
-            if (!kv.Key.IsAlive) gone.Add(kv.Key);
-        for (int i = 0; i < gone.Count; i++) layouts.Remove(gone[i]);
-        gone.Clear();
-    }
-
-    /// <summary>
-    /// The size to rasterise at: the exact one once it has held for a few frames (or is already
-    /// loaded), otherwise the nearest loaded one, so an animated label does not load a font per frame.
-    /// </summary>
-    private int PickSize(Plumdrop.Platform.UI.Widgets.Font font, int wanted, int stableFrames)
-    {
-        if (fonts.Has(font, wanted)) return wanted;
-        int nearest = fonts.NearestLoaded(font, wanted);
-        bool settled = stableFrames >= SettleFrames || nearest == 0;
-        if (settled && fontLoadsThisFrame < 4)
-        {
-            fontLoadsThisFrame++;
-            return wanted;
-        }
-        return nearest;
-    }
-
     private static uint Pack(RlColor c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
 
-    private static RlColor ToRl(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-
-    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
-
     /// <summary>A screenshot was asked for and could not be written (the run then exits with code 1).</summary>
-    public bool ScreenshotFailed => screenshotFailed;
-
-    private volatile bool screenshotFailed;
-
-    // Encoding and writing a PNG takes tens of milliseconds, far more on a busy machine, and only
-    // the read-back needs GL: the rest runs on a worker, one shot after another in the order asked,
-    // so a screenshot no longer stretches the frame it is taken in.
-    private Task writes = Task.CompletedTask;
+    public bool ScreenshotFailed => shots.Failed;
 
     /// <summary>
     /// Writes the last rendered frame as a PNG (at exit): its draw list is drawn once more into the
@@ -479,8 +329,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     {
         if (!hasFrame)
         {
-            screenshotFailed = true;
-            Log.Write($"Screenshot couldn't be written to {path}: nothing was drawn yet");
+            shots.Fail();
+            Log.Error($"Screenshot couldn't be written to {path}: nothing was drawn yet");
             return false;
         }
         Raylib.BeginDrawing();
@@ -493,102 +343,14 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         {
             redrawing = false;
         }
-        ReadBackBuffer(path);
+        shots.Capture(path);
         Raylib.EndDrawing();
         FinishScreenshots();
-        return !screenshotFailed;
+        return !shots.Failed;
     }
 
     /// <summary>Waits until every screenshot asked for so far is written (or has failed and said so).</summary>
-    public void FinishScreenshots()
-    {
-        try
-        {
-            writes.GetAwaiter().GetResult();
-        }
-        catch (Exception e)
-        {
-            screenshotFailed = true;
-            Log.Exception(e, "screenshot");
-        }
-    }
-
-    /// <summary>
-    /// Reads what the back buffer holds now (main thread, GL) and hands it to the writer; logged, never thrown.
-    /// </summary>
-    private void ReadBackBuffer(string path)
-    {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            screenshotFailed = true;
-            Log.Write($"Screenshot couldn't be written to {path}: {e.Message}");
-            return;
-        }
-        Rlgl.DrawRenderBatchActive();
-        // Read in rows top-down already.
-        var image = Raylib.LoadImageFromScreen();
-        writes = writes.ContinueWith(_ => WriteImage(image, full), CancellationToken.None,
-            TaskContinuationOptions.None, TaskScheduler.Default);
-    }
-
-    /// <summary>
-    /// Worker: encodes the read-back picture (alpha dropped) and writes it. The PNG is encoded in
-    /// memory and replaces the file through <see cref="SafeFile"/>, so a full disk is reported, not
-    /// a 0-byte file, and a link at that name is not written through. Logged, never thrown.
-    /// </summary>
-    private void WriteImage(Raylib_cs.Image image, string full)
-    {
-        try
-        {
-            if (image.Data == null || image.Width <= 0 || image.Height <= 0)
-            {
-                screenshotFailed = true;
-                Log.Write($"Screenshot couldn't be written to {full}: the frame could not be read back");
-                return;
-            }
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            byte[]? png = null;
-            int size = 0;
-            fixed (byte* type = ".png"u8)
-            {
-                byte* data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-                if (data != null)
-                {
-                    if (size > 0) png = new ReadOnlySpan<byte>(data, size).ToArray();
-                    Raylib.MemFree(data);
-                }
-            }
-            if (png == null)
-            {
-                screenshotFailed = true;
-                Log.Write($"Screenshot couldn't be written to {full}: the image could not be encoded");
-                return;
-            }
-            SafeFile.Replace(full, png, SafeFile.Ordinary);
-            Log.Write($"Screenshot written to {full}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            screenshotFailed = true;
-            Log.Write($"Screenshot couldn't be written to {full}: {e.Message}");
-        }
-        catch (Exception e)
-        {
-            screenshotFailed = true;
-            Log.Exception(e, "screenshot");
-        }
-        finally
-        {
-            if (image.Data != null) Raylib.UnloadImage(image);
-        }
-    }
+    public void FinishScreenshots() => shots.Finish();
 
     public void Shutdown(Engine engine) => Dispose();
 
@@ -597,8 +359,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         FinishScreenshots();
         backdrops.Dispose();
         textures.Dispose();
-        fonts.Dispose();
-        layouts.Clear();
+        text.Dispose();
         hasFrame = false;
     }
 }

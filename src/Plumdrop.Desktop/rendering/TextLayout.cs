@@ -24,6 +24,18 @@ public sealed unsafe class TextLayout
     public int LastRequested;
     public int StableFrames;
 
+    /// <summary>As new, keeping the buffers, for another label.</summary>
+    public void Reset()
+    {
+        Version = -1;
+        BaseSize = 0;
+        WrapWidth = -1f;
+        Wrap = false;
+        LineCount = 0;
+        LastRequested = 0;
+        StableFrames = 0;
+    }
+
     public float LineWidth(int line) => widths[line];
 
     public byte* Line(byte* baseOfBytes, int line) => baseOfBytes + starts[line];

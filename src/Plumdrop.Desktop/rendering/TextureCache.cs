@@ -1,4 +1,5 @@
 using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.UI.Layout;
 using Raylib_cs;
 using Image = Plumdrop.Platform.UI.Widgets.Image;
@@ -35,8 +36,12 @@ public sealed unsafe class TextureCache : IDisposable
         public bool Mipmapped;
     }
 
-    private readonly Dictionary<Sprite, Entry> bySprite = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, Entry> byPath = new(StringComparer.Ordinal);
+    // Sized for the screens' pictures, and the entries of unloaded textures kept for new ones, so a
+    // picture that comes up on a screen already shown (a control revealed) makes no garbage.
+    private readonly Dictionary<Sprite, Entry> bySprite = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Entry> byPath = new(128, StringComparer.Ordinal);
+    private readonly Stack<Entry> spareEntries = new();
+    private const int SpareEntries = 16;
     private readonly Dictionary<string, Task<RlImage>> decoding = new(StringComparer.Ordinal);
 
     // Reused by ReleaseUnused, which runs once per scene load.
@@ -83,6 +88,9 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Larger than any picture file the app ships; a larger one is not read.</summary>
+    private const int MaxPictureFileBytes = 64 << 20;
+
     private static RlImage DecodeNow(string path, Levels levels)
     {
         // The file is read here and decoded from memory: raylib's file loading goes through its
@@ -90,10 +98,17 @@ public sealed unsafe class TextureCache : IDisposable
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFile.ReadAll(path, MaxPictureFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Error($"Picture {path} could not be read: {e.Message}");
+            return default;
+        }
+        // The decoder trusts what the file declares: only the build's own file, of a sane size, reaches it.
+        if (DecoderGate.PictureProblem(path, bytes) is { } refused)
+        {
+            Log.Error($"Picture {path} is refused: {refused}");
             return default;
         }
         RlImage image;
@@ -155,7 +170,7 @@ public sealed unsafe class TextureCache : IDisposable
             else image = Decode(sprite.Path, Levels.None);
             var e = Upload(image);
             Raylib.UnloadImage(image);
-            if (e.Texture.Id == 0) Log.Write($"Texture couldn't be loaded from {sprite.Path}");
+            if (e.Texture.Id == 0) Log.Error($"Texture couldn't be loaded from {sprite.Path}");
             byPath[sprite.Path] = e;
             return e;
         }
@@ -171,14 +186,16 @@ public sealed unsafe class TextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var e = Upload(image);
-            if (e.Texture.Id == 0) Log.Write($"Texture couldn't be made for sprite {sprite.Name}");
+            if (e.Texture.Id == 0) Log.Error($"Texture couldn't be made for sprite {sprite.Name}");
             return e;
         }
     }
 
-    private static Entry Upload(RlImage image)
+    private Entry Upload(RlImage image)
     {
-        var e = new Entry();
+        if (!spareEntries.TryPop(out var e)) e = new Entry();
+        e.Texture = default;
+        e.Mipmapped = false;
         if (image.Width <= 0 || image.Height <= 0) return e;
         e.Texture = Raylib.LoadTextureFromImage(image);
         if (e.Texture.Id == 0) return e;
@@ -219,6 +236,7 @@ public sealed unsafe class TextureCache : IDisposable
             // Sprites of one file share one entry: it stays while another sprite shows that file,
             // and is unloaded once, with the file's.
             if (sprite.Path != null && (shownPaths.Contains(sprite.Path) || !byPath.Remove(sprite.Path))) continue;
+            spareEntries.Push(e!);
             if (e!.Texture.Id == 0) continue;
             Raylib.UnloadTexture(e.Texture);
             released++;
@@ -226,6 +244,8 @@ public sealed unsafe class TextureCache : IDisposable
         unused.Clear();
         shown.Clear();
         shownPaths.Clear();
+        // Made while a screen is built anyway, for pictures the screen reveals later.
+        while (spareEntries.Count < SpareEntries) spareEntries.Push(new Entry());
         return released;
     }
 

@@ -77,11 +77,12 @@ public sealed class ScriptedInputBackend : IInputBackend
                 return;
             case ScriptCommand.Network:
             {
-                // "on" means reachable whatever the machine's interfaces say, so runs do not depend on the test box.
+                // The engine's one connection: adverts, fetches and reachability lose it and get it back
+                // together. "on" means reachable whatever the machine's interfaces say, so runs do not
+                // depend on the test box.
                 Log.Write($"Script line {s.Line}: network {(s.On ? "on" : "off")}");
-                var network = Plumdrop.Platform.Device.NetworkReachability.For(engine);
-                network.Offline = !s.On;
-                if (s.On) network.Source = static () => true;
+                Plumdrop.Platform.Device.NetworkConnection.For(engine).Offline = !s.On;
+                if (s.On) Plumdrop.Platform.Device.NetworkReachability.For(engine).Source = static () => true;
                 return;
             }
             case ScriptCommand.Key:
@@ -151,7 +152,7 @@ public sealed class ScriptedInputBackend : IInputBackend
         var obj = engine.Find(p.ObjectName);
         if (obj == null)
         {
-            Log.Write($"Script line {s.Line}: no active object named '{p.ObjectName}'");
+            Log.Warning($"Script line {s.Line}: no active object named '{p.ObjectName}'");
             screen = default;
             return false;
         }
@@ -179,6 +180,9 @@ public sealed class ScriptedInputBackend : IInputBackend
         private readonly Vector2 from, to;
         private int frame;
 
+        // How far a "type" step has got: a frame takes only so many characters, the rest follow in the next frames.
+        private int typedTo;
+
         public Running(ScriptStep step, double startTime, int finger, Vector2 from, Vector2 to)
         {
             this.step = step;
@@ -199,12 +203,15 @@ public sealed class ScriptedInputBackend : IInputBackend
                     return true;
                 case ScriptCommand.Type:
                 {
-                    if (f >= 1) return false;
                     var text = step.Path!;
-                    for (int i = 0; i < text.Length; i++)
+                    if (typedTo >= text.Length) return false;
+                    while (typedTo < text.Length && into.CharacterCount < InputSnapshot.MaxCharacters)
                     {
-                        into.AddCharacter(char.ConvertToUtf32(text, i));
-                        if (char.IsHighSurrogate(text[i])) i++;
+                        char c = text[typedTo];
+                        bool pair = char.IsHighSurrogate(c) && typedTo + 1 < text.Length && char.IsLowSurrogate(text[typedTo + 1]);
+                        if (pair) into.AddCharacter(char.ConvertToUtf32(c, text[typedTo + 1]));
+                        else if (!char.IsSurrogate(c)) into.AddCharacter(c);
+                        typedTo += pair ? 2 : 1;
                     }
                     return true;
                 }

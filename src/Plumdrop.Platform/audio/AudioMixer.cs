@@ -45,6 +45,9 @@ public sealed class AudioMixer
     /// <summary>About 40 ms: the cross-fade of a move to another place of a loop.</summary>
     public const int MoveFadeFrames = 1764;
 
+    // The place a move leaves runs out as a tail at its own speed, on the move's fade.
+    private static readonly VoiceCharacter MoveOut = new() { Name = "move", SpinDownSeconds = MoveFadeFrames / (float)SampleRate };
+
     // The side of a stereo image is read this far round the loop (no whole fraction of it, so it
     // never lines up with a component that repeats a whole number of times), above about 1.2 kHz.
     private const float SideOffsetFraction = 0.3819660f;
@@ -269,7 +272,7 @@ public sealed class AudioMixer
         if (!p.Loop || v.OneShot || !v.IsSounding || n < 4 * MoveFadeFrames) return;
         var t = FreeTail();
         if (t == null) return;
-        t.BecomeTailOf(v, v.HasStep ? v.Step : p.EffectivePitch * (double)clip.Frequency / SampleRate, true, MoveFadeFrames);
+        t.BecomeRunDownOf(v, v.HasStep ? v.Step : p.EffectivePitch * (double)clip.Frequency / SampleRate, true, MoveOut);
         double pos = v.Position;
         int here = (int)pos;
         // Somewhere well away from here, so the move is not a small skip.
@@ -283,29 +286,60 @@ public sealed class AudioMixer
 
     private static int BestMatch(AudioClip clip, int here, int around)
     {
-        const int Search = 256, Window = 96;
-        int n = clip.Samples, c = clip.Channels;
-        int best = around;
+        var pcm = clip.Pcm16Samples;
+        return pcm != null
+            ? BestMatch(new Pcm16Reader(pcm), clip.Samples, clip.Channels, here, around)
+            : BestMatch(new FloatReader(clip.FloatSamples!), clip.Samples, clip.Channels, here, around);
+    }
+
+    private static int BestMatch<TReader>(TReader d, int n, int channels, int here, int around)
+        where TReader : struct, ISampleReader
+    {
+        const int Search = 256, Window = 48, Stride = 2;
+        Span<float> now = stackalloc float[Window];
+        for (int k = 0; k < Window; k++) now[k] = d[(here + k * Stride) % n * channels];
+        // Every other candidate first, then the two beside the best of them.
+        int bestDelta = 0;
         float bestScore = float.NegativeInfinity;
-        for (int d = -Search; d <= Search; d++)
+        for (int pass = 0; pass < 2; pass++)
         {
-            int at = ((around + d) % n + n) % n;
-            float dot = 0f, energy = 1e-9f;
-            for (int k = 0; k < Window; k += 2)
+            int from = pass == 0 ? -Search : bestDelta - 1;
+            int to = pass == 0 ? Search : bestDelta + 1;
+            for (int delta = from; delta <= to; delta += 2)
             {
-                float a = clip[(here + k) % n * c], b = clip[(at + k) % n * c];
-                dot += a * b;
-                energy += b * b;
-            }
-            float score = dot / MathF.Sqrt(energy);
-            if (score > bestScore)
-            {
-                bestScore = score;
-                best = at;
+                int at = Wrap(around + delta, n);
+                float dot = 0f, energy = 1e-9f;
+                if (at + Window * Stride < n)
+                {
+                    for (int k = 0; k < Window; k++)
+                    {
+                        float b = d[(at + k * Stride) * channels];
+                        dot += now[k] * b;
+                        energy += b * b;
+                    }
+                }
+                else
+                {
+                    for (int k = 0; k < Window; k++)
+                    {
+                        float b = d[(at + k * Stride) % n * channels];
+                        dot += now[k] * b;
+                        energy += b * b;
+                    }
+                }
+                float score = dot / MathF.Sqrt(energy);
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    bestDelta = delta;
+                }
             }
         }
+        int best = Wrap(around + bestDelta, n);
         return best;
     }
+
+    private static int Wrap(int i, int n) => i < 0 ? i + n : i >= n ? i - n : i;
 
     private static void RenderTail(MixerVoice t, Span<float> output, int frames)
     {
@@ -336,7 +370,7 @@ public sealed class AudioMixer
         float u = (float)end / len;
         float left = 1f - u;
         double stepEnd = t.TailStep0 * (spin.SpinDownToPitch + (1f - spin.SpinDownToPitch) * left * MathF.Sqrt(left));
-        float fade = left * left;
+        float fade = ReferenceEquals(spin, MoveOut) ? VoiceMotion.CrossFade(left) : left * left;
         float endLeft = t.TailGain0Left * fade, endRight = t.TailGain0Right * fade;
         double dstep = (stepEnd - t.TailStep) / count;
         bool ended = RenderSamples(t, output, 0, count, t.TailStep, dstep, t.TailLoop,

@@ -4,17 +4,28 @@ namespace Plumdrop.Platform.Device;
 
 /// <summary>
 /// The network's coarse reachability as the operating system reports it (some interface other
-/// than loopback is up), without opening a connection. <see cref="Offline"/> forces "not
-/// reachable" (the desktop's --offline, a script's "network off"); <see cref="Source"/> replaces
-/// the operating system's answer (tests). One per engine.
+/// than loopback is up), without opening a connection. Without the engine's
+/// <see cref="NetworkConnection"/> (the desktop's --offline, a script's "network off") it is never
+/// reachable; <see cref="Source"/> replaces the operating system's answer (tests). One per engine.
 /// </summary>
 public sealed class NetworkReachability
 {
-    public static NetworkReachability For(Engine engine) => engine.Service(static _ => new NetworkReachability());
+    private readonly NetworkConnection connection;
 
-    private NetworkReachability() => OperatingSystemAnswer();
+    public static NetworkReachability For(Engine engine) => engine.Service(static e => new NetworkReachability(NetworkConnection.For(e)));
 
-    public bool Offline { get; set; }
+    private NetworkReachability(NetworkConnection connection)
+    {
+        this.connection = connection;
+        OperatingSystemAnswer();
+    }
+
+    /// <summary>The engine's <see cref="NetworkConnection.Offline"/>: the one switch the advert stand-ins and the remote configuration read too.</summary>
+    public bool Offline
+    {
+        get => connection.Offline;
+        set => connection.Offline = value;
+    }
 
     /// <summary>Where the answer comes from when not forced offline; the operating system by default.</summary>
     public Func<bool> Source { get; set; } = OperatingSystemAnswer;

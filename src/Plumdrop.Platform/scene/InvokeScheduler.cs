@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Plumdrop.Platform.Scene;
 
 /// <summary>
@@ -12,8 +10,12 @@ internal sealed class InvokeScheduler(EngineTime time)
     private readonly List<PendingInvoke> dueInvokes = new();
     private int dueIndex = -1;
 
-    public void Schedule(Component c, string method, float delay) =>
+    public void Schedule(Component c, string method, float delay)
+    {
+        // Looked up now, while the caller is starting up, not in the frame the call falls due in.
+        MessageCache.Find(c.GetType(), method, null);
         invokes.Add(new PendingInvoke(c, method, time.Time + Math.Max(0f, delay)));
+    }
 
     public void Cancel(Component c, string? method)
     {
@@ -59,14 +61,14 @@ internal sealed class InvokeScheduler(EngineTime time)
             var receiver = MessageCache.Find(p.Target.GetType(), p.Method, null);
             if (receiver == null)
             {
-                Log.Write($"Trying to Invoke method: {p.Target.GetType().Name}.{p.Method} couldn't be called.");
+                Log.Error($"Trying to Invoke method: {p.Target.GetType().Name}.{p.Method} couldn't be called.");
                 continue;
             }
-            try { receiver.Method.Invoke(p.Target, receiver.TakesArgument ? new object?[] { null } : null); }
+            try { receiver.Call(p.Target, null); }
             catch (Exception e)
             {
                 // Anything escaping here would leave this frame's due list behind to run again.
-                Log.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e, $"{p.Target}.{p.Method}");
+                Log.Exception(e, $"{p.Target}.{p.Method}");
             }
         }
         dueInvokes.Clear();

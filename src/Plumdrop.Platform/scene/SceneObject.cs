@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Plumdrop.Platform.Scene;
 
 /// <summary>An object of a scene: a name, a tag, an active flag, a transform and components.</summary>
@@ -146,11 +144,11 @@ public sealed class SceneObject
             any = true;
             try
             {
-                receiver.Method.Invoke(c, receiver.TakesArgument ? new[] { argument } : null);
+                receiver.Call(c, argument);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                Log.Exception(e.InnerException ?? e, $"{Name}.{methodName}");
+                Log.Exception(e, $"{Name}.{methodName}");
             }
         }
         return any;

@@ -1,4 +1,5 @@
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
+using Plumdrop.Platform.Services.Telemetry;
 
 namespace Plumdrop.App;
 

@@ -32,6 +32,9 @@ public sealed class UICheckInternetConnect : Component
     // only when periodCheck changes.
     private WaitForSeconds? period;
 
+    // Looked up when the screen starts, not at the first check seconds later.
+    private NetworkReachability? reachability;
+
     private static bool AdsRemoved => BoolSetting.Get(RemoveAdsKey);
 
     protected override void Start()
@@ -41,12 +44,13 @@ public sealed class UICheckInternetConnect : Component
         loseCounting = 0;
         if (AdsRemoved) return;
         period = new WaitForSeconds(periodCheck);
+        reachability = NetworkReachability.For(Engine);
         myRoutine = StartRoutine(Check());
     }
 
     protected override void OnDisable() => StopRoutine(myRoutine);
 
-    public bool IsConnectionLost() => isTest || !NetworkReachability.For(Engine).IsReachable;
+    public bool IsConnectionLost() => isTest || !(reachability ??= NetworkReachability.For(Engine)).IsReachable;
 
     public void ConnectionLost()
     {

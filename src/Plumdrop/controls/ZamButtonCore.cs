@@ -236,9 +236,7 @@ public class ZamButtonCore : ZamInteractable,
     private bool CollectClasses(SceneObject? target)
     {
         if (target == null || target.ComponentCount == 0) return false;
-        var names = new string[target.ComponentCount];
-        for (int i = 0; i < names.Length; i++) names[i] = target.GetComponentAt(i).GetType().Name;
-        classNames = names;
+        classNames = ZamMethodBinding.ComponentNames(target);
         return true;
     }
 
@@ -248,63 +246,22 @@ public class ZamButtonCore : ZamInteractable,
         if (targetObject == null) return false;
         int count = targetObject.ComponentCount;
         if (count == 0) return false;
-        var names = new string[count];
-        for (int i = 0; i < count; i++) names[i] = targetObject.GetComponentAt(i).GetType().Name;
-        classNames = names;
+        classNames = ZamMethodBinding.ComponentNames(targetObject);
         var component = targetObject.GetComponentAt(classIndex >= 0 && classIndex < count ? classIndex : 0);
         methodTarget = component;
-        methodInfoList = component.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
-        var methods = new string[methodInfoList.Length];
-        for (int i = 0; i < methods.Length; i++) methods[i] = methodInfoList[i].Name;
-        methodNames = methods;
+        methodInfoList = ZamMethodBinding.PublicMethods(component);
+        methodNames = ZamMethodBinding.Names(methodInfoList);
         return true;
     }
 
-    /// <summary>
-    /// Keeps a stored index and name consistent with a list of names: a stored name wins over a stale
-    /// index; a name not in the list leaves both as they are; an empty list clears both.
-    /// </summary>
+    /// <inheritdoc cref="ZamMethodBinding.CalibrateIndex"/>
     public static void CalibrateIndex(ref int index, ref string targetName, string[] stringList)
-    {
-        if (stringList.Length == 0)
-        {
-            targetName = "";
-            index = 0;
-            return;
-        }
-        if (index < 0 || index >= stringList.Length) index = 0;
-        if (stringList[index] != targetName && !string.IsNullOrEmpty(targetName))
-        {
-            int found = Array.IndexOf(stringList, targetName);
-            if (found >= 0) index = found;
-        }
-    }
+        => ZamMethodBinding.CalibrateIndex(ref index, ref targetName, stringList);
 
-    private T? Bind<T>(int methodIndex) where T : Delegate
-    {
-        if (methodTarget == null || methodIndex < 0 || methodIndex >= methodInfoList.Length) return null;
-        return (T?)Delegate.CreateDelegate(typeof(T), methodTarget, methodInfoList[methodIndex], false);
-    }
+    private T? Bind<T>(int methodIndex) where T : Delegate => ZamMethodBinding.Bind<T>(methodTarget, methodInfoList, methodIndex);
 
     private void BindPair(int methodIndex, ref VoidDelegate? voidDelegate, ref IntDelegate? intDelegate)
-    {
-        var v = Bind<VoidDelegate>(methodIndex);
-        if (v != null)
-        {
-            voidDelegate = v;
-            intDelegate = null;
-            return;
-        }
-        var i = Bind<IntDelegate>(methodIndex);
-        if (i != null)
-        {
-            intDelegate = i;
-            voidDelegate = null;
-            return;
-        }
-        voidDelegate = null;
-        intDelegate = null;
-    }
+        => ZamMethodBinding.BindPair(methodTarget, methodInfoList, methodIndex, ref voidDelegate, ref intDelegate);
 
     // ---- pointer entry points ------------------------------------------------------------
 

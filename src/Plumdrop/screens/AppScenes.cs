@@ -1,9 +1,6 @@
-using Plumdrop.Platform.Device;
-using Plumdrop.App;
-
 namespace Plumdrop.Screens;
 
-/// <summary>The app's scenes and the links between them; part of <see cref="Plumdrop.App.PlumdropApp.Register"/>.</summary>
+/// <summary>The app's scenes and the links between them; registered by <see cref="Plumdrop.App.PlumdropApp.Configure(Engine, Plumdrop.App.AppRunOptions)"/>.</summary>
 public static class AppScenes
 {
     public const string FirstScene = SplashScene.SceneName;
@@ -26,6 +23,5 @@ public static class AppScenes
         SplashScene.Register(e);
         EnterScene.Register(e);
         SelectScene.Register(e);
-        UrlOpener.For(e).StoreWebPattern = AppDeployment.StoreWebPattern;
     }
 }

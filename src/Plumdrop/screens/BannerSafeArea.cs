@@ -1,5 +1,5 @@
 using System.Numerics;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
 
 namespace Plumdrop.Screens;
 

@@ -1,6 +1,7 @@
 using Plumdrop.App;
 using Plumdrop.Tools;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
+using Plumdrop.Platform.Tweening;
 
 namespace Plumdrop.Screens;
 

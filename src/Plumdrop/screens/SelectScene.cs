@@ -54,7 +54,7 @@ public static class SelectScene
         var back = Arrow("arrowBack", root, new Vector2(-420, ArrowY), flip: false, scroll);
         var next = Arrow("arrowNext", root, new Vector2(420, ArrowY), flip: true, scroll);
 
-        var help = UIBuilder.Text("help", root, new Vector2(0, ArrowY), new Vector2(620, 80), "Swipe the cards or use the arrows", 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
+        var help = UIBuilder.Text("help", root, new Vector2(0, ArrowY), new Vector2(620, 80), "Scroll, drag the cards or use the arrows", 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
         help.RaycastTarget = false;
         var legendIcon = UIBuilder.Image("legendLock", root, new Vector2(-300, LegendY), new Vector2(70, 70), Color.White, Load("art/ui/lock_badge.png"));
         legendIcon.PreserveAspect = true;

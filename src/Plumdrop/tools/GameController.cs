@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Plumdrop.App;
 using Plumdrop.Platform.Audio;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Tweening;
 using Zam;
 
 namespace Plumdrop.Tools;

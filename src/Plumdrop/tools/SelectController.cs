@@ -1,4 +1,4 @@
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
 
 using Plumdrop.App;
 

@@ -1,5 +1,7 @@
 using Plumdrop.App;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
+using Plumdrop.Platform.Services.RemoteConfig;
+using Plumdrop.Platform.Services.Telemetry;
 
 namespace Plumdrop.Tests.App;
 

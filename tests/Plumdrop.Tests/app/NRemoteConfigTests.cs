@@ -1,5 +1,5 @@
 using Plumdrop.App;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.RemoteConfig;
 using Plumdrop.Tests.Services;
 
 namespace Plumdrop.Tests.App;

@@ -39,6 +39,10 @@ public sealed class NotificationTests
         long raw = long.Parse(value, CultureInfo.InvariantCulture);
         Assert.True(raw < 0, "the local-time flag is the top bit");
         Assert.Equal(Start.AddHours(expectedHoursFromStart).UtcTicks, raw & 0x3FFF_FFFF_FFFF_FFFF);
+        // Set now or still pending from an earlier run, the reminder is handed to the desktop for that moment.
+        var reminders = LocalNotifications.For(host.Engine);
+        Assert.True(reminders.HasPending);
+        Assert.Equal(Start.AddHours(expectedHoursFromStart).UtcDateTime, reminders.PendingAtUtc);
     }
 
     [Theory]
@@ -182,7 +186,7 @@ public sealed class NotificationTests
     {
         using var s = new SelectHost(before: e =>
         {
-            var primary = Plumdrop.Platform.Services.TestAdverts.For(e).Primary.Settings;
+            var primary = Plumdrop.Platform.Services.Ads.TestAdverts.For(e).Primary.Settings;
             primary.LoadSeconds = 0;
             primary.CloseDelaySeconds = 0;
         });
@@ -201,7 +205,7 @@ public sealed class NotificationTests
         s.Engine.SetApplicationPaused(true);
         s.Engine.SetApplicationPaused(false);
         s.Tick(2);
-        Assert.Equal(Plumdrop.Platform.Services.AdFormat.AppOpen, s.Adverts.Showing?.Format);
+        Assert.Equal(Plumdrop.Platform.Services.Ads.AdFormat.AppOpen, s.Adverts.Showing?.Format);
     }
 
     private sealed class RecordingService : INotificationService

@@ -1,6 +1,7 @@
 using Plumdrop.Platform.Device;
 using Plumdrop.Platform.Java;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
+using Plumdrop.Platform.Tweening;
 
 namespace Plumdrop.Tests.Scene;
 

@@ -30,6 +30,20 @@ public sealed class MessageAndInvokeTests : IDisposable
         public void Ping() => Pings++;
     }
 
+    private class Base : Component
+    {
+        public readonly List<string> Got = new();
+        protected void Inherited() => Got.Add("inherited");
+        public int Answer()
+        {
+            Got.Add("answer");
+            return 42;
+        }
+        public void Boxed(object? value) => Got.Add("boxed " + (value ?? "null"));
+    }
+
+    private sealed class Derived : Base;
+
     [Fact]
     public void Send_message_reaches_every_component_with_the_method()
     {
@@ -44,6 +58,21 @@ public sealed class MessageAndInvokeTests : IDisposable
 
         Assert.Equal(new[] { "ping", "say hi", "count 3" }, r.Got);
         Assert.Equal(1, other.Pings);
+    }
+
+    [Fact]
+    public void Inherited_receivers_and_ones_that_return_a_value_are_called_by_message_and_by_invoke()
+    {
+        var o = new SceneObject("o");
+        var d = o.AddComponent<Derived>();
+        Assert.True(o.SendMessage("Inherited"));
+        Assert.True(o.SendMessage("Answer"));
+        Assert.True(o.SendMessage("Boxed", 7));
+        Assert.True(o.SendMessage("Boxed"));
+        d.Invoke("Answer", 0f);
+        d.Invoke("Inherited", 0f);
+        host.Tick(1);
+        Assert.Equal(new[] { "inherited", "answer", "boxed 7", "boxed null", "answer", "inherited" }, d.Got);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 using Plumdrop.App;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
 using Plumdrop.Screens;
 using Plumdrop.Tools;
 

@@ -1,4 +1,4 @@
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.Ads;
 
 namespace Plumdrop.Tests.Select;
 
@@ -19,6 +19,18 @@ public sealed class UnlockTests
         Assert.Equal(popupOpen, s.Popup.IsShown);
         Assert.Equal(stillLocked ? -1 : 0, s.Engine.Settings.GetInt(s.Card("saw13").ID, -1));
         Assert.Equal(coinsAfter.ToString(), s.Find("coinText").GetComponent<Plumdrop.Platform.UI.Widgets.Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData(null, "50")]
+    [InlineData(7, "7")]
+    public void The_header_shows_the_balance_as_soon_as_the_list_opens(int? stored, string shown)
+    {
+        using var s = new SelectHost(before: e =>
+        {
+            if (stored is { } v) e.Settings.SetInt("NCoin", v);
+        });
+        Assert.Equal(shown, s.Find("coinText").GetComponent<Plumdrop.Platform.UI.Widgets.Text>()!.Value);
     }
 
     [Fact]

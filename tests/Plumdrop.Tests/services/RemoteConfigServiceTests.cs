@@ -1,4 +1,4 @@
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Services.RemoteConfig;
 
 namespace Plumdrop.Tests.Services;
 

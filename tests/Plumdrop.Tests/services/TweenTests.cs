@@ -1,5 +1,5 @@
 using System.Numerics;
-using Plumdrop.Platform.Services;
+using Plumdrop.Platform.Tweening;
 
 namespace Plumdrop.Tests.Services;
 

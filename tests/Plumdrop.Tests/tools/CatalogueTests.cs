@@ -97,7 +97,7 @@ public sealed class CatalogueTests : IDisposable
     [Fact]
     public void Opening_a_tool_number_the_catalogue_lacks_logs_and_opens_nothing()
     {
-        PlumdropApp.Register(host.Engine);
+        PlumdropApp.Configure(host.Engine);
         Assert.False(ToolLauncher.Open(host.Engine, "saw:9"));
         Assert.Equal("", host.Engine.ActiveSceneName);
         Assert.Equal("--tool saw:9: the catalogue has 5 saw tools", Assert.Single(Log.Lines));

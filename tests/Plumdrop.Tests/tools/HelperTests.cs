@@ -136,7 +136,7 @@ public sealed class HelperTests : IDisposable
     [Fact]
     public void Click_helpers_play_click_and_their_named_sound()
     {
-        PlumdropApp.Register(host.Engine);
+        PlumdropApp.Configure(host.Engine);
         var so = new SceneObject("b", o => new RectTransform(o));
         so.AddComponent<Image>();
         var button = so.AddComponent<Button>();

@@ -6,12 +6,14 @@ public static class ElectricVoice
 {
     public static double[] StunBaton(int n, Rng rng)
     {
+        // A baton's long probes hold a thick, rough arc: its buzz and body carry the sound.
         var pulses = Synth.Ticks(Synth.Phase(Synth.Curve(n, 60, Synth.Drift(n, rng, 0.03))));
         var sparks = SparkTrain(n, rng, pulses, 0.6, 1.0);
         var crackle = Crackle(n, rng, 150, LoopMaker.Flutter(n, rng, 20, 5), 0.4);
         var arc = Arc(n, rng, 180, LoopMaker.Flutter(n, rng, 24, 6).Select(v => 0.7 + 0.3 * v).ToArray());
         var hum = Hum(n, rng, 50);
-        return Level(n, (sparks, 1), (crackle, 0.35), (arc, 0.5), (hum, 0.3));
+        var y = Level(n, (sparks, 0.8), (crackle, 0.35), (arc, 1.0), (hum, 0.35));
+        return LoopMaker.Around(y, Biquad.Peak(540, 1.2, 6), Biquad.Peak(2600, 1.5, 4), Biquad.LowPass(9000));
     }
 
     // Pocket taser: hard separate snaps about 19 a second, with the inverter's whine between.
@@ -27,19 +29,23 @@ public static class ElectricVoice
         var whineHz = Synth.Curve(n, 7500, Synth.Drift(n, rng, 0.01));
         var whine = Synth.Mix(n, (Synth.Sine(Synth.Phase(whineHz)), 1), (Synth.Sine(Synth.Phase(whineHz.Select(f => f / 2).ToArray())), 0.5));
         var arc = Arc(n, rng, 240, Gate(n, pulses, 0.012));
-        return Level(n, (snaps, 1), (crackle, 0.3), (whine, 0.1), (arc, 0.5), (Hum(n, rng, 90), 0.2));
+        var y = Level(n, (snaps, 1), (crackle, 0.3), (whine, 0.22), (arc, 0.4), (Hum(n, rng, 90), 0.15));
+        // Small and hard: thin below, the snaps' crack and the whine on top.
+        return LoopMaker.Around(y, Biquad.HighPass(400), Biquad.Peak(5000, 1, 4));
     }
 
-    // Tesla coil: every interrupter pulse fires a spark, so the sparks themselves make a raw
-    // 120 Hz buzz; random streamers crackle on top and now and then one strikes hard.
+    // Tesla coil: every pulse of its solid-state interrupter fires a spark, so the sparks
+    // themselves make a raw, loud 310 Hz buzz, far above any mains hum; random streamers crackle on
+    // top and now and then one strikes hard.
     public static double[] TeslaCoil(int n, Rng rng)
     {
-        var interrupter = Synth.Ticks(Synth.Phase(Synth.Curve(n, 120, Synth.Drift(n, rng, 0.002))));
+        var interrupter = Synth.Ticks(Synth.Phase(Synth.Curve(n, 310, Synth.Drift(n, rng, 0.002))));
         var sparks = SparkTrain(n, rng, interrupter, 0.75, 1.0);
         var crackle = Crackle(n, rng, 200, LoopMaker.Flutter(n, rng, 16, 4), 0.5);
-        var arc = Arc(n, rng, 120, LoopMaker.Flutter(n, rng, 10, 3).Select(v => 0.75 + 0.25 * v).ToArray(), 0.004);
+        var arc = Arc(n, rng, 310, LoopMaker.Flutter(n, rng, 10, 3).Select(v => 0.75 + 0.25 * v).ToArray(), 0.004);
         var zaps = Zaps(n, rng, [(0.9, 0.18), (2.2, 0.1)]);
-        return Level(n, (sparks, 1), (crackle, 0.4), (arc, 0.55), (zaps, 0.8), (Hum(n, rng, 60), 0.3));
+        var y = Level(n, (sparks, 1), (crackle, 0.4), (arc, 0.7), (zaps, 0.8));
+        return LoopMaker.Around(y, Biquad.HighPass(220), Biquad.Peak(1300, 1.2, 5));
     }
 
     // Plasma ball: mostly a soft mains hum with a gentle fizz of tiny discharges.
@@ -52,7 +58,9 @@ public static class ElectricVoice
         Motor.Level(hum, 1);
         var sizzle = LoopMaker.Noise(n, rng, Biquad.HighPass(3000), Biquad.LowPass(9000));
         sizzle = Synth.Am(sizzle, LoopMaker.Flutter(n, rng, 30, 6), 0.6);
-        return Level(n, (hum, 1), (fizz, 0.45), (sizzle, 0.12));
+        // The globe's inverter sings faintly, high up, as such globes do.
+        var whine = Synth.Sine(Synth.Phase(Synth.Curve(n, 12500, Synth.Drift(n, rng, 0.003))));
+        return Level(n, (hum, 1), (fizz, 0.45), (sizzle, 0.12), (whine, 0.06));
     }
 
     // Bug zapper: a 60 Hz transformer buzzing steadily until an insect bridges the grid.

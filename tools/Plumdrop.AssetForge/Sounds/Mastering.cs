@@ -27,6 +27,13 @@ public static class Mastering
     // One-shots: block DC without touching the attack, fade the very end, peak to the ceiling.
     public static double[] OneShot(double[] x, double fadeSec = 0.02)
     {
+        var y = Settle(x, fadeSec);
+        Synth.Normalize(y, Synth.Lin(CeilingDb));
+        return y;
+    }
+
+    private static double[] Settle(double[] x, double fadeSec)
+    {
         var y = Synth.Apply(x, OnePole.High(15));
         int fade = Math.Min(y.Length, Synth.Samples(fadeSec));
         for (int i = 0; i < fade; i++)
@@ -34,7 +41,22 @@ public static class Mastering
             double t = (double)i / fade;
             y[y.Length - 1 - i] *= t * t;
         }
-        Synth.Normalize(y, Synth.Lin(CeilingDb));
+        return y;
+    }
+
+    // A stereo one-shot (left, right): DC blocked and the end faded on each side, both peaked to the
+    // ceiling by one gain so the sides keep their balance, then interleaved.
+    public static double[] OneShotStereo((double[] left, double[] right) x, double fadeSec = 0.02)
+    {
+        var l = Settle(x.left, fadeSec);
+        var r = Settle(x.right, fadeSec);
+        double g = Synth.Lin(CeilingDb) / Math.Max(Synth.Peak(l), Synth.Peak(r));
+        var y = new double[2 * l.Length];
+        for (int i = 0; i < l.Length; i++)
+        {
+            y[2 * i] = l[i] * g;
+            y[2 * i + 1] = r[i] * g;
+        }
         return y;
     }
 

@@ -6,11 +6,19 @@ public sealed record SoundRecipe(string Name, string Description, double LoopSec
 {
     public bool IsLoop => LoopSeconds > 0;
 
+    /// <summary>A one-shot heard in a room: written in stereo, its report answered by the walls on each side.</summary>
+    public bool InRoom { get; init; }
+
+    public int Channels => InRoom ? 2 : 1;
+
     public static SoundRecipe Loop(string name, string description, Func<int, Rng, double[]> render, double seconds = 3.0) =>
         new(name, description, seconds, render);
 
     public static SoundRecipe Shot(string name, string description, Func<Rng, double[]> render) =>
         new(name, description, 0, (_, rng) => render(rng));
+
+    public static SoundRecipe ShotInRoom(string name, string description, Func<Rng, double[]> render) =>
+        Shot(name, description, render) with { InRoom = true };
 
     // Seed from the name, so reordering or adding recipes never changes another sound.
     public Rng NewRng()

@@ -11,15 +11,16 @@ public static class SoundReport
 {
     public static SoundMeasure Measure(string path, bool loop)
     {
-        var (s, rate, _, _) = WavReader.Read(path);
+        var (s, rate, channels, _) = WavReader.Read(path);
         double maxStep = 0;
-        for (int i = 1; i < s.Length; i++) maxStep = Math.Max(maxStep, Math.Abs(s[i] - s[i - 1]));
+        // Neighbours within one channel: interleaved stereo alternates sides.
+        for (int i = channels; i < s.Length; i++) maxStep = Math.Max(maxStep, Math.Abs(s[i] - s[i - channels]));
         // Largest step within 2 ms either side of the seam, the seam itself excluded: a real
         // discontinuity stands out against its neighbours even where the clip is busy elsewhere.
         int w = Math.Min(s.Length / 2 - 1, rate / 500);
         double local = 0;
         for (int i = 1; i <= w; i++) local = Math.Max(local, Math.Max(Math.Abs(s[i] - s[i - 1]), Math.Abs(s[^i] - s[^(i + 1)])));
-        return new SoundMeasure(Path.GetFileName(path), loop, rate, (double)s.Length / rate, Synth.Db(Synth.Peak(s)), Synth.Db(Synth.Rms(s)),
+        return new SoundMeasure(Path.GetFileName(path), loop, rate, (double)s.Length / channels / rate, Synth.Db(Synth.Peak(s)), Synth.Db(Synth.Rms(s)),
             Math.Abs(s[^1] - s[0]), maxStep, local, s.Average(), s[0]);
     }
 
@@ -44,6 +45,45 @@ public static class SoundReport
                 loops.Max(r => r.RmsDb) - loops.Min(r => r.RmsDb), loops.Min(r => r.RmsDb), loops.Max(r => r.RmsDb)));
         return sb.ToString();
     }
+
+    /// <summary>Two tools closer than this in band spectrum are heard as the same sound in two pictures.</summary>
+    public const double MinimumDistanceDb = 5.0;
+
+    public static List<(string File, string Nearest, double Db)> Nearest(IReadOnlyList<string> paths)
+    {
+        var spectra = paths.Select(p =>
+        {
+            var (s, rate, _, _) = WavReader.Read(p);
+            return BandSpectrum.Of(s, rate);
+        }).ToList();
+        var result = new List<(string, string, double)>();
+        for (int i = 0; i < paths.Count; i++)
+        {
+            int best = -1;
+            double d = double.PositiveInfinity;
+            for (int j = 0; j < paths.Count; j++)
+            {
+                if (j == i) continue;
+                double dj = BandSpectrum.Distance(spectra[i], spectra[j]);
+                if (dj < d) { d = dj; best = j; }
+            }
+            if (best >= 0) result.Add((Path.GetFileName(paths[i]), Path.GetFileName(paths[best]), d));
+        }
+        return result;
+    }
+
+    public static string FormatNearest(IEnumerable<(string File, string Nearest, double Db)> rows)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.AppendLine("| file | nearest tool | distance dB |");
+        sb.AppendLine("|---|---|---:|");
+        foreach (var (file, nearest, db) in rows) sb.AppendLine(string.Format(ci, "| {0} | {1} | {2:0.0} |", file, nearest, db));
+        return sb.ToString();
+    }
+
+    public static IEnumerable<string> TooClose(IEnumerable<(string File, string Nearest, double Db)> rows) =>
+        rows.Where(r => r.Db < MinimumDistanceDb).Select(r => $"{r.File}: only {r.Db:0.0} dB from {r.Nearest}");
 
     // The checks a listener would notice: a click at the loop point, a lag before a shot,
     // clipping, a loop too short to hide its repetition.

@@ -26,7 +26,7 @@ public static class WavReader
             }
             else if (id == "data")
             {
-                if (bits != 16 || channels != 1) throw new InvalidDataException($"{path}: expected 16-bit mono");
+                if (bits != 16 || channels is < 1 or > 2) throw new InvalidDataException($"{path}: expected 16-bit mono or stereo");
                 var s = new double[size / 2];
                 for (int i = 0; i < s.Length; i++) s[i] = r.ReadInt16() / 32768.0;
                 return (s, rate, channels, bits);

@@ -1,4 +1,0 @@
-namespace Plumdrop.Platform.Services;
-
-/// <summary>An event as it was logged, parameters in the order given.</summary>
-public sealed record AnalyticsEvent(string Name, IReadOnlyList<AnalyticsParameter> Parameters);
