@@ -24,9 +24,11 @@ public sealed class ToolingTests
     public void With_a_tool_the_log_names_the_tool_screen_and_the_first_tap_allocates_little()
     {
         using var run = new DesktopRun();
-        // The tap falls inside the window over which the host measures what the frame loop allocates.
-        var script = run.WriteScript("3.0 tap tool\n11.5 quit\n");
-        run.Run(true, "--tool", "saw:0", "--script", script);
+        // The tap falls inside the window over which the host measures what the frame loop
+        // allocates (frames 60 to 660); the run counts frames, not seconds, so a busy machine's
+        // slower frames still reach the end of the window.
+        var script = run.WriteScript("3.0 tap tool\n");
+        run.Run(true, "--tool", "saw:0", "--script", script, "--frames", "700");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains(run.LogLines, l => l.StartsWith("Plumdrop desktop: scene Game,", StringComparison.Ordinal));
         var measured = run.LogLines.Single(l => l.StartsWith("Frame loop allocated ", StringComparison.Ordinal));
