@@ -44,7 +44,28 @@ public sealed class DesktopRun : IDisposable
 
     public string PathOf(string name) => Path.Combine(Folder, name);
 
-    public string LogText => File.Exists(PathOf("plumdrop.log")) ? File.ReadAllText(PathOf("plumdrop.log")) : "";
+    /// <summary>The log file as written: every line starts with its time.</summary>
+    public string RawLogText
+    {
+        get
+        {
+            // Through the app's own reader: a test may plant a FIFO at the log's name.
+            try
+            {
+                return System.Text.Encoding.UTF8.GetString(Plumdrop.Platform.Storage.SafeFile.ReadAll(PathOf("plumdrop.log"), 64 << 20));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return "";
+            }
+        }
+    }
+
+    /// <summary>The log file with each line's time taken off, so lines compare as the app wrote them.</summary>
+    public string LogText => LogStamp.Replace(RawLogText, "");
+
+    public static readonly System.Text.RegularExpressions.Regex LogStamp =
+        new(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ", System.Text.RegularExpressions.RegexOptions.Multiline);
 
     public string[] LogLines => LogText.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 

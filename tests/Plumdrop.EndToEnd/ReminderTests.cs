@@ -75,7 +75,7 @@ public sealed class ReminderTests
             Assert.Equal("string \"Plumdrop\"", lines[call + 1]);
             Assert.Contains($"string \"{Message}\"", lines.Skip(call).Take(6));
             // No notification server runs on the private bus, so the app logs the refusal and carries on.
-            Assert.Contains(run.LogLines, l => l.StartsWith("Notification could not be shown", StringComparison.Ordinal));
+            Assert.Contains(run.LogLines, l => l.StartsWith("error: Notification could not be shown", StringComparison.Ordinal));
         }
         finally
         {

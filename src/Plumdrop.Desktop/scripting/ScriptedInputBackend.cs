@@ -126,7 +126,7 @@ public sealed class ScriptedInputBackend : IInputBackend
         var obj = engine.Find(p.ObjectName);
         if (obj == null)
         {
-            Log.Write($"Script line {s.Line}: no active object named '{p.ObjectName}'");
+            Log.Warning($"Script line {s.Line}: no active object named '{p.ObjectName}'");
             screen = default;
             return false;
         }
@@ -154,6 +154,9 @@ public sealed class ScriptedInputBackend : IInputBackend
         private readonly Vector2 from, to;
         private int frame;
 
+        // How far a "type" step has got: a frame takes only so many characters, the rest follow in the next frames.
+        private int typedTo;
+
         public Running(ScriptStep step, double startTime, int finger, Vector2 from, Vector2 to)
         {
             this.step = step;
@@ -174,12 +177,15 @@ public sealed class ScriptedInputBackend : IInputBackend
                     return true;
                 case ScriptCommand.Type:
                 {
-                    if (f >= 1) return false;
                     var text = step.Path!;
-                    for (int i = 0; i < text.Length; i++)
+                    if (typedTo >= text.Length) return false;
+                    while (typedTo < text.Length && into.CharacterCount < InputSnapshot.MaxCharacters)
                     {
-                        into.AddCharacter(char.ConvertToUtf32(text, i));
-                        if (char.IsHighSurrogate(text[i])) i++;
+                        char c = text[typedTo];
+                        bool pair = char.IsHighSurrogate(c) && typedTo + 1 < text.Length && char.IsLowSurrogate(text[typedTo + 1]);
+                        if (pair) into.AddCharacter(char.ConvertToUtf32(c, text[typedTo + 1]));
+                        else if (!char.IsSurrogate(c)) into.AddCharacter(c);
+                        typedTo += pair ? 2 : 1;
                     }
                     return true;
                 }

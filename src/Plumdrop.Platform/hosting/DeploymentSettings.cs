@@ -89,24 +89,43 @@ public sealed class DeploymentSettings
     /// <summary>Reads <see cref="FileName"/> in <paramref name="folder"/> and the environment.</summary>
     public static DeploymentSettings Load(string folder, IDictionary<string, string?>? overrides = null)
     {
-        var builder = new ConfigurationBuilder()
-            .SetBasePath(folder)
-            .AddJsonFile(FileName, optional: true, reloadOnChange: false)
-            .AddEnvironmentVariables(EnvironmentPrefix)
-            .AddInMemoryCollection(ShortVariableValues());
+        var path = Path.Combine(folder, FileName);
+        var builder = new ConfigurationBuilder();
+        // Read here, not by the configuration library: only a regular file, never more than the
+        // cap, so a FIFO or a device at the name cannot stall the start; anything unreadable keeps
+        // the built-in values with one line, like a damaged file.
+        byte[]? bytes = null;
+        try
+        {
+            bytes = SafeFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Deployment settings: {path} cannot be read ({e.Message}); the built-in values apply");
+        }
+        if (bytes != null) builder.AddJsonStream(new MemoryStream(bytes));
+        builder.AddEnvironmentVariables(EnvironmentPrefix).AddInMemoryCollection(ShortVariableValues());
         if (overrides != null) builder.AddInMemoryCollection(overrides);
         IConfiguration c;
         try
         {
             c = builder.Build();
         }
-        catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
+        catch (Exception e) when (e is FormatException or InvalidDataException or IOException or System.Text.Json.JsonException)
         {
-            Log.Write($"Deployment settings: {Path.Combine(folder, FileName)} cannot be read ({e.Message}); the built-in values apply");
-            c = new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix).AddInMemoryCollection(ShortVariableValues()).Build();
+            Log.Warning($"Deployment settings: {path} cannot be read ({e.Message}); the built-in values apply");
+            var fallback = new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix).AddInMemoryCollection(ShortVariableValues());
+            if (overrides != null) fallback.AddInMemoryCollection(overrides);
+            c = fallback.Build();
         }
         return From(c);
     }
+
+    /// <summary>Far more than a deployment file ever holds: a larger one is not read.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     private static Dictionary<string, string?> ShortVariableValues()
     {
@@ -202,7 +221,7 @@ public sealed class DeploymentSettings
         var v = c[key];
         if (v == null) return fallback;
         if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d >= min && d <= max) return d;
-        Log.Write($"Deployment settings: {key} = '{v}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; keeping {fallback.ToString(CultureInfo.InvariantCulture)}");
+        Log.Warning($"Deployment settings: {key} = '{v}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; keeping {fallback.ToString(CultureInfo.InvariantCulture)}");
         return fallback;
     }
 
@@ -220,7 +239,7 @@ public sealed class DeploymentSettings
         var v = c[key];
         if (v == null) return fallback;
         if (System.Enum.TryParse<T>(v, ignoreCase: true, out var e) && System.Enum.IsDefined(e) && !int.TryParse(v, out _)) return e;
-        Log.Write($"Deployment settings: {key} = '{v}' is not one of {string.Join(", ", System.Enum.GetNames<T>())}; keeping {fallback}");
+        Log.Warning($"Deployment settings: {key} = '{v}' is not one of {string.Join(", ", System.Enum.GetNames<T>())}; keeping {fallback}");
         return fallback;
     }
 }

@@ -80,13 +80,25 @@ public sealed class DeploymentSettingsTests
         Assert.Contains(Log.Lines, l => l.StartsWith($"Deployment settings: {key} = '{value}'"));
     }
 
-    [Fact]
-    public void A_damaged_file_leaves_the_built_in_values()
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    public void A_damaged_or_unreadable_file_leaves_the_built_in_values_with_one_line(string what)
     {
         Log.Clear();
         using var dir = new TempFolder();
-        File.WriteAllText(dir.File(DeploymentSettings.FileName), "{ \"Ads\": ");
+        var path = dir.File(DeploymentSettings.FileName);
+        switch (what)
+        {
+            case "damaged": File.WriteAllText(path, "{ \"Ads\": "); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "fifo": if (!Scene.LogFileTests.MakeFifo(path)) return; break;
+            case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+        }
         var s = DeploymentSettings.Load(dir.Path);
+        Assert.Single(Log.Lines);
         Assert.Equal(new DeploymentSettings().VideoAdId, s.VideoAdId);
         Assert.Contains(Log.Lines, l => l.StartsWith("Deployment settings: ") && l.Contains("cannot be read"));
     }
