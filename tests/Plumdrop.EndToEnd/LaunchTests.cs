@@ -201,7 +201,7 @@ public sealed class LaunchTests
         // Lost in the first frame: the adverts the selection screen asked for are still loading.
         var script = run.WriteScript("""
             0.0 network off
-            0.2 tap permissionAllow
+            0.9 tap permissionAllow
             7.5 screenshot before.png
             10.5 screenshot lost.png
             11.0 network on
