@@ -124,7 +124,13 @@ public sealed class WindowControl : IEngineSystem
         mode.Report(fullScreen);
         if (!mode.Dark) userFullScreen = fullScreen;
         // The windowed place is what comes back: a full-screen window's own size is the monitor's.
-        if (!fullScreen && !Raylib.IsWindowMinimized()) windowed = Current(false);
+        // A new placement only when the window moved or changed size: the frame loop allocates nothing.
+        if (!fullScreen && !Raylib.IsWindowMinimized())
+        {
+            var p = Raylib.GetWindowPosition();
+            if (windowed.X != (int)p.X || windowed.Y != (int)p.Y || windowed.Width != Raylib.GetScreenWidth()
+                || windowed.Height != Raylib.GetScreenHeight() || windowed.FullScreen) windowed = Current(false);
+        }
 
         if (mode.Dark != dark)
         {
