@@ -155,7 +155,8 @@ public static class Program
             // Always run: raylib would otherwise wait for events while the window is minimised,
             // and the app would never hear that it went to the background.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
+            var opening = Window.WindowControl.OpeningSize(settingsDir, options.WindowGiven, options.WindowWidth, options.WindowHeight);
+            Raylib.InitWindow(opening.Width, opening.Height, WindowTitle);
             // Held until the window has its own connection, so the server does not reset in between.
             probe?.Dispose();
             startup.WindowOpened();
@@ -170,6 +171,7 @@ public static class Program
                 Say(DisplayCheck.WindowFailedMessage);
                 return ExitCodes.Usage;
             }
+            Window.WindowControl.Attach(startup.Engine!, startup.Renderer!, settingsDir, remember: !options.WindowGiven, opening.Kept);
             try
             {
                 return Loop(options, startup.Engine!, startup.Renderer!, startup.Audio!, warmAudio: !startup.AudioWarmed);

@@ -20,7 +20,8 @@ public static class CommandLine
           --screenshot FILE     write a PNG of the last frame at exit
           --record-audio FILE   write what the app plays to a WAV file
           --script FILE         play timed input from FILE (see below)
-          --window WxH          window size in pixels (default 540x960)
+          --window WxH          window size in pixels (default 540x960, or the size the last run left);
+                                a run with --window does not change the size kept for the next
           --verbose             write every log line to stderr, not only warnings and errors;
                                 the log file always has them all
           --help                show this text
@@ -37,6 +38,17 @@ public static class CommandLine
           5.0 network off       the network becomes unreachable ("network on": reachable again)
           5.5 type TEXT         type TEXT into the field that has the keyboard
           6.0 wheel N           turn the mouse wheel N notches (positive is up, negative down)
+
+        Keys:
+          Space, a click        on the tool screen: switch the tool on and off (a gun fires)
+          F, V, H               torch switch, vibrator switch, the guide
+          Up, Down, the wheel   rev a running drill, saw, clipper or stun gun (8 steps; each start is at the middle)
+          T                     prank timer: 5 s, 15 s, 30 s, 60 s, off (the tool starts as a tap would)
+          D                     disguise: an armed timer turns the window into a sleeping black screen;
+                                any key or click then stops the tool and brings the window back
+          P                     hold: something near the sensor (the razor cuts)
+          F11                   full screen on the window's monitor, and back
+          Escape                leave full screen; else close the guide, cancel a countdown, go back
 
         Exit codes:
           0  a normal run (also when ended by SIGTERM or SIGINT: the run finishes as a quit does)
@@ -124,6 +136,7 @@ public static class CommandLine
                         return Fail(out error, $"--window needs WIDTHxHEIGHT in pixels (64 to 8192), such as 540x960, not '{v}'");
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    o.WindowGiven = true;
                     break;
                 }
                 default:

@@ -27,5 +27,8 @@ public sealed class DesktopOptions
     public string? ScriptPath { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
+
+    /// <summary>--window was given: its size wins over the one kept from the last run, and this run's is not kept.</summary>
+    public bool WindowGiven { get; set; }
     public bool Help { get; set; }
 }

@@ -37,6 +37,7 @@ public sealed class DesktopDevices : IEngineSystem
     private readonly RaylibRenderer renderer;
     private readonly DeviceSet devices;
     private readonly ApplicationPause pause;
+    private readonly WindowMode window;
     private readonly Timeline<double> glowsDrawn = new();
     private float lastLevel = -1f;
     private StandInLayout layout = new(1, 1);
@@ -48,6 +49,7 @@ public sealed class DesktopDevices : IEngineSystem
         this.renderer = renderer;
         devices = DeviceSet.For(engine);
         pause = ApplicationPause.For(engine);
+        window = WindowMode.For(engine);
         renderer.Overlay = Draw;
         renderer.OverlayState = DrawnState;
     }
@@ -101,6 +103,8 @@ public sealed class DesktopDevices : IEngineSystem
     /// </summary>
     private long DrawnState()
     {
+        // A sleeping screen shows none of the phone's parts.
+        if (window.Dark) return -1;
         var torch = devices.Torch;
         long state = torch.IsOn || torch.LastSwitchedOnAt > shownSwitchOnAt ? 1 : 0;
         var sensor = devices.ProximitySensor;
@@ -112,6 +116,7 @@ public sealed class DesktopDevices : IEngineSystem
 
     private void Draw(int w, int h)
     {
+        if (window.Dark) return;
         var l = new StandInLayout(w, h);
         double now = devices.Clock();
         var torch = devices.Torch;

@@ -161,7 +161,7 @@ public static class GameScreen
         backButton.OnClick.AddListener(controls.Leave);
         slider.OnValueChanged.AddListener(_ => setVol.SetVolSlider());
 
-        GameScreenExtras.Build(root, controller, popup);
+        GameScreenExtras.Build(root, controller, controls, popup);
 
         // The guide sits above everything else but the connection panel.
         guide.SetAsLastSibling();

@@ -20,6 +20,9 @@ public sealed class GameScreenControls : Component
     /// <summary>The back control's navigation to the selection screen; none quits the app.</summary>
     public NLoadLevel? exit;
 
+    /// <summary>The prank timer and disguise: while the sleeping screen is up the keys are theirs.</summary>
+    public PrankControls? prank;
+
     private VoidDelegate payCoin = null!;
 
     protected override void Awake() => payCoin = PayCoin;
@@ -28,11 +31,12 @@ public sealed class GameScreenControls : Component
 
     protected override void Update()
     {
+        if (prank != null && prank.Disguised) return;
         bool guideOpen = guide != null && guide.IsShown;
         if (Input.GetKeyDown(Key.Escape))
         {
             if (guideOpen) guide!.Hide();
-            else Leave();
+            else if (prank == null || !prank.TakeEscape()) Leave();
             return;
         }
         if (Input.GetKeyDown(Key.H))

@@ -26,8 +26,10 @@ public static class ArtForge
         }
 
         UiArt.Run(Path.Combine(outDir, "ui"));
+        PrankIconArt.Run(Path.Combine(outDir, "ui"));
         LaunchArt.Run(Path.Combine(outDir, "ui"));
         GuideArt.Run(Path.Combine(outDir, "guide"));
+        PrankGuideArt.Run(Path.Combine(outDir, "guide"));
         Console.WriteLine($"art: written to {outDir}");
 
         var sheet = Environment.GetEnvironmentVariable("PLUMDROP_ART_SHEET");
