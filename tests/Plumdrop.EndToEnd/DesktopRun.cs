@@ -160,6 +160,7 @@ public sealed class DesktopRun : IDisposable
 
     private readonly List<VirtualDisplay> displays = new();
 
+    /// <summary>The program <paramref name="name"/> as found on PATH, or null: the one PATH lookup of these tests.</summary>
     internal static string? FindOnPath(string name)
     {
         foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))

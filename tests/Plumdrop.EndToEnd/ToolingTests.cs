@@ -56,8 +56,7 @@ public sealed class ToolingTests
 /// <summary>An end-to-end test that also needs xdotool to send keys to the window.</summary>
 public sealed class XdotoolFactAttribute : FactAttribute
 {
-    public static readonly bool Installed = Environment.GetEnvironmentVariable("PATH")?.Split(':')
-        .Any(d => File.Exists(Path.Combine(d, "xdotool"))) ?? false;
+    public static readonly bool Installed = DesktopRun.FindOnPath("xdotool") != null;
 
     public XdotoolFactAttribute()
     {

@@ -1,5 +1,6 @@
 using System.Net;
 using Plumdrop.Platform.Device;
+using Zam;
 
 namespace Plumdrop.App;
 
@@ -16,7 +17,8 @@ public sealed class NReview : Component
     public const string TimerKey = "timerShow";
     public const string ReviewedKey = "isReview";
 
-    public static NReview? Instance;
+    /// <summary>The running engine's prompt while it is alive, else null.</summary>
+    public static NReview? Instance => EngineSingleton<NReview>.Live;
 
     public Text? t_submit;
     public List<Image> startList = new();
@@ -34,7 +36,7 @@ public sealed class NReview : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        EngineSingleton<NReview>.Set(this);
         if (ReadTimer(Settings) == 0)
         {
             WriteTimer(Settings, Now + TimeSpan.TicksPerMinute * timerShow);

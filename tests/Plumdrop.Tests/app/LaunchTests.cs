@@ -128,7 +128,7 @@ public sealed class LaunchTests
         host.Start(EnterScene.SceneName);
         host.Tick();
         host.Engine.Find("privacy")!.GetComponent<Button>()!.OnClick.Invoke();
-        Assert.Equal(new[] { AppDeployment.DefaultPrivacyUrl }, UrlOpener.For(host.Engine).Opened);
+        Assert.Equal(new[] { new DeploymentSettings().PrivacyPolicyUrl }, UrlOpener.For(host.Engine).Opened);
     }
 
     [Fact]
