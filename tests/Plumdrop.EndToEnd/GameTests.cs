@@ -61,11 +61,15 @@ public sealed class GameTests : IDisposable
 
         var torch = Timeline("torch");
         Assert.True(torch.Count >= 2 * 18, $"only {torch.Count} torch switches in 3 s");
+        // A pulse lit when the tool is switched off goes out in that frame (the vibrator's cancel
+        // dates it): it is as short as the tap made it, which the frames' timing decides.
+        double switchedOff = Timeline("vibrator").Single(e => e.Rest == "cancel").Time;
         var lit = new List<double>();
         for (int i = 0; i + 1 < torch.Count; i += 2)
         {
             Assert.Equal("on", torch[i].Rest);
             Assert.Equal("off", torch[i + 1].Rest);
+            if (torch[i + 1].Time == switchedOff) continue;
             lit.Add(torch[i + 1].Time - torch[i].Time);
         }
         // 0.05 s, ending on the first frame after it; a frame slowed by a screenshot may stretch one pulse.
