@@ -17,6 +17,36 @@ target="$prefix/lib/plumdrop"
 entry="$data/applications/$id.desktop"
 sizes="48 64 128 256 512"
 
+# A folder this script writes into or deletes must be absolute (a launcher runs the entry from
+# anywhere) and one line of plain characters (a newline would split the entry's Exec key).
+check_folder() {
+  local what=$1 path=$2
+  case "$path" in
+    /*) ;;
+    *) echo "install: $what '$path' is not an absolute path; nothing was changed" >&2; exit 2 ;;
+  esac
+  if [ "$(printf '%s' "$path" | LC_ALL=C tr -d '[:cntrl:]')" != "$path" ]; then
+    echo "install: $what holds a control character (a newline?); nothing was changed" >&2
+    exit 2
+  fi
+}
+check_folder PLUMDROP_PREFIX "$prefix"
+check_folder "the data folder" "$data"
+check_folder HOME "$HOME"
+
+# The user's coins and settings live in "$data/plumdrop"; the program folder, which an install
+# replaces and an uninstall deletes, must never be that folder, inside it or hold it.
+userdata="$data/plumdrop"
+canon() { realpath -m -- "$1"; }
+t=$(canon "$target")
+u=$(canon "$userdata")
+case "$t/" in "$u/"*) overlap=1 ;; *) overlap=0 ;; esac
+case "$u/" in "$t/"*) overlap=1 ;; esac
+if [ "$overlap" = 1 ] || [ -e "$target/settings.json" ] || [ -e "$target/consent.json" ]; then
+  echo "install: the program folder $target holds or is the data folder $userdata (the user's settings); nothing was changed" >&2
+  exit 2
+fi
+
 # A path as one argument of a desktop entry's Exec key: quoted, with ", `, $ and \ escaped and % doubled.
 exec_quote() {
   local s=$1
@@ -45,7 +75,11 @@ if [ "${1:-}" = "--uninstall" ]; then
   for s in $sizes; do rm -f "$data/icons/hicolor/${s}x${s}/apps/$id.png"; done
   if [ -d "$target" ]; then rm -rf "$target"; fi
   refresh
-  echo "Plumdrop is removed. Your coins and settings stay in $data/plumdrop (delete that folder to forget them)."
+  if [ -d "$data/plumdrop" ]; then
+    echo "Plumdrop is removed. Your coins and settings stay in $data/plumdrop (delete that folder to forget them)."
+  else
+    echo "Plumdrop is removed."
+  fi
   exit 0
 fi
 if [ $# -gt 0 ]; then
@@ -61,9 +95,10 @@ fi
 
 # The program: a fresh copy, so files of an older version do not linger.
 mkdir -p "$prefix/lib"
-tmp="$target.new.$$"
-rm -rf "$tmp"
-cp -R "$app" "$tmp"
+# A fresh folder of a name nobody could have planted (mktemp creates it, owner only).
+tmp=$(mktemp -d "$prefix/lib/.plumdrop.new.XXXXXXXXXX")
+cp -R "$app/." "$tmp"
+chmod 0755 "$tmp"
 rm -rf "$target"
 mv "$tmp" "$target"
 
@@ -79,7 +114,8 @@ exe="$target/Plumdrop.Desktop"
 exec_value=$(value_escape "$(exec_quote "$exe")")
 tryexec_value=$(value_escape "$exe")
 template="$here/$id.desktop.in"
-tmp_entry="$data/applications/.$id.$$.desktop"
+# Created by mktemp (a new file, never through something planted at the name), then filled.
+tmp_entry=$(mktemp "$data/applications/.$id.XXXXXXXXXX.desktop")
 while IFS= read -r line; do
   case "$line" in
     Exec=@EXEC@) printf 'Exec=%s\n' "$exec_value" ;;

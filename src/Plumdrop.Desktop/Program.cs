@@ -4,6 +4,7 @@ using Plumdrop.Desktop.Rendering;
 using Plumdrop.Desktop.Scripting;
 using Plumdrop.Platform.Hosting;
 using Plumdrop.Platform.Scene;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Plumdrop.Desktop;
@@ -28,12 +29,19 @@ public static class Program
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"plumdrop: {error}");
+            Say($"plumdrop: {error}");
             return ExitCodes.Usage;
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            try
+            {
+                Console.WriteLine(CommandLine.Usage);
+            }
+            catch (IOException)
+            {
+                return ExitCodes.Failed;
+            }
             return ExitCodes.Ok;
         }
         try
@@ -43,12 +51,45 @@ public static class Program
         catch (Exception e)
         {
             Log.Exception(e, "desktop host");
-            Console.Error.WriteLine($"plumdrop: stopped by an unexpected error: {e.Message}");
+            Say($"plumdrop: stopped by an unexpected error: {e.Message}");
             return ExitCodes.Failed;
         }
         finally
         {
-            Log.OpenFile(null);
+            Log.Close();
+        }
+    }
+
+    /// <summary>One line of the command line's own on stderr; a stderr that cannot take it (a full device) is no reason to stop.</summary>
+    private static void Say(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+        }
+    }
+
+    /// <summary>Set by SIGTERM (a desktop logging out) or SIGINT (Ctrl+C): the run ends after the frame, as a quit does.</summary>
+    private static volatile bool stopAsked;
+
+    /// <summary>Both signals end the run like a quit: the frame finishes, then the usual exit (settings, timelines, screenshot, log).</summary>
+    private static IDisposable[] HandleStopSignals()
+    {
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stopAsked = true;
+        }
+        try
+        {
+            return [PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop), PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop)];
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return [];
         }
     }
 
@@ -61,42 +102,43 @@ public static class Program
             script = InputScript.Load(options.ScriptPath, out var scriptError);
             if (script == null)
             {
-                Console.Error.WriteLine($"plumdrop: {scriptError}");
+                Say($"plumdrop: {scriptError}");
                 return ExitCodes.Usage;
             }
         }
         if (options.ToolKind is { } toolKind && App.PlumdropApp.CheckTool(toolKind, options.ToolIndex ?? 0) is { } toolError)
         {
-            Console.Error.WriteLine($"plumdrop: {toolError}");
+            Say($"plumdrop: {toolError}");
             return ExitCodes.Usage;
         }
         var settingsDir = DataFolders.SettingsDirectory(options);
         var logDir = DataFolders.LogDirectory(options);
         if (DataFolders.IsFile(settingsDir) is { } notAFolder)
         {
-            Console.Error.WriteLine($"plumdrop: {notAFolder}");
+            Say($"plumdrop: {notAFolder}");
             return ExitCodes.Usage;
         }
         if (!DisplayCheck.HasDisplay())
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Say(DisplayCheck.NoDisplayMessage);
             return ExitCodes.Usage;
         }
         if (!DisplayCheck.CanReachX11(out var display, out var probe))
         {
-            Console.Error.WriteLine(DisplayCheck.UnreachableMessage(display));
+            Say(DisplayCheck.UnreachableMessage(display));
             return ExitCodes.Usage;
         }
         using var displayProbe = probe;
         // One writer per data folder: a second copy would undo the first one's coins at its next save.
         if (DataFolders.Claim(settingsDir, out var folderLock) is { } refused)
         {
-            Console.Error.WriteLine($"plumdrop: {refused.Message}");
+            Say($"plumdrop: {refused.Message}");
             return refused.ExitCode;
         }
         using var heldLock = folderLock;
+        var signals = HandleStopSignals();
         Log.ToStandardError = true;
-        Log.DebugToStandardError = options.Verbose;
+        Log.Verbose = options.Verbose;
         Log.OpenFile(Path.Combine(logDir, DataFolders.LogFileName));
 
         // The window's GL set-up is most of a start: the engine and the first scene are built on a
@@ -106,7 +148,7 @@ public static class Program
         {
             if (!startup.CheckScene())
             {
-                Console.Error.WriteLine($"plumdrop: no scene named '{startup.Scene}'");
+                Say($"plumdrop: no scene named '{startup.Scene}'");
                 return ExitCodes.Usage;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -121,12 +163,12 @@ public static class Program
             startup.Finish();
             if (!startup.SceneKnown)
             {
-                Console.Error.WriteLine($"plumdrop: no scene named '{startup.Scene}'");
+                Say($"plumdrop: no scene named '{startup.Scene}'");
                 return ExitCodes.Usage;
             }
             if (!Raylib.IsWindowReady())
             {
-                Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
+                Say(DisplayCheck.WindowFailedMessage);
                 return ExitCodes.Usage;
             }
             Window.WindowControl.Attach(startup.Engine!, startup.Renderer!, settingsDir, remember: !options.WindowGiven, opening.Kept);
@@ -144,6 +186,7 @@ public static class Program
             startup.Finish();
             startup.Engine?.Dispose();
             startup.Notifications?.Dispose();
+            foreach (var signal in signals) signal.Dispose();
         }
     }
 
@@ -206,6 +249,11 @@ public static class Program
             }
 
             if (engine.QuitRequested) break;
+            if (stopAsked)
+            {
+                Log.Write($"Plumdrop desktop: stopped by a signal");
+                break;
+            }
             if (options.Frames is { } n && frames >= n) break;
         }
 

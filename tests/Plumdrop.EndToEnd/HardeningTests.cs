@@ -42,6 +42,7 @@ public sealed class HardeningTests
     [InlineData("--tool gun:99", "--tool gun:99: the catalogue has 5 gun tools (numbered from 0)")]
     [InlineData("--tool razor:5", "--tool razor:5: the catalogue has 5 razor tools")]
     [InlineData("--data-dir FILE", "is a file, not a folder")]
+    [InlineData("--data-dir=", "--data-dir needs a folder")]
     public void A_usage_problem_exits_2_with_one_line_before_anything_opens(string args, string said)
     {
         using var run = new DesktopRun();
@@ -181,14 +182,13 @@ public sealed class HardeningTests
     }
 
     [XvfbFact]
-    public void A_link_planted_at_the_lock_file_stops_the_run_with_one_line()
+    public void A_link_planted_at_the_old_lock_file_is_never_touched_the_folder_itself_is_locked()
     {
         using var run = new DesktopRun();
         File.WriteAllText(run.PathOf("victim"), "keep");
         File.CreateSymbolicLink(run.PathOf("plumdrop.lock"), run.PathOf("victim"));
         run.Run(true, "--frames", "10");
-        Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Contains("could not be locked", Assert.Single(ErrorLines(run)));
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal("keep", File.ReadAllText(run.PathOf("victim")));
     }
 
@@ -230,7 +230,7 @@ public sealed class HardeningTests
         run.Run(true, "--scene", "Select", "--frames", "30", "--screenshot", run.PathOf("s.png"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Single(run.LogLines, l => l.StartsWith($"Font couldn't be loaded from {font} (", StringComparison.Ordinal) && l.EndsWith("; drawing with the built-in font"));
+        Assert.Single(run.LogLines, l => l.StartsWith($"error: Font couldn't be loaded from {font} (", StringComparison.Ordinal) && l.EndsWith("; drawing with the built-in font"));
         var png = PngImage.Load(run.PathOf("s.png"));
         Assert.True(png.DistinctColours(0, 0, png.Width, png.Height) > 20, "the screen is blank");
     }
@@ -245,8 +245,7 @@ public sealed class HardeningTests
         run.Run(true, "--tool", "gun:0", "--script", script);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Single(ErrorLines(run), l => l.StartsWith($"Log file {run.PathOf("plumdrop.log")} could not be opened (", StringComparison.Ordinal));
-        Assert.Contains("Plumdrop desktop: exit after", run.StandardError);
+        Assert.Single(ErrorLines(run), l => l.StartsWith($"error: Log file {run.PathOf("plumdrop.log")} could not be opened (", StringComparison.Ordinal));
         Assert.Equal(51, Coins(run));
     }
 
@@ -261,7 +260,7 @@ public sealed class HardeningTests
         run.Run(true, "--tool", "gun:0", "--script", script);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains(run.LogLines, l => l.StartsWith($"Settings file {run.PathOf("settings.json")} could not be read (", StringComparison.Ordinal)
+        Assert.Contains(run.LogLines, l => l.StartsWith($"error: Settings file {run.PathOf("settings.json")} could not be read (", StringComparison.Ordinal)
                                            && l.EndsWith("it is left untouched and this run's changes will not be saved"));
         Assert.Equal("x", File.ReadAllText(Path.Combine(run.PathOf("settings.json"), "inside")));
         Assert.Empty(Directory.GetFiles(run.Folder, "settings.json.*"));
@@ -366,8 +365,9 @@ public sealed class HardeningTests
             run.Run(true, "--data-dir", disk, "--tool", "gun:0", "--script", script, "--screenshot", Path.Combine(disk, "shot.png"));
 
             Assert.True(run.ExitCode == 1, run.ToString());
-            Assert.Contains(ErrorLines(run), l => l.StartsWith($"Log file {Path.Combine(disk, "plumdrop.log")} could not be written (No space left on device", StringComparison.Ordinal) && l.EndsWith("logging to stderr only"));
-            Assert.Contains("Settings could not be written to", run.StandardError);
+            Assert.Contains(ErrorLines(run), l => l.StartsWith($"error: Log file {Path.Combine(disk, "plumdrop.log")} could not be written (No space left on device", StringComparison.Ordinal) && l.EndsWith("logging to stderr only"));
+            // One line for the cause, however many frames tried, then how often at the exit.
+            Assert.Single(ErrorLines(run), l => l.StartsWith("error: Settings could not be written to", StringComparison.Ordinal) && !l.EndsWith(" times in this run)"));
             Assert.Contains("Screenshot couldn't be written to", run.StandardError);
             using (var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(disk, "settings.json"))))
                 Assert.Equal(77, doc.RootElement.GetProperty("ints").GetProperty("NCoin").GetInt32());

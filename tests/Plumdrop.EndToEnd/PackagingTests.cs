@@ -30,7 +30,7 @@ public sealed class PackagingTests
 
         var entry = Path.Combine(data, "applications", PackageId + ".desktop");
         Assert.True(File.Exists(entry), output);
-        var validator = Which("desktop-file-validate");
+        var validator = DesktopRun.FindOnPath("desktop-file-validate");
         Assert.True(validator != null, "desktop-file-validate is missing: run scripts/setup (Debian's desktop-file-utils)");
         var (valid, said) = Shell(validator!, new(), entry);
         Assert.True(valid == 0, said);
@@ -42,7 +42,7 @@ public sealed class PackagingTests
         var exec = ExecArguments(lines.Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))[5..]);
         var exe = Assert.Single(exec);
         Assert.Equal(Path.Combine(prefix, "lib", "plumdrop", "Plumdrop.Desktop"), exe);
-        var (ran, log) = Shell(exe, new() { ["HOME"] = home, ["DISPLAY"] = run.OwnDisplay().Name }, "--data-dir", run.PathOf("data"), "--frames", "30");
+        var (ran, log) = Shell(exe, new() { ["HOME"] = home, ["DISPLAY"] = run.OwnDisplay().Name }, "--data-dir", run.PathOf("data"), "--frames", "30", "--verbose");
         Assert.True(ran == 0, log);
         Assert.Contains("Plumdrop desktop: exit after 30 frames", log);
 
@@ -51,6 +51,73 @@ public sealed class PackagingTests
         Assert.False(File.Exists(entry));
         Assert.False(Directory.Exists(Path.Combine(prefix, "lib", "plumdrop")));
         Assert.Empty(Directory.GetFiles(Path.Combine(data, "icons"), PackageId + ".png", SearchOption.AllDirectories));
+    }
+
+    public enum Edge { NewlineInPrefix, RelativePrefix, DataFolderIsProgramFolder, DataFolderInsideProgramFolder }
+
+    [Theory]
+    [InlineData(Edge.NewlineInPrefix)]
+    [InlineData(Edge.RelativePrefix)]
+    [InlineData(Edge.DataFolderIsProgramFolder)]
+    [InlineData(Edge.DataFolderInsideProgramFolder)]
+    public void A_prefix_it_cannot_use_safely_is_refused_before_anything_is_touched_install_or_uninstall(Edge edge)
+    {
+        using var run = new DesktopRun();
+        var home = run.PathOf("home");
+        Directory.CreateDirectory(home);
+        var data = Path.Combine(home, "share");
+        var prefix = Path.Combine(home, "local");
+        switch (edge)
+        {
+            case Edge.NewlineInPrefix: prefix += "\nx"; break;
+            case Edge.RelativePrefix: prefix = "relative/local"; break;
+            // The data folder "$XDG_DATA_HOME/plumdrop" is then the program folder "$PREFIX/lib/plumdrop".
+            case Edge.DataFolderIsProgramFolder: data = Path.Combine(prefix, "lib"); break;
+            case Edge.DataFolderInsideProgramFolder: data = Path.Combine(prefix, "lib", "plumdrop", "share"); break;
+        }
+        var userData = Path.Combine(data, "plumdrop");
+        Directory.CreateDirectory(userData);
+        File.WriteAllText(Path.Combine(userData, "settings.json"), "{\"ints\":{\"NCoin\":900}}");
+        var app = Path.GetDirectoryName(DesktopRun.DesktopDll())!;
+        var script = Path.Combine(DesktopRun.RepositoryRoot(), "packaging", "linux", "install.sh");
+        var env = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = data, ["PLUMDROP_PREFIX"] = prefix, ["PLUMDROP_APP_DIR"] = app };
+
+        foreach (var args in new[] { new[] { script }, new[] { script, "--uninstall" } })
+        {
+            var (code, output) = Shell("bash", env, args);
+            Assert.True(code == 2, output);
+            Assert.Contains("nothing was changed", output);
+            Assert.Equal("{\"ints\":{\"NCoin\":900}}", File.ReadAllText(Path.Combine(userData, "settings.json")));
+            Assert.False(Directory.Exists(Path.Combine(data, "applications")));
+            Assert.False(Directory.Exists(Path.Combine(run.Folder, "relative")));
+        }
+    }
+
+    [Fact]
+    public void Links_planted_at_every_temporary_name_the_script_could_use_are_never_written_through()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var run = new DesktopRun();
+        var home = run.PathOf("home");
+        var data = Path.Combine(home, "share");
+        var prefix = Path.Combine(home, "local");
+        Directory.CreateDirectory(Path.Combine(data, "applications"));
+        var victim = run.PathOf("victim");
+        File.WriteAllText(victim, "keep");
+        File.SetUnixFileMode(victim, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        // The old names were fixed but for the script's process id: plant a link at each of them.
+        for (int pid = 1; pid < 4000; pid++)
+            File.CreateSymbolicLink(Path.Combine(data, "applications", $".{PackageId}.{pid}.desktop"), victim);
+        var app = Path.GetDirectoryName(DesktopRun.DesktopDll())!;
+        var script = Path.Combine(DesktopRun.RepositoryRoot(), "packaging", "linux", "install.sh");
+        var env = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = data, ["PLUMDROP_PREFIX"] = prefix, ["PLUMDROP_APP_DIR"] = app };
+
+        var (code, output) = Shell("bash", env, script);
+
+        Assert.True(code == 0, output);
+        Assert.Equal("keep", File.ReadAllText(victim));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(victim));
+        Assert.True(File.Exists(Path.Combine(data, "applications", PackageId + ".desktop")));
     }
 
     [Fact]
@@ -107,12 +174,5 @@ public sealed class PackagingTests
             return (-1, "timed out");
         }
         return (p.ExitCode, o.Result + e.Result);
-    }
-
-    private static string? Which(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-            if (File.Exists(Path.Combine(dir, name))) return Path.Combine(dir, name);
-        return null;
     }
 }

@@ -55,6 +55,28 @@ public class ScriptParseTests
     }
 
     [Fact]
+    public void A_typed_text_longer_than_a_frame_takes_arrives_whole_over_the_next_frames()
+    {
+        using var host = new Plumdrop.Platform.Hosting.HeadlessHost();
+        var text = new string('a', 50) + "\U0001F600" + new string('b', 49) + "é";
+        var script = InputScript.Parse($"0 type {text}\n", "s", out var error);
+        Assert.Null(error);
+        var backend = new ScriptedInputBackend(new ManualInputBackend(), script!, host.Engine, _ => { });
+        var typed = new List<int>();
+        var frame = new InputSnapshot();
+        for (int f = 0; f < 10; f++)
+        {
+            frame.Clear();
+            backend.Poll(frame);
+            Assert.True(frame.CharacterCount <= InputSnapshot.MaxCharacters);
+            for (int i = 0; i < frame.CharacterCount; i++) typed.Add(frame.Characters[i]);
+            host.Tick();
+        }
+        Assert.Equal(text.EnumerateRunes().Select(r => r.Value), typed);
+        Assert.True(backend.Finished);
+    }
+
+    [Fact]
     public void Steps_run_in_time_order_and_equal_times_keep_the_file_order()
     {
         var script = InputScript.Parse("2 tap B\n1 tap A\n1 tap C\n", "s", out _)!;

@@ -97,7 +97,7 @@ internal sealed unsafe class AlsaOutput : IDisposable
                     + (realTime ? "" : "; ordinary thread priority (real-time scheduling not permitted)"));
                 return output;
             }
-            Log.Write("Audio: the ALSA device refused 44.1 kHz float stereo");
+            Log.Warning("Audio: the ALSA device refused 44.1 kHz float stereo");
             snd_pcm_close(pcm);
             return null;
         }
@@ -206,11 +206,11 @@ internal sealed unsafe class AlsaOutput : IDisposable
                     if (!underrunLogged)
                     {
                         underrunLogged = true;
-                        Log.Write($"Audio: the output ran dry once ({Error((int)n)}); it recovers and goes on");
+                        Log.Warning($"Audio: the output ran dry once ({Error((int)n)}); it recovers and goes on");
                     }
                     if (snd_pcm_recover(pcm, (int)n, 1) < 0)
                     {
-                        Log.Write($"Audio: the output device failed ({Error((int)n)}); the app goes on silently");
+                        Log.Error($"Audio: the output device failed ({Error((int)n)}); the app goes on silently");
                         return;
                     }
                     // A device that keeps failing right after each recovery must not keep a

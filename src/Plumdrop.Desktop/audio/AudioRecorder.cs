@@ -39,7 +39,7 @@ internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write($"Audio: cannot record to {path}: {e.Message}");
+            Log.Error($"Audio: cannot record to {path}: {e.Message}");
             return null;
         }
     }
@@ -84,7 +84,7 @@ internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
         catch (IOException e)
         {
             failed = true;
-            Log.Write($"Audio: recording to {Path} could not be finished: {e.Message}");
+            Log.Error($"Audio: recording to {Path} could not be finished: {e.Message}");
         }
     }
 }

@@ -91,7 +91,7 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                Log.Write("Audio: no sound device; the app runs silently");
+                Log.Warning("Audio: no sound device; the app runs silently");
                 PlayIntoNothing();
                 return;
             }
@@ -99,7 +99,7 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
             stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, AudioMixer.Channels);
             if (!Raylib.IsAudioStreamValid(stream))
             {
-                Log.Write("Audio: the sound device refused the output stream; the app runs silently");
+                Log.Warning("Audio: the sound device refused the output stream; the app runs silently");
                 Raylib.CloseAudioDevice();
                 PlayIntoNothing();
                 return;

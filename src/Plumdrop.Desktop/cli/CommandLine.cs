@@ -22,7 +22,8 @@ public static class CommandLine
           --script FILE         play timed input from FILE (see below)
           --window WxH          window size in pixels (default 540x960, or the size the last run left);
                                 a run with --window does not change the size kept for the next
-          --verbose             also write debug lines (one per sound played) to stderr; the log file always has them
+          --verbose             write every log line to stderr, not only warnings and errors;
+                                the log file always has them all
           --help                show this text
 
         Script lines: "SECONDS COMMAND ...", blank lines and "# comments" allowed.
@@ -50,8 +51,9 @@ public static class CommandLine
           Escape                leave full screen; else close the guide, cancel a countdown, go back
 
         Exit codes:
-          0  a normal run
-          1  something asked for could not be done (a screenshot or recording was not written)
+          0  a normal run (also when ended by SIGTERM or SIGINT: the run finishes as a quit does)
+          1  something asked for could not be done (a screenshot or recording was not written,
+             or the data folder could not be locked)
           2  a usage problem (a bad flag, script, scene or tool number, a data folder that is a file, no display)
           3  Plumdrop is already running with that data folder (nothing was touched)
 
@@ -75,10 +77,11 @@ public static class CommandLine
                 arg = arg[..eq];
             }
 
+            // An empty value ("--data-dir ''") is no value: a usage problem, like a missing one.
             string? Value()
             {
-                if (inline != null) return inline;
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                if (inline != null) return inline.Length == 0 ? null : inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i].Length == 0 ? null : args[i];
                 return null;
             }
 

@@ -26,12 +26,12 @@ public static class DataFolders
     public static string? IsFile(string folder) => File.Exists(folder) ? $"the data folder {folder} is a file, not a folder" : null;
 
     /// <summary>
-    /// Creates the data folder (readable by its owner only) if needed and takes its lock, held by
+    /// Creates the data folder (readable by its owner only) if needed and locks the folder itself, held by
     /// <paramref name="held"/> until it is disposed or the process ends. Null when the folder is
     /// ours; else the one line saying why not and the exit code. Nothing in the folder is touched
     /// when another copy holds it.
     /// </summary>
-    public static (string Message, int ExitCode)? Claim(string folder, out FileStream? held)
+    public static (string Message, int ExitCode)? Claim(string folder, out IDisposable? held)
     {
         held = null;
         if (IsFile(folder) is { } isFile) return (isFile, ExitCodes.Usage);
@@ -45,7 +45,7 @@ public static class DataFolders
         }
         try
         {
-            held = SafeFile.TryLock(Path.Combine(folder, ExitCodes.LockFileName));
+            held = SafeFile.TryLockFolder(folder, ExitCodes.LockFileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,6 +20,8 @@ public static class DisplayCheck
     public const string WindowFailedMessage =
         "plumdrop: the window could not be opened on this display; run it under a virtual display: " + XvfbRunHint;
 
+    private const int ConnectAttempts = 6;
+
     /// <summary>The one line for a DISPLAY that names an X server this process cannot use.</summary>
     public static string UnreachableMessage(string display) =>
         $"plumdrop: the display '{display}' cannot be reached (no X server there, or this user may not use it); run it under a virtual display: xvfb-run -a -s \"-screen 0 1280x2048x24\" dotnet run --project src/Plumdrop.Desktop";
@@ -40,7 +42,15 @@ public static class DisplayCheck
         if (display.Length == 0) return true;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
-        var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        // A server that is there may refuse a connection for a moment (it resets when its last
+        // client leaves, or many clients connect at once): a few tries over about a second and a
+        // half before the display counts as unreachable.
+        var connection = IntPtr.Zero;
+        for (int attempt = 0; attempt < ConnectAttempts && connection == IntPtr.Zero; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(100 * attempt);
+            connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        }
         if (connection == IntPtr.Zero) return false;
         held = new X11Connection(connection, close);
         return true;

@@ -15,6 +15,6 @@ public static class ExitCodes
     /// <summary>Another copy of Plumdrop is running with the same data folder; nothing was touched.</summary>
     public const int AlreadyRunning = 3;
 
-    /// <summary>Name of the lock file in the data folder, held for the whole run.</summary>
+    /// <summary>Name of the lock file in the data folder where a folder itself cannot be locked (the folder is locked on Linux).</summary>
     public const string LockFileName = "plumdrop.lock";
 }

@@ -49,7 +49,7 @@ public sealed class DBusNotifications : INotificationService, IDisposable
         }
         catch (Exception e)
         {
-            Log.Write($"Notification could not be shown: {e.Message}");
+            Log.Error($"Notification could not be shown: {e.Message}");
             connection?.Dispose();
             connection = null;
         }

@@ -37,7 +37,7 @@ public sealed unsafe class BackdropCache : IDisposable
             {
                 failed = true;
                 Release();
-                Log.Write("Backdrops are drawn every frame: no off-screen picture could be made for them");
+                Log.Warning("Backdrops are drawn every frame: no off-screen picture could be made for them");
                 return false;
             }
         }

@@ -134,7 +134,9 @@ public sealed unsafe class FontCache : IDisposable
                 read += n;
             }
             length = read;
-            return FontFileCheck.Problem(new ReadOnlySpan<byte>(data, length));
+            var bytes = new ReadOnlySpan<byte>(data, length);
+            // Past the structure check, only the build's own file reaches the rasteriser.
+            return FontFileCheck.Problem(bytes) ?? DecoderGate.FontProblem(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -174,7 +176,7 @@ public sealed unsafe class FontCache : IDisposable
         if (r.Problem is { } broken)
         {
             failed.Add(font.Path);
-            Log.Write($"Font couldn't be loaded from {font.Path} ({broken}); drawing with the built-in font");
+            Log.Error($"Font couldn't be loaded from {font.Path} ({broken}); drawing with the built-in font");
             return BuiltIn(out result);
         }
         var f = default(Font);
@@ -195,7 +197,7 @@ public sealed unsafe class FontCache : IDisposable
         if (f.Texture.Id == 0)
         {
             failed.Add(font.Path);
-            Log.Write($"Font couldn't be loaded from {font.Path}; drawing with the built-in font");
+            Log.Error($"Font couldn't be loaded from {font.Path}; drawing with the built-in font");
             return BuiltIn(out result);
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);

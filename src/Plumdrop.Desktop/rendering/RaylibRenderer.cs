@@ -330,7 +330,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         if (!hasFrame)
         {
             shots.Fail();
-            Log.Write($"Screenshot couldn't be written to {path}: nothing was drawn yet");
+            Log.Error($"Screenshot couldn't be written to {path}: nothing was drawn yet");
             return false;
         }
         Raylib.BeginDrawing();

@@ -51,7 +51,7 @@ internal sealed unsafe class ScreenshotWriter
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             screenshotFailed = true;
-            Log.Write($"Screenshot couldn't be written to {path}: {e.Message}");
+            Log.Error($"Screenshot couldn't be written to {path}: {e.Message}");
             return;
         }
         Rlgl.DrawRenderBatchActive();
@@ -73,7 +73,7 @@ internal sealed unsafe class ScreenshotWriter
             if (image.Data == null || image.Width <= 0 || image.Height <= 0)
             {
                 screenshotFailed = true;
-                Log.Write($"Screenshot couldn't be written to {full}: the frame could not be read back");
+                Log.Error($"Screenshot couldn't be written to {full}: the frame could not be read back");
                 return;
             }
             var dir = Path.GetDirectoryName(full);
@@ -93,7 +93,7 @@ internal sealed unsafe class ScreenshotWriter
             if (png == null)
             {
                 screenshotFailed = true;
-                Log.Write($"Screenshot couldn't be written to {full}: the image could not be encoded");
+                Log.Error($"Screenshot couldn't be written to {full}: the image could not be encoded");
                 return;
             }
             SafeFile.Replace(full, png, SafeFile.Ordinary);
@@ -102,7 +102,7 @@ internal sealed unsafe class ScreenshotWriter
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             screenshotFailed = true;
-            Log.Write($"Screenshot couldn't be written to {full}: {e.Message}");
+            Log.Error($"Screenshot couldn't be written to {full}: {e.Message}");
         }
         catch (Exception e)
         {

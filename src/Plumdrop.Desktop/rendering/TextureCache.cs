@@ -1,4 +1,5 @@
 using Plumdrop.Platform.Scene;
+using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.UI.Layout;
 using Raylib_cs;
 using Image = Plumdrop.Platform.UI.Widgets.Image;
@@ -87,6 +88,9 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Larger than any picture file the app ships; a larger one is not read.</summary>
+    private const int MaxPictureFileBytes = 64 << 20;
+
     private static RlImage DecodeNow(string path, Levels levels)
     {
         // The file is read here and decoded from memory: raylib's file loading goes through its
@@ -94,10 +98,17 @@ public sealed unsafe class TextureCache : IDisposable
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFile.ReadAll(path, MaxPictureFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Error($"Picture {path} could not be read: {e.Message}");
+            return default;
+        }
+        // The decoder trusts what the file declares: only the build's own file, of a sane size, reaches it.
+        if (DecoderGate.PictureProblem(path, bytes) is { } refused)
+        {
+            Log.Error($"Picture {path} is refused: {refused}");
             return default;
         }
         RlImage image;
@@ -159,7 +170,7 @@ public sealed unsafe class TextureCache : IDisposable
             else image = Decode(sprite.Path, Levels.None);
             var e = Upload(image);
             Raylib.UnloadImage(image);
-            if (e.Texture.Id == 0) Log.Write($"Texture couldn't be loaded from {sprite.Path}");
+            if (e.Texture.Id == 0) Log.Error($"Texture couldn't be loaded from {sprite.Path}");
             byPath[sprite.Path] = e;
             return e;
         }
@@ -175,7 +186,7 @@ public sealed unsafe class TextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var e = Upload(image);
-            if (e.Texture.Id == 0) Log.Write($"Texture couldn't be made for sprite {sprite.Name}");
+            if (e.Texture.Id == 0) Log.Error($"Texture couldn't be made for sprite {sprite.Name}");
             return e;
         }
     }

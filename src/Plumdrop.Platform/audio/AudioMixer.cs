@@ -45,6 +45,9 @@ public sealed class AudioMixer
     /// <summary>About 40 ms: the cross-fade of a move to another place of a loop.</summary>
     public const int MoveFadeFrames = 1764;
 
+    // The place a move leaves runs out as a tail at its own speed, on the move's fade.
+    private static readonly VoiceCharacter MoveOut = new() { Name = "move", SpinDownSeconds = MoveFadeFrames / (float)SampleRate };
+
     // The side of a stereo image is read this far round the loop (no whole fraction of it, so it
     // never lines up with a component that repeats a whole number of times), above about 1.2 kHz.
     private const float SideOffsetFraction = 0.3819660f;
@@ -269,7 +272,7 @@ public sealed class AudioMixer
         if (!p.Loop || v.OneShot || !v.IsSounding || n < 4 * MoveFadeFrames) return;
         var t = FreeTail();
         if (t == null) return;
-        t.BecomeTailOf(v, v.HasStep ? v.Step : p.EffectivePitch * (double)clip.Frequency / SampleRate, true, MoveFadeFrames);
+        t.BecomeRunDownOf(v, v.HasStep ? v.Step : p.EffectivePitch * (double)clip.Frequency / SampleRate, true, MoveOut);
         double pos = v.Position;
         int here = (int)pos;
         // Somewhere well away from here, so the move is not a small skip.
@@ -367,7 +370,7 @@ public sealed class AudioMixer
         float u = (float)end / len;
         float left = 1f - u;
         double stepEnd = t.TailStep0 * (spin.SpinDownToPitch + (1f - spin.SpinDownToPitch) * left * MathF.Sqrt(left));
-        float fade = left * left;
+        float fade = ReferenceEquals(spin, MoveOut) ? VoiceMotion.CrossFade(left) : left * left;
         float endLeft = t.TailGain0Left * fade, endRight = t.TailGain0Right * fade;
         double dstep = (stepEnd - t.TailStep) / count;
         bool ended = RenderSamples(t, output, 0, count, t.TailStep, dstep, t.TailLoop,

@@ -84,7 +84,7 @@ internal sealed class VoiceMotion
             if (fadeInFrames > 0)
             {
                 fadeInAt = Math.Min(fadeInAt + frames, fadeInFrames);
-                g *= (float)fadeInAt / fadeInFrames;
+                g *= CrossFade((float)fadeInAt / fadeInFrames);
                 if (fadeInAt == fadeInFrames) fadeInFrames = 0;
             }
             if (jumpWait > 0) jumpWait -= frames;
@@ -162,6 +162,13 @@ internal sealed class VoiceMotion
     }
 
     private static float Smooth(float u) => u * u * (3f - 2f * u);
+
+    /// <summary>
+    /// The gain of one side of a move's cross-fade at <paramref name="u"/> (0 to 1; the other side
+    /// has 1 − u): between a linear fade, which keeps the matched hum steady but lets the noise dip
+    /// 3 dB halfway, and an equal-power one, which does the opposite; both dip or swell 1.5 dB at most.
+    /// </summary>
+    public static float CrossFade(float u) => u + 0.4f * u * (1f - u);
 
     private struct Walk(float from, float to, long length, long at)
     {

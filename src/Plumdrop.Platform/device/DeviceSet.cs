@@ -79,7 +79,7 @@ public sealed class DeviceSet
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Device timelines could not be written to {path}: {e.Message}");
+            Log.Error($"Device timelines could not be written to {path}: {e.Message}");
         }
     }
 }

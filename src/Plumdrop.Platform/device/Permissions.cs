@@ -25,6 +25,9 @@ public sealed class Permissions
     /// <summary>Stored value of a granted permission; a positive number counts refusals.</summary>
     private const int Granted = -1;
 
+    /// <summary>More than any answers file ever holds: a larger one is not read.</summary>
+    private const int MaxFileBytes = 64 * 1024;
+
     private Permissions(Engine engine)
     {
         this.engine = engine;
@@ -64,16 +67,32 @@ public sealed class Permissions
             return;
         }
         if (IsDialogShowing || waiting != null) return;
+        if (WaitsForFront(permission)) return;
+        Show(permission);
+    }
+
+    /// <summary>
+    /// The system asks when the app's own screen is in front: not over an advert's, and not over
+    /// another dialog (the consent form), so two modal dialogs never stack. True when it waits.
+    /// </summary>
+    private bool WaitsForFront(string permission)
+    {
         var front = ScreenFront.For(engine);
         if (front.AdvertUp)
         {
-            // The system asks when the app's own screen is in front, not over an advert's.
             Log.Write($"Permission dialog: {permission} waits for the advert to close");
             waiting = permission;
             front.WhenNoAdvert(ShowWaiting);
-            return;
+            return true;
         }
-        Show(permission);
+        if (front.DialogUp)
+        {
+            Log.Write($"Permission dialog: {permission} waits for the dialog in front to close");
+            waiting = permission;
+            front.WhenNoDialog(ShowWaiting);
+            return true;
+        }
+        return false;
     }
 
     private void ShowWaiting()
@@ -81,6 +100,8 @@ public sealed class Permissions
         var permission = waiting;
         waiting = null;
         if (permission == null || HasUserAuthorizedPermission(permission) || IsDialogShowing) return;
+        // What ran before it (an advert that waited for the same dialog) may have the front now.
+        if (WaitsForFront(permission)) return;
         Show(permission);
     }
 
@@ -118,41 +139,41 @@ public sealed class Permissions
 
     private void Load()
     {
-        if (path == null || !File.Exists(path)) return;
+        if (path == null) return;
+        SafeFile.RemoveStaleTemporaries(path);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(SafeFile.ReadAll(path, MaxFileBytes));
             foreach (var p in doc.RootElement.EnumerateObject())
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) state[p.Name] = v;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             // A damaged file means nothing was granted: the dialog asks again.
-            Log.Write($"Permissions file {path} could not be read ({e.Message}); every permission is asked for again");
+            Log.Error($"Permissions file {Log.Shown(path)} could not be read ({Log.Shown(e.Message)}); every permission is asked for again");
         }
     }
 
     private void Save()
     {
         if (path == null) return;
-        var temp = path + ".tmp";
         try
         {
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var buffer = new MemoryStream();
+            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
-                using (var w = new Utf8JsonWriter(f, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    foreach (var kv in state) w.WriteNumber(kv.Key, kv.Value);
-                    w.WriteEndObject();
-                }
-                f.Flush(flushToDisk: true);
+                w.WriteStartObject();
+                foreach (var kv in state) w.WriteNumber(kv.Key, kv.Value);
+                w.WriteEndObject();
             }
-            File.Move(temp, path, overwrite: true);
+            SafeFile.Replace(path, buffer.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Permissions could not be written to {path}: {e.Message}");
+            Log.Error($"Permissions could not be written to {Log.Shown(path)}: {Log.Shown(e.Message)}");
         }
     }
 }

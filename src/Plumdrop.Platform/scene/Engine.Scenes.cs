@@ -22,7 +22,7 @@ public sealed partial class Engine
     {
         if (!scenes.ContainsKey(name))
         {
-            Log.Write($"Scene '{name}' couldn't be loaded because it has not been registered");
+            Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered");
             return;
         }
         requestedScene = name;
@@ -33,7 +33,7 @@ public sealed partial class Engine
     {
         if (!scenes.TryGetValue(name, out var build))
         {
-            Log.Write($"Scene '{name}' couldn't be loaded because it has not been registered");
+            Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered");
             return;
         }
         using var scope = Enter();

@@ -61,7 +61,7 @@ internal sealed class InvokeScheduler(EngineTime time)
             var receiver = MessageCache.Find(p.Target.GetType(), p.Method, null);
             if (receiver == null)
             {
-                Log.Write($"Trying to Invoke method: {p.Target.GetType().Name}.{p.Method} couldn't be called.");
+                Log.Error($"Trying to Invoke method: {p.Target.GetType().Name}.{p.Method} couldn't be called.");
                 continue;
             }
             try { receiver.Call(p.Target, null); }

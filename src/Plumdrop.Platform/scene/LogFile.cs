@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Plumdrop.Platform.Scene;
@@ -50,17 +51,23 @@ internal sealed class LogFile : IDisposable
         }
     }
 
-    /// <summary>Appends one line; false with <paramref name="problem"/> when the file could not take it.</summary>
-    public bool TryWrite(string line, out string? problem)
+    /// <summary>What starts every line: the time in UTC to the millisecond, then a space.</summary>
+    public const string StampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z '";
+
+    /// <summary>Appends one line after its time <paramref name="stamp"/>; false with <paramref name="problem"/> when the file could not take it.</summary>
+    public bool TryWrite(DateTime stamp, string line, out string? problem)
     {
         problem = null;
         try
         {
             if (stream == null) throw new IOException("the file is closed");
             if (length >= RotateAtBytes && stream.CanSeek) Rotate();
-            int max = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+            const int StampBytes = 25;
+            int max = Encoding.UTF8.GetMaxByteCount(line.Length) + StampBytes + 1;
             byte[] buffer = max <= scratch.Length ? scratch : new byte[max];
-            int n = Encoding.UTF8.GetBytes(line, buffer);
+            // Formatted straight into the line's bytes: a line costs no garbage.
+            if (!stamp.TryFormat(buffer, out int n, StampFormat, CultureInfo.InvariantCulture)) n = 0;
+            n += Encoding.UTF8.GetBytes(line, buffer.AsSpan(n));
             buffer[n++] = (byte)'\n';
             stream!.Write(buffer, 0, n);
             length += n;

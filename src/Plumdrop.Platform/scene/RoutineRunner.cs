@@ -17,7 +17,7 @@ internal sealed class RoutineRunner(EngineTime time)
         var r = new Routine(owner, body);
         if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
         {
-            Log.Write($"Routine couldn't be started because the object '{owner.Name}' is inactive");
+            Log.Error($"Routine couldn't be started because the object '{owner.Name}' is inactive");
             r.Stop();
             return r;
         }

@@ -82,10 +82,8 @@ public static class FontFileCheck
         data = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return "the file is missing";
-            if (info.Length > 64L << 20) return "the file is too large for a font";
-            var bytes = File.ReadAllBytes(path);
+            if (!File.Exists(path)) return "the file is missing";
+            var bytes = SafeFile.ReadAll(path, 64 << 20);
             if (Problem(bytes) is { } problem) return problem;
             data = bytes;
             return null;

@@ -9,8 +9,12 @@ namespace Plumdrop.Platform.Storage;
 /// name is unique to this process and that is created only if nothing exists under that name (so
 /// a link planted there is never followed), flushed to disk and renamed over the target (a rename
 /// replaces a link at the target instead of writing through it). Files kept open for appending
-/// (the log) and the lock file are opened without following a link. A failed write removes its
-/// temporary file. Folders the app creates for its data are readable by their owner only.
+/// (the log, analytics) and the lock file are opened without following a link. A failed write
+/// removes its temporary file. Folders the app creates for its data are readable by their owner only.
+///
+/// Reading goes through <see cref="ReadAll"/>: only a regular file is read (a FIFO, a device or a
+/// socket planted under a data file's name is refused without blocking), and never more than a cap,
+/// so nothing in a data folder can stall the app or fill its memory.
 /// </summary>
 public static class SafeFile
 {
@@ -64,9 +68,10 @@ public static class SafeFile
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>; throws IOException or UnauthorizedAccessException on failure, leaving the old file as it was.</summary>
     public static void Replace(string path, ReadOnlySpan<byte> bytes, UnixFileMode mode = OwnerOnly)
     {
-        var tmp = CreateTemporary(path, mode, out var stream);
+        string? tmp = null;
         try
         {
+            tmp = CreateTemporary(path, mode, out var stream);
             using (stream)
             {
                 stream.Write(bytes);
@@ -74,19 +79,31 @@ public static class SafeFile
             }
             File.Move(tmp, path, overwrite: true);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(tmp);
-            throw;
+            if (tmp != null) TryDelete(tmp);
+            throw Named(e, tmp, path);
         }
+    }
+
+    /// <summary>
+    /// The failure as it concerns <paramref name="path"/>: the temporary name (fresh on every
+    /// write) taken out of the message, so one cause reads the same every time it happens.
+    /// </summary>
+    private static Exception Named(Exception e, string? tmp, string path)
+    {
+        if (tmp == null || !e.Message.Contains(tmp, StringComparison.Ordinal)) return e;
+        var message = e.Message.Replace(tmp, path, StringComparison.Ordinal);
+        return e is UnauthorizedAccessException ? new UnauthorizedAccessException(message, e) : new IOException(message, e);
     }
 
     /// <summary>Replaces <paramref name="path"/> with the text <paramref name="write"/> writes (UTF-8, no byte-order mark).</summary>
     public static void ReplaceText(string path, Action<TextWriter> write, UnixFileMode mode = OwnerOnly)
     {
-        var tmp = CreateTemporary(path, mode, out var stream);
+        string? tmp = null;
         try
         {
+            tmp = CreateTemporary(path, mode, out var stream);
             using (stream)
             using (var w = new StreamWriter(stream, new System.Text.UTF8Encoding(false), 1 << 14, leaveOpen: true))
             {
@@ -96,9 +113,14 @@ public static class SafeFile
             }
             File.Move(tmp, path, overwrite: true);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (tmp != null) TryDelete(tmp);
+            throw Named(e, tmp, path);
+        }
         catch
         {
-            TryDelete(tmp);
+            if (tmp != null) TryDelete(tmp);
             throw;
         }
     }
@@ -144,8 +166,67 @@ public static class SafeFile
             RefuseLink(path);
             return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
-        var handle = Native.Open(path, Native.WriteOnly | Native.Create | Native.Append, mode);
+        // Non-blocking, so a FIFO planted at the name cannot hold the open; then refused as not a file.
+        var handle = Native.Open(path, Native.WriteOnly | Native.Create | Native.Append | Native.NonBlocking, mode);
+        try
+        {
+            Native.RequireRegular(handle, path, out _);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
         return new FileStream(handle, FileAccess.Write, bufferSize: 0);
+    }
+
+    /// <summary>
+    /// The whole of <paramref name="path"/>, which must be a regular file of at most
+    /// <paramref name="maxBytes"/> bytes. A missing file throws <see cref="FileNotFoundException"/>
+    /// (or <see cref="DirectoryNotFoundException"/>); anything that is not a regular file, or is
+    /// larger, throws <see cref="IOException"/> saying so; no permission throws
+    /// <see cref="UnauthorizedAccessException"/>. Never blocks on a FIFO.
+    /// </summary>
+    public static byte[] ReadAll(string path, int maxBytes)
+    {
+        if (!Native.Available) return ReadAllPortable(path, maxBytes);
+        using var handle = Native.Open(path, Native.ReadOnly | Native.NonBlocking, 0, followLink: true);
+        Native.RequireRegular(handle, path, out long size);
+        if (size > maxBytes) throw new IOException($"{path} is larger than {maxBytes} bytes; it is not read");
+        // The size is only a hint (a file may grow while it is read): the cap holds either way.
+        var buffer = new byte[(int)size];
+        int total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (total >= maxBytes)
+                {
+                    if (RandomAccess.Read(handle, stackalloc byte[1], total) > 0) throw new IOException($"{path} is larger than {maxBytes} bytes; it is not read");
+                    return buffer;
+                }
+                Array.Resize(ref buffer, Math.Min(maxBytes, Math.Max(4096, buffer.Length * 2)));
+            }
+            int n = RandomAccess.Read(handle, buffer.AsSpan(total), total);
+            if (n == 0) break;
+            total += n;
+        }
+        if (total != buffer.Length) Array.Resize(ref buffer, total);
+        return buffer;
+    }
+
+    private static byte[] ReadAllPortable(string path, int maxBytes)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists)
+        {
+            if (Directory.Exists(path)) throw new IOException($"{path} is not a regular file; it is not read");
+            throw new FileNotFoundException($"{path} does not exist", path);
+        }
+        if (info.Length > maxBytes) throw new IOException($"{path} is larger than {maxBytes} bytes; it is not read");
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.Length > maxBytes) throw new IOException($"{path} is larger than {maxBytes} bytes; it is not read");
+        return bytes;
     }
 
     /// <summary>
@@ -167,13 +248,41 @@ public static class SafeFile
                 return null;
             }
         }
-        var handle = Native.Open(path, Native.ReadWrite | Native.Create, OwnerOnly);
+        var handle = Native.Open(path, Native.ReadWrite | Native.Create | Native.NonBlocking, OwnerOnly);
+        try
+        {
+            Native.RequireRegular(handle, path, out _);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
         if (!Native.TryLockExclusive(handle))
         {
             handle.Dispose();
             return null;
         }
         return new FileStream(handle, FileAccess.ReadWrite, 1);
+    }
+
+    /// <summary>
+    /// Takes an exclusive advisory lock on the folder <paramref name="folder"/> itself (never
+    /// through a link), held until disposed or the process ends: unlike a lock file, nothing a
+    /// user deletes from the folder lets a second holder in. Null when another process holds it.
+    /// Where folders cannot be locked, a lock file "<paramref name="fallbackLockFile"/>" in it is.
+    /// </summary>
+    public static IDisposable? TryLockFolder(string folder, string fallbackLockFile)
+    {
+        if (!Native.Available) return TryLock(Path.Combine(folder, fallbackLockFile));
+        // A data folder that is a link to a folder is the user's own arrangement: locked where it points.
+        var handle = Native.Open(folder, Native.ReadOnly | Native.Directory, 0, followLink: true);
+        if (!Native.TryLockExclusive(handle))
+        {
+            handle.Dispose();
+            return null;
+        }
+        return handle;
     }
 
     private static string CreateTemporary(string path, UnixFileMode mode, out FileStream stream)
@@ -191,6 +300,10 @@ public static class SafeFile
             }
             catch (IOException) when (attempt < 8 && IsLinkOrFile(tmp))
             {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw Named(e, tmp, path);
             }
         }
     }
@@ -232,11 +345,13 @@ public static class SafeFile
         }
     }
 
-    /// <summary>open(2) with O_NOFOLLOW and flock(2), which .NET does not offer on a path.</summary>
+    /// <summary>open(2) with O_NOFOLLOW or O_NONBLOCK, fstat(2) and flock(2), which .NET does not offer on a path.</summary>
     private static class Native
     {
         private const int NoFollowX64 = 0x20000, NoFollowArm = 0x8000;
-        public const int ReadWrite = 2, WriteOnly = 1, Create = 0x40, Append = 0x400;
+        public const int ReadOnly = 0, ReadWrite = 2, WriteOnly = 1, Create = 0x40, Append = 0x400, NonBlocking = 0x800;
+        public static int Directory => RuntimeInformation.ProcessArchitecture == Architecture.X64 ? 0x10000 : 0x4000;
+        private const int FileTypeMask = 0xF000, RegularFile = 0x8000;
         private const int CloseOnExec = 0x80000;
         private const int LockExclusive = 2, LockNonBlocking = 4;
         private const int WouldBlock = 11;
@@ -253,17 +368,36 @@ public static class SafeFile
         [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
         private static extern int FlockNative(int fd, int operation);
 
-        public static SafeFileHandle Open(string path, int flags, UnixFileMode mode)
+        [DllImport("libc", EntryPoint = "fstat", SetLastError = true)]
+        private static extern int FstatNative(int fd, [Out] byte[] buffer);
+
+        public static SafeFileHandle Open(string path, int flags, UnixFileMode mode, bool followLink = false)
         {
-            int fd = OpenNative(path, flags | NoFollow | CloseOnExec, (int)mode);
+            int fd = OpenNative(path, flags | (followLink ? 0 : NoFollow) | CloseOnExec, (int)mode);
             if (fd < 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
                 if (errno == TooManyLinks) throw new IOException($"{path} is a link; it is not followed");
                 if (errno is 1 or 13) throw new UnauthorizedAccessException($"{path}: permission denied");
+                if (errno == 2) throw new FileNotFoundException($"{path} does not exist", path);
+                if (errno == 20) throw new DirectoryNotFoundException($"{path}: a part of the path is not a folder");
+                if (errno is 6 or 21) throw new IOException($"{path} is not a regular file; it is not opened"); // ENXIO: a FIFO nobody reads; EISDIR
                 throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}");
             }
             return new SafeFileHandle(fd, ownsHandle: true);
+        }
+
+        /// <summary>Throws unless the open file is a regular file; its size otherwise.</summary>
+        public static void RequireRegular(SafeFileHandle handle, string path, out long size)
+        {
+            // struct stat: st_mode at 24 on x86-64 and at 16 on arm64, st_size at 48 on both.
+            var stat = new byte[256];
+            if (FstatNative((int)handle.DangerousGetHandle(), stat) != 0)
+                throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
+            int modeOffset = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? 24 : 16;
+            uint type = BitConverter.ToUInt32(stat, modeOffset) & FileTypeMask;
+            if (type != RegularFile) throw new IOException($"{path} is not a regular file; it is not opened");
+            size = BitConverter.ToInt64(stat, 48);
         }
 
         public static bool TryLockExclusive(SafeFileHandle handle)

@@ -26,8 +26,10 @@ public sealed class SettingsStore
     private readonly Dictionary<string, int> ints = new();
     private readonly Dictionary<string, float> floats = new();
     private readonly Dictionary<string, string> strings = new();
+    /// <summary>Far more than a store of coins and switches ever takes: a larger file is not read.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     private readonly Action<string, byte[]> write;
-    private string? lastWriteError;
 
     /// <param name="path">The settings file; null keeps everything in memory.</param>
     public SettingsStore(string? path) : this(path, null, null)
@@ -39,7 +41,7 @@ public sealed class SettingsStore
     {
         Path = path;
         this.write = write ?? (static (p, bytes) => SafeFile.Replace(p, bytes));
-        if (path != null) Load(path, read ?? File.ReadAllBytes);
+        if (path != null) Load(path, read ?? (static p => SafeFile.ReadAll(p, MaxFileBytes)));
     }
 
     /// <summary>
@@ -75,7 +77,7 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(key);
         if (!float.IsFinite(value))
         {
-            Log.Write($"Settings: float '{key}' was not stored: {value.ToString(CultureInfo.InvariantCulture)} is not a finite number");
+            Log.Warning($"Settings: float '{key}' was not stored: {value.ToString(CultureInfo.InvariantCulture)} is not a finite number");
             return;
         }
         if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
@@ -144,14 +146,12 @@ public sealed class SettingsStore
         {
             write(Path, Serialize());
             IsDirty = false;
-            lastWriteError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Stay dirty so the next frame tries again; log each distinct failure once.
-            if (lastWriteError != e.Message) Log.Write($"Settings could not be written to {Path}: {e.Message}");
-            lastWriteError = e.Message;
+            // Stay dirty so the next frame tries again; each cause is written once and counted at exit.
+            Log.ErrorOnce($"Settings could not be written to {Path}: {e.Message}");
             return false;
         }
     }
@@ -201,7 +201,7 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             IsReadOnly = true;
-            Log.Write($"Settings file {path} could not be read ({e.Message}); it is left untouched and this run's changes will not be saved");
+            Log.Error($"Settings file {path} could not be read ({e.Message}); it is left untouched and this run's changes will not be saved");
             return;
         }
         var skipped = new List<string>();
@@ -218,7 +218,7 @@ public sealed class SettingsStore
             return;
         }
         if (skipped.Count > 0)
-            Log.Write($"Settings file {path}: {string.Join("; ", skipped)}; the other values were read");
+            Log.Warning($"Settings file {path}: {string.Join("; ", skipped)}; the other values were read");
     }
 
     private void Parse(byte[] bytes, List<string> skipped)
@@ -281,21 +281,9 @@ public sealed class SettingsStore
                 // Invalid UTF-8 or a lone surrogate in the key or the value.
                 why = "holds text that cannot be decoded, skipped";
             }
-            if (why != null) skipped.Add(name != null ? $"{section} \"{Shown(name)}\" {why}" : $"{section} key {index} {why}");
+            if (why != null) skipped.Add(name != null ? $"{section} \"{Log.Shown(name)}\" {why}" : $"{section} key {index} {why}");
             index++;
         }
-    }
-
-    /// <summary>A key from the file as it may appear in a log line: control characters escaped.</summary>
-    private static string Shown(string text)
-    {
-        var sb = new StringBuilder(text.Length);
-        foreach (char c in text)
-        {
-            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-            else sb.Append(c);
-        }
-        return sb.ToString();
     }
 
     private static void MoveAside(string path, string reason)
@@ -309,7 +297,7 @@ public sealed class SettingsStore
         {
             aside = "(could not be moved: " + e.Message + ")";
         }
-        Log.Write($"Settings file {path} is damaged ({reason}); kept it as {aside} and started from defaults");
+        Log.Warning($"Settings file {path} is damaged ({reason}); kept it as {aside} and started from defaults");
     }
 
     public override string ToString() => Encoding.UTF8.GetString(Serialize());

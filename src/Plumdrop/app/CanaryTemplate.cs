@@ -71,7 +71,7 @@ public static class CanaryTemplate
     {
         if (!Directory.Exists(assetsFolder))
         {
-            Log.Write($"Canary: the assets folder {assetsFolder} was not found; sound effects are silent");
+            Log.Warning($"Canary: the assets folder {assetsFolder} was not found; sound effects are silent");
             return new LoadedClips(Array.Empty<AudioClip>(), Array.Empty<AudioClip>());
         }
         var sounds = Path.Combine(assetsFolder, "sounds");

@@ -97,7 +97,8 @@ public sealed partial class VopSoundData : Component
         source.Play();
         Place(source, position);
         AdvanceSource();
-        // One line per play: at the debug level, so stderr is not flooded by them.
+        // At the debug level, so stderr is not flooded by them: which sound, then the source it plays on.
+        Log.Debug(PlayLine(clip));
         Log.Debug(source.Name);
         return source;
     }
@@ -144,6 +145,15 @@ public sealed partial class VopSoundData : Component
     {
         for (int i = 0; i < clips.Length; i++)
             if (clips[i] != null) clips[i].hasBeenPlayed = false;
+    }
+
+    // Made once per clip: a play writes its line without allocating.
+    private readonly Dictionary<AudioClip, string> playLines = new();
+
+    private string PlayLine(AudioClip clip)
+    {
+        if (!playLines.TryGetValue(clip, out var line)) playLines[clip] = line = "Playing sound " + clip.Name;
+        return line;
     }
 
     private float NextPitch(bool randomPitch) => randomPitch ? 0.75f + 0.5f * Engine.Random.Value : 1f;

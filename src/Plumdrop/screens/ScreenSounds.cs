@@ -25,7 +25,7 @@ public static class ScreenSounds
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                Log.Write($"Sound file {path} could not be read: {e.Message}");
+                Log.Error($"Sound file {path} could not be read: {e.Message}");
             }
             return loading;
         }

@@ -172,9 +172,19 @@ public class VoiceCharacterTests
         var tone = Running(Tone(VoiceCharacter.Motor), vary: true, block, 1.0);
         using var t = tone.fixture;
         var left = Mid(tone.fixture.Mix(20 * Rate, block));
-        // The moves land in step with the waveform and the wander glides: a tone stays a clean tone.
-        float clean = 2 * MathF.PI * 441 / Rate * 0.5f;
-        Assert.True(LargestStep(left) <= clean * 1.1f, $"a step of {LargestStep(left)} against {clean}");
+        // The moves land in step with the waveform and the wander glides: a tone stays a clean tone,
+        // every step within what a sine of its level (at the top of the wander's speed) makes.
+        float slope = 2 * MathF.PI * 441 * 1.02f / Rate;
+        for (int at = 0; at + 441 <= left.Length; at += 441)
+        {
+            float peak = 0, step = 0;
+            for (int i = at + 1; i < at + 441; i++)
+            {
+                peak = Math.Max(peak, Math.Abs(left[i]));
+                step = Math.Max(step, Math.Abs(left[i] - left[i - 1]));
+            }
+            Assert.True(step <= slope * peak * 1.05f, $"a step of {step} at {at / (double)Rate:F2} s against a level of {peak}");
+        }
     }
 
     private static double Correlation(float[] x, int lag)

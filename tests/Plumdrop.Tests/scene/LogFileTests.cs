@@ -1,19 +1,38 @@
 namespace Plumdrop.Tests.Scene;
 
-/// <summary>The log's file sink: a file that fails leaves the other sinks and one line saying so; it rotates at a size.</summary>
+/// <summary>
+/// The log's sinks: a file that fails leaves the other sinks and one line saying so; it rotates at
+/// a size; every file line has its time; nothing outside can forge a line; stderr shows warnings
+/// and errors only unless verbose, and a stderr that fails is dropped.
+/// </summary>
 public sealed class LogFileTests : IDisposable
 {
+    private static readonly System.Text.RegularExpressions.Regex Stamp = new(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ");
+
     private readonly TempFolder folder = new();
+    private readonly TextWriter originalError = Console.Error;
 
     public LogFileTests() => Log.Clear();
 
     public void Dispose()
     {
         Log.OpenFile(null);
+        Log.ToStandardError = false;
+        Log.Verbose = false;
+        Console.SetError(originalError);
         folder.Dispose();
     }
 
     private string LogPath => folder.File("plumdrop.log");
+
+    /// <summary>The file's lines without their time, after checking every line has one.</summary>
+    private static string[] Unstamped(string path) => Unstamped(File.ReadAllLines(path));
+
+    private static string[] Unstamped(string[] lines)
+    {
+        foreach (var l in lines) Assert.Matches(Stamp, l);
+        return lines.Select(l => Stamp.Replace(l, "")).ToArray();
+    }
 
     [Fact]
     public void Lines_reach_the_file_as_they_are_written()
@@ -21,7 +40,7 @@ public sealed class LogFileTests : IDisposable
         Assert.True(Log.OpenFile(LogPath));
         Log.Write("first");
         Log.Write("ünïcode second");
-        Assert.Equal(new[] { "first", "ünïcode second" }, File.ReadAllLines(LogPath));
+        Assert.Equal(new[] { "first", "ünïcode second" }, Unstamped(LogPath));
     }
 
     [Fact]
@@ -53,23 +72,128 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal("keep", File.ReadAllText(victim));
     }
 
-    [Fact]
-    public void A_full_disk_drops_the_file_with_one_line_and_closing_never_throws()
+    [Theory]
+    [InlineData("/dev/full")]
+    [InlineData("/dev/zero")]
+    [InlineData("fifo")]
+    public void Anything_but_a_regular_file_at_the_log_is_refused_without_waiting_and_closing_never_throws(string what)
     {
-        if (!File.Exists("/dev/full")) return;
-        Assert.True(Log.OpenFile("/dev/full"));
+        var path = what == "fifo" ? folder.File("plumdrop.log") : what;
+        if (what == "fifo" && !MakeFifo(path)) return;
+        if (!File.Exists(path) && what != "fifo") return;
 
-        Log.Write("lost to the disk");
+        Assert.False(Log.OpenFile(path));
         Log.Write("after");
 
         var lines = Log.Lines;
-        Assert.Equal(3, lines.Count);
-        Assert.Equal("lost to the disk", lines[0]);
-        Assert.StartsWith("Log file /dev/full could not be written (", lines[1]);
-        Assert.EndsWith("); logging to stderr only", lines[1]);
-        Assert.Equal("after", lines[2]);
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith($"Log file {path} could not be opened (", lines[0]);
+        Assert.Contains("not a regular file", lines[0]);
+        Assert.Equal("after", lines[1]);
         Log.OpenFile(null);
         Log.OpenFile(null);
+    }
+
+    internal static bool MakeFifo(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        using var p = System.Diagnostics.Process.Start("mkfifo", new[] { path });
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
+    [Fact]
+    public void Outside_text_cannot_forge_a_line_and_failures_are_marked()
+    {
+        Assert.True(Log.OpenFile(LogPath));
+        Log.Write("Remote key x\nerror: FORGED LOG LINE\r\u001b[2J\u2028end");
+        Log.Warning("a value was kept");
+        Log.Error("a write failed");
+        Log.Debug("Sound Effect Source 3");
+
+        Assert.Equal(new[]
+        {
+            "Remote key x\\u000aerror: FORGED LOG LINE\\u000d\\u001b[2J\\u2028end",
+            "warning: a value was kept",
+            "error: a write failed",
+            "Sound Effect Source 3",
+        }, Unstamped(LogPath));
+        // In memory the lines are as given (escaped, but unmarked), so tests match them exactly.
+        Assert.Equal("Sound Effect Source 3", Log.Lines[^1]);
+        Assert.Equal("a write failed", Log.ErrorLines[^1]);
+    }
+
+    [Fact]
+    public void An_exception_is_one_error_line_with_its_trace_below_at_the_debug_level()
+    {
+        Assert.True(Log.OpenFile(LogPath));
+        try
+        {
+            throw new InvalidOperationException("boom\nerror: forged", new IOException("disk"));
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Exception(e, "a listener");
+        }
+
+        var lines = Unstamped(LogPath);
+        Assert.Equal("error: Exception in a listener: System.InvalidOperationException: boom\\u000aerror: forged (from System.IO.IOException: disk)", lines[0]);
+        Assert.All(lines.Skip(1), l => Assert.StartsWith("  at ", l));
+        Assert.Single(lines, l => l.StartsWith("error: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failure_repeated_every_frame_is_written_once_and_counted_at_the_end()
+    {
+        Assert.True(Log.OpenFile(LogPath));
+        for (int i = 0; i < 269; i++) Log.ErrorOnce("Settings could not be written to s: No space left on device");
+        Log.ErrorOnce("another cause");
+        Log.Close();
+
+        Assert.Equal(new[]
+        {
+            "error: Settings could not be written to s: No space left on device",
+            "error: another cause",
+            "error: Settings could not be written to s: No space left on device (this happened 269 times in this run)",
+        }, Unstamped(LogPath));
+    }
+
+    [Theory]
+    [InlineData(false, "warning: w|error: e|")]
+    [InlineData(true, "debug|info|warning: w|error: e|")]
+    public void Stderr_shows_warnings_and_errors_unless_verbose(bool verbose, string expected)
+    {
+        var err = new StringWriter { NewLine = "|" };
+        Console.SetError(err);
+        Log.ToStandardError = true;
+        Log.Verbose = verbose;
+        Log.Debug("debug");
+        Log.Write("info");
+        Log.Warning("w");
+        Log.Error("e");
+        Assert.Equal(expected, err.ToString());
+    }
+
+    [Fact]
+    public void A_stderr_that_fails_is_dropped_with_a_line_in_the_file_and_the_run_goes_on()
+    {
+        Assert.True(Log.OpenFile(LogPath));
+        Console.SetError(new FailingWriter());
+        Log.ToStandardError = true;
+        Log.Error("first");
+        Log.Error("second");
+
+        Assert.False(Log.ToStandardError);
+        var lines = Unstamped(LogPath);
+        Assert.StartsWith("error: stderr could not be written (No space left on device)", lines[0]);
+        Assert.Equal(new[] { "error: first", "error: second" }, lines[1..]);
+    }
+
+    private sealed class FailingWriter : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
     }
 
     [Fact]
@@ -80,11 +204,11 @@ public sealed class LogFileTests : IDisposable
         Assert.True(Log.OpenFile(LogPath, Limit));
         for (int i = 0; i < 100; i++) Log.Write($"line {i:D3} of the run");
 
-        var current = File.ReadAllLines(LogPath);
-        var older = File.ReadAllLines(LogPath + ".1");
+        var current = Unstamped(LogPath);
+        var older = Unstamped(LogPath + ".1");
         Assert.Equal("line 099 of the run", current[^1]);
-        Assert.True(new FileInfo(LogPath).Length <= Limit + 32);
-        Assert.True(new FileInfo(LogPath + ".1").Length <= Limit + 32);
+        Assert.True(new FileInfo(LogPath).Length <= Limit + 64);
+        Assert.True(new FileInfo(LogPath + ".1").Length <= Limit + 64);
         // The older file ends where the current one starts: nothing between them is lost.
         int first = int.Parse(current[0].AsSpan(5, 3));
         Assert.Equal($"line {first - 1:D3} of the run", older[^1]);
@@ -97,7 +221,7 @@ public sealed class LogFileTests : IDisposable
         File.WriteAllText(LogPath, new string('x', 5000) + "\n");
         Assert.True(Log.OpenFile(LogPath, 1000));
         Log.Write("fresh");
-        Assert.Equal(new[] { "fresh" }, File.ReadAllLines(LogPath));
+        Assert.Equal(new[] { "fresh" }, Unstamped(LogPath));
         Assert.Equal(5001, new FileInfo(LogPath + ".1").Length);
     }
 }

@@ -37,4 +37,22 @@ public sealed class AnalyticsTests
         Assert.Single(Log.Lines, l => l.StartsWith("Analytics: cannot write"));
         Assert.Equal(new[] { "one", "two" }, a.Events.Select(e => e.Name));
     }
+
+    [Fact]
+    public void The_file_is_the_owners_only_has_no_byte_order_mark_and_a_link_planted_at_it_is_not_followed()
+    {
+        using var dir = new TempFolder();
+        using var elsewhere = new TempFolder();
+        var path = dir.File(Analytics.FileName);
+        var a = new Analytics(path, TimeProvider.System);
+        a.LogEvent("first");
+        Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(SafeFile.OwnerOnly, File.GetUnixFileMode(path));
+
+        File.Delete(path);
+        File.WriteAllText(elsewhere.File("victim"), "keep");
+        File.CreateSymbolicLink(path, elsewhere.File("victim"));
+        a.LogEvent("second");
+        Assert.Equal("keep", File.ReadAllText(elsewhere.File("victim")));
+    }
 }

@@ -119,16 +119,84 @@ public sealed class ConsentTests
         Assert.IsType<ConsentDialog>(InputSystem.Of(h.Engine).KeyboardCapture);
     }
 
-    [Fact]
-    public void A_damaged_answer_file_asks_again()
+    public enum Kept { NotJson, InvalidUtf8, OtherAnswer, NotText, Fifo, Folder }
+
+    [Theory]
+    [InlineData(Kept.NotJson)]
+    [InlineData(Kept.InvalidUtf8)]
+    [InlineData(Kept.OtherAnswer)]
+    [InlineData(Kept.NotText)]
+    [InlineData(Kept.Fifo)]
+    [InlineData(Kept.Folder)]
+    public void An_answer_that_cannot_be_read_means_not_answered_the_form_asks_and_no_advert_comes_first(Kept kept)
     {
         using var dir = new TempFolder();
-        File.WriteAllText(dir.File(ConsentInformation.FileName), "{not json");
+        var path = dir.File(ConsentInformation.FileName);
+        switch (kept)
+        {
+            case Kept.NotJson: File.WriteAllText(path, "{not json"); break;
+            case Kept.InvalidUtf8: File.WriteAllBytes(path, [.. "{\"answer\":\""u8, 0xff, .. "\"}"u8]); break;
+            case Kept.OtherAnswer: File.WriteAllText(path, "{\"answer\":\"yes please\"}"); break;
+            case Kept.NotText: File.WriteAllText(path, "{\"answer\":1}"); break;
+            case Kept.Fifo: if (!Scene.LogFileTests.MakeFifo(path)) return; break;
+            case Kept.Folder: Directory.CreateDirectory(path); break;
+        }
         using var h = Run(dir.Path, DebugGeography.EEA, Hash);
         Assert.NotNull(h.Engine.Find(ConsentForm.ConsentName));
+        Assert.Null(ConsentInformation.For(h.Engine).Answer);
+        h.Ads.ShowAds(true);
+        h.Seconds(3);
+        Assert.False(h.Adverts.IsShowing);
+        Assert.DoesNotContain(h.Events, e => e.Name == "paid_ad_impression");
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Exception in", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_link_or_a_folder_planted_at_the_old_temporary_name_neither_is_followed_nor_stops_the_answer(bool folder)
+    {
+        using var dir = new TempFolder();
+        using var elsewhere = new TempFolder();
+        var victim = elsewhere.File("victim");
+        File.WriteAllText(victim, "keep");
+        var tmp = dir.File(ConsentInformation.FileName + ".tmp");
+        if (folder) Directory.CreateDirectory(tmp);
+        else File.CreateSymbolicLink(tmp, victim);
+        using (var h = Run(dir.Path, DebugGeography.EEA, Hash))
+        {
+            h.Seconds(TapGrace.Seconds + 0.1f);
+            h.Engine.Find(ConsentForm.RefuseName)!.GetComponent<Button>()!.Press();
+            h.Frames(4);
+        }
+        Assert.Equal("keep", File.ReadAllText(victim));
+        var path = dir.File(ConsentInformation.FileName);
+        Assert.Null(new FileInfo(path).LinkTarget);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(SafeFile.OwnerOnly, File.GetUnixFileMode(path));
+        using var again = Run(dir.Path, DebugGeography.EEA, Hash);
+        Assert.Equal(ConsentInformation.NotConsented, ConsentInformation.For(again.Engine).Answer);
     }
 
     [Fact]
     public void The_machine_hash_is_32_uppercase_hex_digits() =>
         Assert.Matches("^[0-9A-F]{32}$", ConsentInformation.For(new HeadlessHost().Engine).DeviceHash);
+
+    [Fact]
+    public void The_notification_question_waits_for_the_consent_form_so_two_dialogs_never_stack()
+    {
+        using var dir = new TempFolder();
+        using var h = Run(dir.Path, DebugGeography.EEA, Hash);
+        var permissions = Plumdrop.Platform.Device.Permissions.For(h.Engine);
+        permissions.RequestUserPermission("android.permission.POST_NOTIFICATIONS");
+        h.Frames(2);
+        Assert.False(permissions.IsDialogShowing);
+        Assert.Contains("Permission dialog: android.permission.POST_NOTIFICATIONS waits for the dialog in front to close", Log.Lines);
+
+        h.Seconds(TapGrace.Seconds + 0.1f);
+        h.Engine.Find(ConsentForm.ConsentName)!.GetComponent<Button>()!.Press();
+        h.Frames(3);
+        Assert.Null(h.Engine.Find(ConsentForm.ConsentName));
+        Assert.True(permissions.IsDialogShowing);
+        Assert.Single(permissions.Asked);
+    }
 }

@@ -1,4 +1,5 @@
 using Plumdrop.Platform.Audio;
+using Plumdrop.Platform.Device;
 using Plumdrop.Platform.Services.Ads;
 using Plumdrop.Platform.Services.Consent;
 using Plumdrop.Platform.Services.RemoteConfig;
@@ -29,6 +30,36 @@ public sealed class DeploymentSettingsTests
         Assert.Equal("pub-0000000000000000/1000000001", s.PrimaryInterstitialUnit);
     }
 
+    [Fact]
+    public void The_short_variables_win_over_the_file_and_the_long_variables_and_a_store_page_without_its_place_falls_back()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(DeploymentSettings.FileName), """{ "App": { "PrivacyPolicyUrl": "https://file.example/privacy", "PackageIdentifier": "com.file" } }""");
+        var set = new Dictionary<string, string>
+        {
+            ["PLUMDROP_App__PrivacyPolicyUrl"] = "https://long.example/privacy",
+            ["PLUMDROP_PRIVACY_URL"] = " https://short.example/privacy ",
+            ["PLUMDROP_PUSH_APP_ID"] = "push-1",
+            ["PLUMDROP_STORE_WEB"] = "https://store.example/no-place",
+            ["PLUMDROP_URL_OPENER"] = "my-opener",
+            ["PLUMDROP_PACKAGE_ID"] = "  ",
+        };
+        try
+        {
+            foreach (var (k, v) in set) Environment.SetEnvironmentVariable(k, v);
+            var s = DeploymentSettings.Load(dir.Path);
+            Assert.Equal("https://short.example/privacy", s.PrivacyPolicyUrl);
+            Assert.Equal("com.file", s.PackageIdentifier);
+            Assert.Equal("push-1", s.PushAppId);
+            Assert.Equal(UrlOpener.DefaultStoreWebPattern, s.StoreWebPattern);
+            Assert.Equal("my-opener", s.UrlOpener);
+        }
+        finally
+        {
+            foreach (var k in set.Keys) Environment.SetEnvironmentVariable(k, null);
+        }
+    }
+
     [Theory]
     [InlineData("TestAds:Primary:Fill", "2")]
     [InlineData("TestAds:Primary:Fill", "lots")]
@@ -49,13 +80,25 @@ public sealed class DeploymentSettingsTests
         Assert.Contains(Log.Lines, l => l.StartsWith($"Deployment settings: {key} = '{value}'"));
     }
 
-    [Fact]
-    public void A_damaged_file_leaves_the_built_in_values()
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    public void A_damaged_or_unreadable_file_leaves_the_built_in_values_with_one_line(string what)
     {
         Log.Clear();
         using var dir = new TempFolder();
-        File.WriteAllText(dir.File(DeploymentSettings.FileName), "{ \"Ads\": ");
+        var path = dir.File(DeploymentSettings.FileName);
+        switch (what)
+        {
+            case "damaged": File.WriteAllText(path, "{ \"Ads\": "); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "fifo": if (!Scene.LogFileTests.MakeFifo(path)) return; break;
+            case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+        }
         var s = DeploymentSettings.Load(dir.Path);
+        Assert.Single(Log.Lines);
         Assert.Equal(new DeploymentSettings().VideoAdId, s.VideoAdId);
         Assert.Contains(Log.Lines, l => l.StartsWith("Deployment settings: ") && l.Contains("cannot be read"));
     }

@@ -154,6 +154,73 @@ public sealed class SafeFileTests : IDisposable
     }
 
     [Fact]
+    public void The_data_folder_itself_is_locked_so_deleting_files_in_it_lets_no_second_holder_in()
+    {
+        using (var first = SafeFile.TryLockFolder(folder.Path, "plumdrop.lock"))
+        {
+            Assert.NotNull(first);
+            foreach (var f in Directory.GetFiles(folder.Path)) File.Delete(f);
+            Assert.Null(SafeFile.TryLockFolder(folder.Path, "plumdrop.lock"));
+        }
+        using var again = SafeFile.TryLockFolder(folder.Path, "plumdrop.lock");
+        Assert.NotNull(again);
+    }
+
+    public enum Planted { Missing, Fifo, Device, TooLarge, Folder, Regular, LinkToRegular }
+
+    [Theory]
+    [InlineData(Planted.Missing, typeof(FileNotFoundException), null)]
+    [InlineData(Planted.Fifo, typeof(IOException), "not a regular file")]
+    [InlineData(Planted.Device, typeof(IOException), "not a regular file")]
+    [InlineData(Planted.Folder, typeof(IOException), "not a regular file")]
+    [InlineData(Planted.TooLarge, typeof(IOException), "larger than 100 bytes")]
+    [InlineData(Planted.Regular, null, null)]
+    [InlineData(Planted.LinkToRegular, null, null)]
+    public void Only_a_regular_file_within_the_cap_is_read_and_nothing_blocks(Planted what, Type? thrown, string? said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = folder.File("settings.json");
+        switch (what)
+        {
+            case Planted.Fifo: Assert.True(Scene.LogFileTests.MakeFifo(path)); break;
+            case Planted.Device: File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case Planted.Folder: Directory.CreateDirectory(path); break;
+            case Planted.TooLarge: File.WriteAllBytes(path, new byte[101]); break;
+            case Planted.Regular: File.WriteAllText(path, "{}"); break;
+            case Planted.LinkToRegular: File.WriteAllText(elsewhere.File("real.json"), "{}"); File.CreateSymbolicLink(path, elsewhere.File("real.json")); break;
+        }
+        if (thrown == null)
+        {
+            Assert.Equal("{}"u8.ToArray(), SafeFile.ReadAll(path, 100));
+            return;
+        }
+        var e = Assert.Throws(thrown, () => SafeFile.ReadAll(path, 100));
+        if (said != null) Assert.Contains(said, e.Message);
+    }
+
+    [Fact]
+    public void Appending_refuses_a_fifo_without_waiting_for_a_reader()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = folder.File("analytics.jsonl");
+        Assert.True(Scene.LogFileTests.MakeFifo(path));
+        var e = Assert.ThrowsAny<IOException>(() => SafeFile.OpenAppend(path));
+        Assert.Contains("not a regular file", e.Message);
+    }
+
+    [Fact]
+    public void A_failed_replace_names_the_file_not_its_fresh_temporary_so_one_cause_reads_the_same_each_time()
+    {
+        // A name the file system takes, whose temporary name beside it is too long for it.
+        var path = folder.File(new string('s', 240));
+        string Fail() => Assert.ThrowsAny<IOException>(() => SafeFile.Replace(path, "{}"u8)).Message;
+        var first = Fail();
+        Assert.Equal(first, Fail());
+        Assert.DoesNotContain(SafeFile.TemporarySuffix, first);
+        Assert.Empty(Directory.GetFiles(folder.Path));
+    }
+
+    [Fact]
     public void A_reader_never_sees_the_settings_file_empty_or_half_written_while_the_store_saves()
     {
         const int Saves = 400, Reads = 400;

@@ -243,14 +243,36 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Single(Log.Lines);
     }
 
-    [Fact]
-    public void A_folder_in_place_of_the_file_is_unreadable_not_damaged()
+    public enum NotAFile { Folder, Fifo, LinkToDevice }
+
+    [Theory]
+    [InlineData(NotAFile.Folder)]
+    [InlineData(NotAFile.Fifo)]
+    [InlineData(NotAFile.LinkToDevice)]
+    public void Anything_but_a_regular_file_is_unreadable_not_damaged_and_never_waited_on(NotAFile what)
     {
-        Directory.CreateDirectory(FilePath);
+        switch (what)
+        {
+            case NotAFile.Folder: Directory.CreateDirectory(FilePath); break;
+            case NotAFile.Fifo: if (!Scene.LogFileTests.MakeFifo(FilePath)) return; break;
+            case NotAFile.LinkToDevice: File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+        }
         var s = new SettingsStore(FilePath);
         Assert.True(s.IsReadOnly);
-        Assert.True(Directory.Exists(FilePath));
+        Assert.Contains("not a regular file", Assert.Single(Log.ErrorLines));
+        s.SetInt("NCoin", 5);
+        Assert.False(s.Save());
+        Assert.True(Directory.Exists(FilePath) || new FileInfo(FilePath).Exists || new FileInfo(FilePath).LinkTarget != null);
         Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void A_file_larger_than_any_store_is_not_read_into_memory()
+    {
+        using (var f = File.Create(FilePath)) f.SetLength(SettingsStore.MaxFileBytes + 1L);
+        var s = new SettingsStore(FilePath);
+        Assert.True(s.IsReadOnly);
+        Assert.Contains("larger than", Assert.Single(Log.ErrorLines));
     }
 
     [Fact]

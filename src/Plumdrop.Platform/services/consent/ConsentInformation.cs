@@ -16,6 +16,12 @@ public sealed class ConsentInformation
 {
     public const string FileName = "consent.json";
 
+    /// <summary>The two answers the form records; anything else read back counts as no answer.</summary>
+    public const string Consented = "consent", NotConsented = "no consent";
+
+    /// <summary>More than any answer file ever holds: a larger one is not read.</summary>
+    private const int MaxFileBytes = 64 * 1024;
+
     private readonly Engine engine;
     private string? answer;
     private bool answerRead;
@@ -77,19 +83,17 @@ public sealed class ConsentInformation
 
     internal void Record(bool consent)
     {
-        answer = consent ? "consent" : "no consent";
+        answer = consent ? Consented : NotConsented;
         answerRead = true;
         ConsentStatus = ConsentStatus.Obtained;
         if (Path == null) return;
         try
         {
-            var tmp = Path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(new Dictionary<string, string> { ["answer"] = answer, ["time"] = engine.Clock.GetUtcNow().ToString("O") }));
-            File.Move(tmp, Path, overwrite: true);
+            SafeFile.Replace(Path, JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["answer"] = answer, ["time"] = engine.Clock.GetUtcNow().ToString("O") }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Consent: cannot keep the answer in {Path}: {e.Message}");
+            Log.Error($"Consent: cannot keep the answer in {Log.Shown(Path)}: {Log.Shown(e.Message)}");
         }
     }
 
@@ -97,16 +101,25 @@ public sealed class ConsentInformation
     {
         if (answerRead) return;
         answerRead = true;
-        if (Path == null || !File.Exists(Path)) return;
+        if (Path == null) return;
+        SafeFile.RemoveStaleTemporaries(Path);
+        // Whatever cannot be read as one of the two answers means the user has not answered.
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path));
+            using var doc = JsonDocument.Parse(SafeFile.ReadAll(Path, MaxFileBytes));
+            string? kept = null;
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("answer", out var a) && a.ValueKind == JsonValueKind.String)
-                answer = a.GetString();
+                kept = a.GetString();
+            if (kept is Consented or NotConsented) answer = kept;
+            else Log.Error($"Consent: the kept answer in {Log.Shown(Path)} is not one the form gives; the form will ask again");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            Log.Write($"Consent: the kept answer in {Path} cannot be read ({e.Message}); the form will ask again");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        {
+            // InvalidOperationException: text in the file that is not valid UTF-8.
+            Log.Error($"Consent: the kept answer in {Log.Shown(Path)} cannot be read ({Log.Shown(e.Message)}); the form will ask again");
         }
     }
 

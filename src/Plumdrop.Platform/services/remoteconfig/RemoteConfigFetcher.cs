@@ -26,7 +26,7 @@ public static class RemoteConfigFetcher
             throw new RemoteConfigFetchException(FetchFailureReason.Error, "no remote configuration source is set");
         byte[] body = IsWebAddress(source)
             ? await FetchWebAsync(source, timeout, maxBodyBytes, clock).ConfigureAwait(false)
-            : await ReadFileAsync(Path.Combine(baseDirectory, source), maxBodyBytes).ConfigureAwait(false);
+            : await ReadFileAsync(Path.Combine(baseDirectory, source), timeout, maxBodyBytes).ConfigureAwait(false);
         return Parse(body);
     }
 
@@ -75,12 +75,19 @@ public static class RemoteConfigFetcher
         return null;
     }
 
-    private static async Task<byte[]> ReadFileAsync(string path, int maxBodyBytes)
+    /// <summary>
+    /// A file source: only a regular file (never blocking on a FIFO), capped like a body, and
+    /// given up after the same timeout as an address (a stalled network disk).
+    /// </summary>
+    private static async Task<byte[]> ReadFileAsync(string path, TimeSpan timeout, int maxBodyBytes)
     {
         try
         {
-            await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
-            return await ReadCapped(stream, maxBodyBytes, CancellationToken.None).ConfigureAwait(false);
+            return await Task.Run(() => Storage.SafeFile.ReadAll(path, maxBodyBytes)).WaitAsync(timeout).ConfigureAwait(false);
+        }
+        catch (TimeoutException e)
+        {
+            throw new RemoteConfigFetchException(FetchFailureReason.Error, $"cannot read {path}: no answer within {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s", inner: e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -46,13 +46,15 @@ public sealed class Analytics
         if (Path == null) return;
         try
         {
-            File.AppendAllText(Path, ToJsonLine(e, clock.GetUtcNow()), Encoding.UTF8);
+            // UTF-8 without a byte-order mark, appended never through a link, only to a regular file.
+            using var file = SafeFile.OpenAppend(Path);
+            file.Write(Encoding.UTF8.GetBytes(ToJsonLine(e, clock.GetUtcNow())));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             if (failureLogged) return;
             failureLogged = true;
-            Log.Write($"Analytics: cannot write {Path}: {ex.Message}; events are kept in memory only");
+            Log.Error($"Analytics: cannot write {Path}: {ex.Message}; events are kept in memory only");
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 
 namespace Plumdrop.Platform.UI.Widgets;
@@ -53,7 +52,7 @@ public sealed class Sprite
         if (ByPath.TryGetValue(full, out var known)) return known;
         if (!TryReadPngSize(full, out int w, out int h))
         {
-            Log.Write($"Sprite couldn't be loaded from {full}");
+            Log.Error($"Sprite couldn't be loaded from {full}");
             return null;
         }
         var s = new Sprite(name ?? System.IO.Path.GetFileNameWithoutExtension(full), full, w, h, null, border);
@@ -68,7 +67,7 @@ public sealed class Sprite
         return new Sprite(name, null, width, height, rgba, border);
     }
 
-    /// <summary>Reads the width and height from a PNG's header chunk.</summary>
+    /// <summary>Reads the width and height from a PNG's header chunk; false for a file that is not a PNG or declares a picture too large to decode.</summary>
     public static bool TryReadPngSize(string path, out int width, out int height)
     {
         width = height = 0;
@@ -76,19 +75,15 @@ public sealed class Sprite
         {
             Span<byte> head = stackalloc byte[24];
             using var f = File.OpenRead(path);
-            if (f.Read(head) < 24) return false;
-            // Signature, then the IHDR chunk: length, "IHDR", width, height (big-endian).
-            if (head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G') return false;
-            if (head[12] != (byte)'I' || head[13] != (byte)'H' || head[14] != (byte)'D' || head[15] != (byte)'R') return false;
-            width = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
-            height = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
-            return width > 0 && height > 0;
+            if (f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return false;
+            if (PictureCheck.Problem(head) is { } problem)
+            {
+                Log.Error($"Picture {path} is refused: {problem}");
+                return false;
+            }
+            return PictureCheck.TryReadSize(head, out width, out height);
         }
-        catch (IOException)
-        {
-            return false;
-        }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }
