@@ -66,6 +66,8 @@ public sealed class GameTests : IDisposable
         {
             Assert.Equal("on", torch[i].Rest);
             Assert.Equal("off", torch[i + 1].Rest);
+            // A pulse the switch-off puts out early is as long as it happened to be lit.
+            if (torch[i + 1].Time >= stopped - 0.001) continue;
             lit.Add(torch[i + 1].Time - torch[i].Time);
         }
         // 0.05 s, ending on the first frame after it; a frame slowed by a screenshot may stretch one pulse.
