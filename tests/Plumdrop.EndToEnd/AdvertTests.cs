@@ -173,11 +173,13 @@ public sealed class AdvertTests
     public void Offline_the_remote_configuration_fails_and_the_app_runs_on_its_defaults()
     {
         using var run = QuickRun();
+        // The list and its permission dialog come up at about 4.5 s, and a dialog takes no tap in
+        // its first half second: the answer comes well after that, not at its edge.
         var script = run.WriteScript("""
-            5.0 tap permissionAllow
-            5.6 tap razor1
-            6.4 screenshot game.png
-            6.5 quit
+            6.0 tap permissionAllow
+            6.6 tap razor1
+            7.4 screenshot game.png
+            7.5 quit
             """);
         run.Run(true, "--offline", "--script", script);
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -30,7 +30,7 @@ public sealed class PackagingTests
 
         var entry = Path.Combine(data, "applications", PackageId + ".desktop");
         Assert.True(File.Exists(entry), output);
-        var validator = Which("desktop-file-validate");
+        var validator = DesktopRun.FindOnPath("desktop-file-validate");
         Assert.True(validator != null, "desktop-file-validate is missing: run scripts/setup (Debian's desktop-file-utils)");
         var (valid, said) = Shell(validator!, new(), entry);
         Assert.True(valid == 0, said);
@@ -174,12 +174,5 @@ public sealed class PackagingTests
             return (-1, "timed out");
         }
         return (p.ExitCode, o.Result + e.Result);
-    }
-
-    private static string? Which(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-            if (File.Exists(Path.Combine(dir, name))) return Path.Combine(dir, name);
-        return null;
     }
 }

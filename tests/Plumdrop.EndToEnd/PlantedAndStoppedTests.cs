@@ -42,6 +42,21 @@ public sealed class PlantedAndStoppedTests
     }
 
     [XvfbFact]
+    public void A_remote_key_with_a_line_feed_cannot_forge_a_log_line()
+    {
+        using var run = new DesktopRun();
+        File.WriteAllText(run.PathOf("remote.json"), "{\"x\\nerror: FORGED LOG LINE\": [1]}");
+        run.Environment["PLUMDROP_RemoteConfig__Source"] = run.PathOf("remote.json");
+
+        run.Run(true, "--scene", "Select", "--frames", "60", "--verbose");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(run.LogLines, l => l.Contains("x\\u000aerror: FORGED LOG LINE", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.LogLines, l => l.StartsWith("error: FORGED", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.StandardError.Split('\n'), l => l.StartsWith("error: FORGED", StringComparison.Ordinal));
+    }
+
+    [XvfbFact]
     public void A_settings_file_that_links_to_an_endless_device_is_refused_at_once()
     {
         using var run = new DesktopRun();

@@ -10,8 +10,8 @@ namespace Plumdrop.EndToEnd;
 /// </summary>
 public sealed class ReminderTests
 {
-    private static readonly string? DBusDaemon = Which("dbus-daemon");
-    private static readonly string? DBusMonitor = Which("dbus-monitor");
+    private static readonly string? DBusDaemon = DesktopRun.FindOnPath("dbus-daemon");
+    private static readonly string? DBusMonitor = DesktopRun.FindOnPath("dbus-monitor");
 
     private const string Message = "On a good day, enjoy yourself, Relax on Plumdrop";
 
@@ -94,15 +94,5 @@ public sealed class ReminderTests
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Process.Start(psi)!;
-    }
-
-    private static string? Which(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var f = Path.Combine(dir, name);
-            if (File.Exists(f)) return f;
-        }
-        return null;
     }
 }

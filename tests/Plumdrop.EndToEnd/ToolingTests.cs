@@ -28,9 +28,11 @@ public sealed class ToolingTests
     public void With_a_tool_the_log_names_the_tool_screen_and_the_first_tap_allocates_little()
     {
         using var run = new DesktopRun();
-        // The tap falls inside the window over which the host measures what the frame loop allocates.
-        var script = run.WriteScript("3.0 tap tool\n11.5 quit\n");
-        run.Run(true, "--tool", "saw:0", "--script", script);
+        // The tap falls inside the window over which the host measures what the frame loop allocates
+        // (frames 60 to 660). The run ends by frame count: on a loaded machine frames are slower
+        // than 60 a second, and a quit at a fixed time came before the window closed.
+        var script = run.WriteScript("3.0 tap tool\n");
+        run.Run(true, "--tool", "saw:0", "--script", script, "--frames", "700");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains(run.LogLines, l => l.StartsWith("Plumdrop desktop: scene Game,", StringComparison.Ordinal));
         var measured = run.LogLines.Single(l => l.StartsWith("Frame loop allocated ", StringComparison.Ordinal));
@@ -54,8 +56,7 @@ public sealed class ToolingTests
 /// <summary>An end-to-end test that also needs xdotool to send keys to the window.</summary>
 public sealed class XdotoolFactAttribute : FactAttribute
 {
-    public static readonly bool Installed = Environment.GetEnvironmentVariable("PATH")?.Split(':')
-        .Any(d => File.Exists(Path.Combine(d, "xdotool"))) ?? false;
+    public static readonly bool Installed = DesktopRun.FindOnPath("xdotool") != null;
 
     public XdotoolFactAttribute()
     {

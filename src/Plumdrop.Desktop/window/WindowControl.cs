@@ -124,7 +124,7 @@ public sealed class WindowControl : IEngineSystem
         mode.Report(fullScreen);
         if (!mode.Dark) userFullScreen = fullScreen;
         // The windowed place is what comes back: a full-screen window's own size is the monitor's.
-        if (!fullScreen && !Raylib.IsWindowMinimized()) windowed = Current(false);
+        if (!fullScreen && !Raylib.IsWindowMinimized()) Follow();
 
         if (mode.Dark != dark)
         {
@@ -141,6 +141,15 @@ public sealed class WindowControl : IEngineSystem
                 Raylib.ShowCursor();
             }
         }
+    }
+
+    /// <summary>Takes the window's place and size as the windowed ones; a new record only when they changed, so a still window allocates nothing.</summary>
+    private void Follow()
+    {
+        var p = Raylib.GetWindowPosition();
+        int x = (int)p.X, y = (int)p.Y, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (x != windowed.X || y != windowed.Y || w != windowed.Width || h != windowed.Height)
+            windowed = new WindowPlacement(x, y, w, h, false);
     }
 
     public void Shutdown(Engine engine)

@@ -11,8 +11,11 @@ namespace Plumdrop.Platform.Hosting;
 /// test-device hash, the remote-configuration source, the privacy-policy address, the package and
 /// push identifiers, whether running machines' sounds wander, and how the test ad networks behave. Read from <see cref="FileName"/> beside
 /// the executable, then from environment variables that start with <see cref="EnvironmentPrefix"/>
-/// ("PLUMDROP_RemoteConfig__Source" overrides "RemoteConfig:Source"). A missing file or key keeps
-/// the built-in value; an unreadable value keeps it too and is logged.
+/// ("PLUMDROP_RemoteConfig__Source" overrides "RemoteConfig:Source"), then from the short
+/// variables of <see cref="ShortVariables"/> (PLUMDROP_PRIVACY_URL and the like), which win over
+/// both. A missing file or key keeps the built-in value; an unreadable value keeps it too and is
+/// logged. This is the one source of these values: the app reads them through the engine's
+/// settings (<see cref="For"/>).
 /// </summary>
 public sealed class DeploymentSettings
 {
@@ -56,6 +59,12 @@ public sealed class DeploymentSettings
     /// </summary>
     public bool SoundVariation { get; set; } = true;
 
+    /// <summary>Least seconds between one full-window interruption's end and the next optional one.</summary>
+    public double InterruptionGapSeconds { get; set; } = 30;
+
+    /// <summary>Seconds the stand-in networks keep a served banner before a request loads a new one.</summary>
+    public double BannerRefreshSeconds { get; set; } = 60;
+
     public TestAdNetworkSettings PrimaryNetwork { get; } = new();
     public TestAdNetworkSettings VideoNetwork { get; } = new();
     public TestAdNetworkSettings ThirdNetwork { get; } = new();
@@ -72,6 +81,16 @@ public sealed class DeploymentSettings
     {
         public DeploymentSettings Settings = new();
     }
+
+    /// <summary>The short environment variables kept from earlier releases, and the key each one sets.</summary>
+    public static readonly IReadOnlyList<(string Variable, string Key)> ShortVariables = new[]
+    {
+        ("PLUMDROP_PRIVACY_URL", "App:PrivacyPolicyUrl"),
+        ("PLUMDROP_PACKAGE_ID", "App:PackageIdentifier"),
+        ("PLUMDROP_PUSH_APP_ID", "App:PushAppId"),
+        ("PLUMDROP_STORE_WEB", "App:StoreWebPattern"),
+        ("PLUMDROP_URL_OPENER", "App:UrlOpener"),
+    };
 
     /// <summary>Reads <see cref="FileName"/> in <paramref name="folder"/> and the environment.</summary>
     public static DeploymentSettings Load(string folder, IDictionary<string, string?>? overrides = null)
@@ -94,7 +113,7 @@ public sealed class DeploymentSettings
             Log.Warning($"Deployment settings: {path} cannot be read ({e.Message}); the built-in values apply");
         }
         if (bytes != null) builder.AddJsonStream(new MemoryStream(bytes));
-        builder.AddEnvironmentVariables(EnvironmentPrefix);
+        builder.AddEnvironmentVariables(EnvironmentPrefix).AddInMemoryCollection(ShortVariableValues());
         if (overrides != null) builder.AddInMemoryCollection(overrides);
         IConfiguration c;
         try
@@ -104,7 +123,7 @@ public sealed class DeploymentSettings
         catch (Exception e) when (e is FormatException or InvalidDataException or IOException or System.Text.Json.JsonException)
         {
             Log.Warning($"Deployment settings: {path} cannot be read ({e.Message}); the built-in values apply");
-            var fallback = new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix);
+            var fallback = new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix).AddInMemoryCollection(ShortVariableValues());
             if (overrides != null) fallback.AddInMemoryCollection(overrides);
             c = fallback.Build();
         }
@@ -113,6 +132,17 @@ public sealed class DeploymentSettings
 
     /// <summary>Far more than a deployment file ever holds: a larger one is not read.</summary>
     public const int MaxFileBytes = 1024 * 1024;
+
+    private static Dictionary<string, string?> ShortVariableValues()
+    {
+        var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (variable, key) in ShortVariables)
+        {
+            var v = Environment.GetEnvironmentVariable(variable);
+            if (!string.IsNullOrWhiteSpace(v)) values[key] = v.Trim();
+        }
+        return values;
+    }
 
     public static DeploymentSettings From(IConfiguration c)
     {
@@ -130,8 +160,12 @@ public sealed class DeploymentSettings
         s.PackageIdentifier = Text(c, "App:PackageIdentifier", s.PackageIdentifier);
         s.PushAppId = Text(c, "App:PushAppId", s.PushAppId);
         s.StoreWebPattern = Text(c, "App:StoreWebPattern", s.StoreWebPattern);
+        // A pattern without its place for the package would send every link to one page.
+        if (!s.StoreWebPattern.Contains("{0}", StringComparison.Ordinal)) s.StoreWebPattern = Device.UrlOpener.DefaultStoreWebPattern;
         s.UrlOpener = Text(c, "App:UrlOpener", s.UrlOpener);
         s.SoundVariation = Flag(c, "Audio:Variation", s.SoundVariation);
+        s.InterruptionGapSeconds = Number(c, "Ads:InterruptionGapSeconds", s.InterruptionGapSeconds, 0, 3600);
+        s.BannerRefreshSeconds = Number(c, "TestAds:BannerRefreshSeconds", s.BannerRefreshSeconds, 0, 3600);
         Network(c, "TestAds:Primary", s.PrimaryNetwork);
         Network(c, "TestAds:Video", s.VideoNetwork);
         Network(c, "TestAds:Third", s.ThirdNetwork);
@@ -156,6 +190,7 @@ public sealed class DeploymentSettings
     public void ApplyTo(Engine engine)
     {
         var hub = TestAdverts.For(engine);
+        hub.BannerRefreshSeconds = BannerRefreshSeconds;
         Copy(PrimaryNetwork, hub.Primary.Settings);
         Copy(VideoNetwork, hub.Video.Settings);
         Copy(ThirdNetwork, hub.Third.Settings);
@@ -164,6 +199,7 @@ public sealed class DeploymentSettings
         config.Timeout = TimeSpan.FromSeconds(RemoteConfigTimeoutSeconds);
         var consent = ConsentInformation.For(engine);
         consent.Geography = ConsentGeography;
+        Device.ScreenFront.For(engine).GapSeconds = InterruptionGapSeconds;
         // An audio engine made before this (rare: it comes with the audio manager) takes the setting now.
         var audio = engine.FindService<Audio.AudioEngine>();
         if (audio != null) audio.Mixer.Variation = SoundVariation;

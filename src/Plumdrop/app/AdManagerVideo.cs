@@ -12,25 +12,18 @@ namespace Plumdrop.App;
 /// </summary>
 public sealed class AdManagerVideo : Component, IVideoLoadListener, IVideoShowListener
 {
-    private static AdManagerVideo? instance;
 
     public string idAds = "";
     public VoidDelegate? callBack;
 
-    public static AdManagerVideo Instance
+    public static AdManagerVideo Instance => EngineSingleton<AdManagerVideo>.Get(static () =>
     {
-        get
-        {
-            if (instance == null || !instance.IsAlive || instance.Engine != Engine.Current)
-            {
-                var host = new SceneObject(nameof(AdManagerVideo));
-                host.DontDestroyOnLoad();
-                instance = host.AddComponent<AdManagerVideo>();
-                host.AddComponent<ZamScreenShot>();
-            }
-            return instance;
-        }
-    }
+        var host = new SceneObject(nameof(AdManagerVideo));
+        host.DontDestroyOnLoad();
+        var made = host.AddComponent<AdManagerVideo>();
+        host.AddComponent<ZamScreenShot>();
+        return made;
+    });
 
     protected override void Awake() => idAds = DeploymentSettings.For(Engine).VideoAdId;
 

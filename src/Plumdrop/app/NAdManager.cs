@@ -13,10 +13,8 @@ namespace Plumdrop.App;
 /// </summary>
 public sealed class NAdManager : Component
 {
-    private static NAdManager? instance;
-
     /// <summary>The one live dispatcher, or null when no screen has made one.</summary>
-    public static NAdManager? Instance => instance != null && instance.IsAlive && instance.Engine == Engine.Current ? instance : null;
+    public static NAdManager? Instance => EngineSingleton<NAdManager>.Live;
 
     public int _countForAds = 2;
     public int countForAds;
@@ -30,6 +28,8 @@ public sealed class NAdManager : Component
     public int thirdWeight;
     public bool isVideoAdsReward;
 
+    // The draw's slots, in the order the index is read below: 0 the video network, 1 the primary,
+    // 2 the third. Filled on every request, so the draw allocates nothing.
     private readonly int[] weights = new int[3];
 
     /// <summary>The creation step.</summary>
@@ -40,7 +40,7 @@ public sealed class NAdManager : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        EngineSingleton<NAdManager>.Set(this);
         var deployment = DeploymentSettings.For(Engine);
         primaryInterID = deployment.PrimaryInterstitialUnit;
         primaryBannerID = deployment.PrimaryBannerUnit;
@@ -93,6 +93,13 @@ public sealed class NAdManager : Component
         countForAds--;
         if (countForAds >= 0) return false;
         var now = UtcNow;
+        // Not hard on the heels of another interruption: the count stays used up, a later request tries again.
+        var front = Plumdrop.Platform.Device.ScreenFront.For(Engine);
+        if (nextAdsTime < now && !front.MayInterrupt)
+        {
+            Log.Write("Interstitial held back: the screen was covered moments ago");
+            return false;
+        }
         if (nextAdsTime < now)
         {
             NPrimaryAds.Instance.ShowInterstitial();

@@ -21,8 +21,8 @@ public sealed class NPermisionNOTIFICATIONS : Component
 
     public void RequestPermissionPOST_NOTIFICATIONS()
     {
-        var ads = NPrimaryAds.Instance;
-        ads.isInterShow = true;
+        // Raised before the system's dialog can come up, and released a second from now.
+        NPrimaryAds.Instance.HoldInterShowFor(HoldSeconds);
         if (!isShowPOST_NOTIFICATIONS)
         {
             Log.Write("RequestPermissionPOST_NOTIFICATIONS");
@@ -30,6 +30,5 @@ public sealed class NPermisionNOTIFICATIONS : Component
             if (!permissions.HasUserAuthorizedPermission(Permission)) permissions.RequestUserPermission(Permission);
             isShowPOST_NOTIFICATIONS = true;
         }
-        ads.HoldInterShowFor(HoldSeconds);
     }
 }

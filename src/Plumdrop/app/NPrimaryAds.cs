@@ -17,7 +17,6 @@ public sealed class NPrimaryAds : Component
 {
     public const float InterShowHoldSeconds = 1f;
 
-    private static NPrimaryAds? instance;
 
     public TestBannerView? bannerView;
     public TestFullScreenAd? interstitial;
@@ -50,19 +49,13 @@ public sealed class NPrimaryAds : Component
     private Routine? screenHold;
 
     /// <summary>The live adapter, made on first use.</summary>
-    public static NPrimaryAds Instance
+    public static NPrimaryAds Instance => EngineSingleton<NPrimaryAds>.Get(static () =>
     {
-        get
-        {
-            if (instance == null || !instance.IsAlive || instance.Engine != Engine.Current)
-            {
-                var host = new SceneObject(nameof(NPrimaryAds));
-                host.DontDestroyOnLoad();
-                instance = host.AddComponent<NPrimaryAds>();
-            }
-            return instance;
-        }
-    }
+        var host = new SceneObject(nameof(NPrimaryAds));
+        host.DontDestroyOnLoad();
+        var made = host.AddComponent<NPrimaryAds>();
+        return made;
+    });
 
     private TestAdNetwork Network => TestAdverts.For(Engine).Primary;
 

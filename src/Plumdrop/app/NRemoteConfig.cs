@@ -1,5 +1,6 @@
 using Plumdrop.Platform.Services;
 using Plumdrop.Platform.Services.RemoteConfig;
+using Zam;
 
 namespace Plumdrop.App;
 
@@ -10,10 +11,8 @@ namespace Plumdrop.App;
 /// </summary>
 public sealed class NRemoteConfig : Component
 {
-    private static NRemoteConfig? instance;
-
     /// <summary>The one live wrapper, or null.</summary>
-    public static NRemoteConfig? Instance => instance != null && instance.IsAlive && instance.Engine == Engine.Current ? instance : null;
+    public static NRemoteConfig? Instance => EngineSingleton<NRemoteConfig>.Live;
 
     /// <summary>The creation step.</summary>
     protected override void Awake()
@@ -23,7 +22,7 @@ public sealed class NRemoteConfig : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        EngineSingleton<NRemoteConfig>.Set(this);
         var defaults = new Dictionary<string, object>
         {
             ["removeCoin"] = "0",

@@ -11,24 +11,17 @@ namespace Plumdrop.App;
 /// </summary>
 public sealed class NThirdAds : Component
 {
-    private static NThirdAds? instance;
 
     public VoidDelegate? callBack;
     public DateTime nextStopBannerTime = DateTime.MinValue;
 
-    public static NThirdAds Instance
+    public static NThirdAds Instance => EngineSingleton<NThirdAds>.Get(static () =>
     {
-        get
-        {
-            if (instance == null || !instance.IsAlive || instance.Engine != Engine.Current)
-            {
-                var host = new SceneObject(nameof(NThirdAds));
-                host.DontDestroyOnLoad();
-                instance = host.AddComponent<NThirdAds>();
-            }
-            return instance;
-        }
-    }
+        var host = new SceneObject(nameof(NThirdAds));
+        host.DontDestroyOnLoad();
+        var made = host.AddComponent<NThirdAds>();
+        return made;
+    });
 
     public void ShowInterstitial() => NAdManager.Instance?.ShowInterstitialAd();
 

@@ -64,7 +64,6 @@ public sealed partial class ZamCanary : Component
     public VopTrack RenderedTrack2 = null!;
     public VopTrack BGAmbientTrack = null!;
 
-    private static ZamCanary? _Singleton;
     private static SceneObject? mainCamera;
 
     /// <summary>The manager, made from the template "Canary" on first use.</summary>
@@ -72,8 +71,10 @@ public sealed partial class ZamCanary : Component
     {
         get
         {
-            if (_Singleton == null || !_Singleton.IsAlive) Create();
-            return _Singleton!;
+            var live = EngineSingleton<ZamCanary>.Live;
+            if (live != null) return live;
+            Create();
+            return EngineSingleton<ZamCanary>.Live!;
         }
     }
 
@@ -114,7 +115,7 @@ public sealed partial class ZamCanary : Component
         // A source left over from an earlier manager belongs to a dead object.
         currentGameSource = null;
         mainCamera = null;
-        _Singleton = canary;
+        EngineSingleton<ZamCanary>.Set(canary);
         // The engine's mixer comes with the manager, so the first play (a tap) does not build it.
         _ = AudioEngine.Of(canary.Engine);
         canary._Initialize();

@@ -17,12 +17,23 @@ public static class GameScreenExtras
 
     private const float GaugeWidth = 56f, GaugeHeight = 440f, SegmentGap = 8f;
 
-    public static readonly Vector2 TimerPosition = new(-252, 850), DisguisePosition = new(-252, 748);
+    /// <summary>The timer beside the back control, the disguise under it: both clear of the title and of the top centre.</summary>
+    public static readonly Vector2 TimerPosition = new(-278, 840), DisguisePosition = new(-430, 692);
 
     /// <summary>Below the banner and every advert, consent form and system dialog, which stay in front of the black.</summary>
     public const int CoverSortOrder = 27000;
 
     private static readonly Color Ink = new(1f, 1f, 1f, 1f);
+
+    /// <summary>A round icon button as the screen's others are: it answers with their press tween and click.</summary>
+    private static Button IconButton(string name, Transform parent, Vector2 position, float size, Sprite? sprite)
+    {
+        var b = UIBuilder.Button(name, parent, position, new Vector2(size, size), Color.White, sprite: sprite);
+        b.SceneObject.GetComponent<Image>()!.PreserveAspect = true;
+        b.SceneObject.AddComponent<NButton>();
+        b.SceneObject.AddComponent<NPlayClick>();
+        return b;
+    }
 
     public static void Build(Transform root, GameController controller, GameScreenControls controls, NPopup guide)
     {
@@ -77,19 +88,25 @@ public static class GameScreenExtras
         controls.prank = prank;
         var buttonSprite = Sprite.Load("art/ui/button.png");
 
-        var timer = UIBuilder.Button("prankTimer", root, TimerPosition, new Vector2(170, 96), PrankControls.ChipOff, PrankControls.TimerOffLabel, 40, Ink, buttonSprite);
-        timer.SceneObject.AddComponent<NPlayClick>();
-        prank.timerLabel = timer.SceneObject.GetComponentInChildren<Text>();
+        var timer = IconButton("prankTimer", root, TimerPosition, 130, Sprite.Load("art/ui/timer.png"));
         timer.OnClick.AddListener(prank.PressTimer);
+        var badge = UIBuilder.Image("prankTimerBadge", timer.Transform, new Vector2(42, -46), new Vector2(92, 50), PrankControls.Gold, buttonSprite);
+        if (badge.Sprite is { HasBorder: true }) badge.Type = ImageType.Sliced;
+        badge.RaycastTarget = false;
+        var seconds = UIBuilder.Text("prankTimerSeconds", badge.Transform, Vector2.Zero, new Vector2(92, 50), "", 32, Ink, TextAnchor.MiddleCenter, Font.Black);
+        seconds.RaycastTarget = false;
+        badge.SceneObject.SetActive(false);
+        prank.timerBadge = badge.SceneObject;
+        prank.timerLabel = seconds;
 
-        var disguise = UIBuilder.Button("prankDisguise", root, DisguisePosition, new Vector2(170, 72), PrankControls.ChipOff, PrankControls.DisguiseOffLabel, 30, Ink, buttonSprite);
-        disguise.SceneObject.AddComponent<NPlayClick>();
-        prank.disguiseChip = disguise.SceneObject.GetComponent<Image>();
-        prank.disguiseLabel = disguise.SceneObject.GetComponentInChildren<Text>();
+        prank.disguiseOn = Sprite.Load("art/ui/disguise_on.png");
+        prank.disguiseOff = Sprite.Load("art/ui/disguise_off.png");
+        var disguise = IconButton("prankDisguise", root, DisguisePosition, 110, prank.disguiseOff);
+        prank.disguiseImage = disguise.SceneObject.GetComponent<Image>();
         disguise.OnClick.AddListener(prank.ToggleDisguise);
 
         var countdown = UIBuilder.Button("prankCountdown", root, new Vector2(0, -250), new Vector2(560, 150), new Color(0.05f, 0.06f, 0.12f, 0.82f), null, 48, Ink, buttonSprite);
-        var count = UIBuilder.Text("prankCountdownText", countdown.Transform, new Vector2(0, 18), new Vector2(540, 90), "", 64, PrankControls.CountdownInk, TextAnchor.MiddleCenter, Font.Black);
+        var count = UIBuilder.Text("prankCountdownText", countdown.Transform, new Vector2(0, 18), new Vector2(540, 90), "", 64, PrankControls.Gold, TextAnchor.MiddleCenter, Font.Black);
         count.RaycastTarget = false;
         var cancel = UIBuilder.Text("prankCountdownHint", countdown.Transform, new Vector2(0, -44), new Vector2(540, 44), "tap here or press Escape to cancel", 30, Ink, TextAnchor.MiddleCenter);
         cancel.RaycastTarget = false;

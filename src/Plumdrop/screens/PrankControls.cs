@@ -20,22 +20,17 @@ public sealed class PrankControls : Component
     public GameController? controller;
     public NPopup? guide;
 
+    /// <summary>The badge on the timer control with the armed seconds; hidden while the timer is off.</summary>
+    public SceneObject? timerBadge;
     public Text? timerLabel;
     public SceneObject? countdown;
     public Text? countdownText;
-    public Image? disguiseChip;
-    public Text? disguiseLabel;
+    public Image? disguiseImage;
+    public Sprite? disguiseOn;
+    public Sprite? disguiseOff;
     public SceneObject? disguiseCover;
 
-    public static readonly Color ChipOff = new(0.05f, 0.06f, 0.12f, 0.55f);
-
-    /// <summary>A chip that is on shows the app's own button colours, as the switches do.</summary>
-    public static readonly Color ChipOn = Color.White;
-
-    public static readonly Color CountdownInk = Color.FromBytes(255, 210, 90);
-
-    public const string TimerOffLabel = "Timer";
-    public const string DisguiseOffLabel = "Disguise", DisguiseOnLabel = "Disguise on";
+    public static readonly Color Gold = Color.FromBytes(255, 210, 90);
 
     // Made once: a countdown changes its text once a second and must not build strings to do it.
     private static readonly string[] ChoiceLabels = Labels(s => $"{s} s");
@@ -109,8 +104,7 @@ public sealed class PrankControls : Component
     public void ToggleDisguise()
     {
         Disguise = !Disguise;
-        if (disguiseChip != null) disguiseChip.Color = Disguise ? ChipOn : ChipOff;
-        if (disguiseLabel != null) disguiseLabel.Value = Disguise ? DisguiseOnLabel : DisguiseOffLabel;
+        if (disguiseImage != null) disguiseImage.Sprite = Disguise ? disguiseOn : disguiseOff;
     }
 
     private void Fire()
@@ -171,7 +165,8 @@ public sealed class PrankControls : Component
 
     private void ShowChoice()
     {
-        if (timerLabel != null) timerLabel.Value = timer.Armed ? ChoiceLabels[Array.IndexOf(PrankTimer.Choices, timer.Seconds)] : TimerOffLabel;
+        if (timer.Armed && timerLabel != null) timerLabel.Value = ChoiceLabels[Array.IndexOf(PrankTimer.Choices, timer.Seconds)];
+        if (timerBadge != null && timerBadge.ActiveSelf != timer.Armed) timerBadge.SetActive(timer.Armed);
     }
 
     private void ShowCountdown(double now)

@@ -49,14 +49,26 @@ public sealed class AdapterTests
     }
 
     [Theory]
-    [InlineData(0.0, false)]
-    [InlineData(0.9, false)]
-    [InlineData(1.1, true)]
-    public void The_app_open_advert_waits_a_second_after_an_interstitial_closed(double after, bool shown)
+    [InlineData("interstitial", 0.0, false)]
+    [InlineData("interstitial", 0.9, false)]
+    [InlineData("interstitial", 1.1, true)]
+    [InlineData("primary rewarded", 0.5, false)]
+    [InlineData("primary rewarded", 1.1, true)]
+    [InlineData("video", 0.5, false)]
+    [InlineData("video", 1.1, true)]
+    [InlineData("third", 0.5, false)]
+    [InlineData("third", 1.1, true)]
+    public void The_app_open_advert_waits_a_second_after_a_full_window_advert_closed(string advert, double after, bool shown)
     {
         using var h = new AdHost();
-        h.Ads.ShowAds(true);
-        h.Frames(2);
+        switch (advert)
+        {
+            case "interstitial": h.Ads.ShowAds(true); break;
+            case "primary rewarded": h.Ads.ShowPrimaryReward(() => { }); break;
+            case "video": h.Ads.ShowVideoNetworkReward(() => { }); break;
+            default: NThirdAds.Instance.ShowRewardedInterstitial(() => { }); break;
+        }
+        h.Frames(3);
         Assert.True(NPrimaryAds.Instance.isInterShow);
         h.CloseAdvert();
         if (after > 0) h.Seconds(after);
@@ -228,6 +240,67 @@ public sealed class AdapterTests
         Assert.Equal(0, Failures(format));
     }
 
+    /// <summary>A failed load is not retried by itself; the next ask starts a load (and shows nothing), the one after shows.</summary>
+    [Theory]
+    [InlineData(Used.Interstitial)]
+    [InlineData(Used.AppOpen)]
+    [InlineData(Used.PrimaryRewarded)]
+    public void After_a_failed_load_the_next_ask_loads_again_and_the_one_after_shows(Used format)
+    {
+        using var h = new AdHost(before: e => TestAdverts.For(e).Primary.Settings.Fill = 0);
+        string failed = format switch
+        {
+            Used.Interstitial => "interstitial ad failed to load an ad with error : ",
+            Used.AppOpen => "app open ad failed to load an ad with error : ",
+            _ => "rewarded ad failed to load an ad with error : ",
+        };
+        Assert.Single(Log.ErrorLines, l => l.StartsWith(failed, StringComparison.Ordinal));
+        h.Seconds(5);
+        Assert.Single(Log.ErrorLines, l => l.StartsWith(failed, StringComparison.Ordinal));
+        h.Adverts.Primary.Settings.Fill = 1;
+        void Ask()
+        {
+            switch (format)
+            {
+                case Used.Interstitial: NPrimaryAds.Instance.ShowInterstitial(); break;
+                case Used.AppOpen: AppOpenAdManager.Instance.ShowAdIfAvailable(); break;
+                default: NPrimaryAds.Instance.ShowRewardBasedVideo(() => { }); break;
+            }
+            h.Frames(2);
+        }
+        Ask();
+        Assert.False(h.Adverts.IsShowing);
+        Ask();
+        Assert.Equal(FormatOf(format), h.Adverts.Showing?.Format);
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+    }
+
+    private static AdFormat FormatOf(Used format) => format switch
+    {
+        Used.Interstitial => AdFormat.Interstitial,
+        Used.AppOpen => AdFormat.AppOpen,
+        _ => AdFormat.Rewarded,
+    };
+
+    [Fact]
+    public void A_primary_rewarded_advert_that_fails_to_show_grants_nothing_and_the_next_ask_shows_a_fresh_one()
+    {
+        using var h = new AdHost(before: e => TestAdverts.For(e).Primary.Settings.ShowErrorRate = 1);
+        int got = 0;
+        h.Ads.ShowPrimaryReward(() => got++);
+        h.Frames(3);
+        Assert.False(h.Adverts.IsShowing);
+        Assert.Contains(Log.ErrorLines, l => l.StartsWith("Rewarded ad failed to open full screen content with error : ", StringComparison.Ordinal));
+        Assert.Equal(2, Log.Count("Loading the rewarded ad."));
+        h.Adverts.Primary.Settings.ShowErrorRate = 0;
+        h.Ads.ShowPrimaryReward(() => got++);
+        h.Frames(2);
+        Assert.Equal(AdFormat.Rewarded, h.Adverts.Showing?.Format);
+        h.CloseAdvert();
+        h.Frames(2);
+        Assert.Equal(1, got);
+    }
+
     public enum Used { Interstitial, AppOpen, PrimaryRewarded, Video }
 
     /// <summary>Without the reload after use, every second ask would find the used advert and show nothing.</summary>
@@ -235,8 +308,9 @@ public sealed class AdapterTests
     [InlineData(Used.Interstitial)]
     [InlineData(Used.AppOpen)]
     [InlineData(Used.PrimaryRewarded)]
+    [InlineData(Used.PrimaryRewarded, false)]
     [InlineData(Used.Video)]
-    public void A_used_advert_is_replaced_at_once_so_the_next_ask_shows_one(Used format)
+    public void A_used_advert_is_replaced_at_once_so_the_next_ask_shows_one(Used format, bool watchToTheEnd = true)
     {
         using var h = new AdHost();
         void Ask()
@@ -254,7 +328,7 @@ public sealed class AdapterTests
         {
             Ask();
             Assert.True(h.Adverts.IsShowing, $"ask {i}");
-            h.CloseAdvert();
+            h.CloseAdvert(watchToTheEnd);
             // Past the adverts' hold, so the app-open advert may show again.
             h.Seconds(1.1);
         }
@@ -430,6 +504,7 @@ public sealed class AdapterTests
         using var h = new AdHost();
         h.Ads.ShowAds(true);
         h.Ads.ShowBannerAd();
+        var third = NThirdAds.Instance;
         h.Frames(2);
         h.Engine.LoadScene("Empty");
         h.Frames(2);
@@ -437,6 +512,8 @@ public sealed class AdapterTests
         Assert.True(h.Adverts.BannerHeight > 0);
         Assert.NotNull(NAdManager.Instance);
         Assert.NotNull(h.Engine.Find("NPrimaryAds"));
+        Assert.True(third.IsAlive);
+        Assert.Same(third, NThirdAds.Instance);
         Assert.NotNull(h.Engine.Find("AdManagerVideo")!.GetComponent<Zam.ZamScreenShot>());
     }
 

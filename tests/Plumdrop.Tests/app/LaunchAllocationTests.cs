@@ -1,4 +1,6 @@
 using Plumdrop.App;
+using Plumdrop.Platform.Device;
+using Plumdrop.Platform.Services;
 using Plumdrop.Platform.Services.Ads;
 using Plumdrop.Platform.Services.RemoteConfig;
 using Plumdrop.Tools;
@@ -41,9 +43,10 @@ public sealed class LaunchAllocationTests
         ToolList.itemType = ToolList.ItemType.razor;
         NPermisionNOTIFICATIONS.isShowPOST_NOTIFICATIONS = false;
         using var app = new AppHost(dataDir: data.Path);
-        // The fetch would end on a worker at a moment of its own: offline it fails at once, so
-        // every launch's frames do the same work.
-        RemoteConfigService.For(app.Engine).Offline = true;
+        // The fetch would end on a worker at a moment of its own: with a connection of its own that
+        // is down it fails at once, so every launch's frames do the same work; the adverts stay online.
+        var config = app.Engine.Service(static e => new RemoteConfigService(new EngineWallClock(e), new NetworkConnection { Offline = true }));
+        Assert.True(config.Offline && !NetworkConnection.For(app.Engine).Offline);
         var screens = new List<ScreenAllocation>(16);
         var meter = new ScreenAllocationMeter(app.Engine, screens.Add);
         app.Host.Start(Plumdrop.Screens.SplashScene.SceneName);

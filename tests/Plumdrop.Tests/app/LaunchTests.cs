@@ -70,6 +70,19 @@ public sealed class LaunchTests
         h.Frames(2);
         // Without a dispatcher no network was started, so an app-open advert asked for only starts its load.
         Assert.Equal(dispatcher && interstitials + appOpens > 0, h.Adverts.IsShowing);
+        // The splash's interstitial is not paced: it leaves the count to the first tool opening.
+        if (dispatcher) Assert.Equal(0, h.Ads.countForAds);
+    }
+
+    [Fact]
+    public void The_launch_objects_are_the_remote_configuration_the_dispatcher_and_the_consent_request()
+    {
+        using var h = new AdHost(dispatcher: false);
+        LaunchObjects.Add();
+        h.Frames(2);
+        Assert.NotNull(NRemoteConfig.Instance);
+        Assert.NotNull(NAdManager.Instance);
+        Assert.NotNull(h.Engine.FindFirst<NUmp>());
     }
 
     [Theory]
@@ -115,7 +128,7 @@ public sealed class LaunchTests
         host.Start(EnterScene.SceneName);
         host.Tick();
         host.Engine.Find("privacy")!.GetComponent<Button>()!.OnClick.Invoke();
-        Assert.Equal(new[] { AppDeployment.DefaultPrivacyUrl }, UrlOpener.For(host.Engine).Opened);
+        Assert.Equal(new[] { new DeploymentSettings().PrivacyPolicyUrl }, UrlOpener.For(host.Engine).Opened);
     }
 
     [Fact]

@@ -17,6 +17,8 @@ public sealed class NAdManagerTests
     [InlineData("0 p T 1 | 0 f T 1 | 0 p F 0 | 10.5 p T 1")]
     // The count reaching 0 is not enough, even long after the delay: only going below 0 is.
     [InlineData("0 p T 1 | 20 p F 0 | 20 p T 1 | 40 p F 0 | 41 p T 1")]
+    // At the very end of the delay it has not passed yet.
+    [InlineData("0 p T 1 | 1 p F 0 | 10 p F -1 | 10.5 p T 1")]
     public void Interstitials_are_paced_by_count_and_delay(string steps)
     {
         using var h = new AdHost();
@@ -83,6 +85,7 @@ public sealed class NAdManagerTests
     [InlineData("", "", 60, 4, 60, 4)]
     [InlineData("20", "x", 60, 4, 60, 4)]
     [InlineData("20", "5", 20, 5, 20, 5)]
+    [InlineData("20", "0", 20, 3, 20, 0)]
     [InlineData(" 30", "2", 30, 2, 30, 2)]
     public void SetAdsSetting_falls_back_then_corrects(string delay, string count, int delayAfter, int countAfter, int delayLogged, int countLogged)
     {
@@ -120,6 +123,40 @@ public sealed class NAdManagerTests
         h.Ads.ShowRewardedAd(() => { });
         h.Frames(2);
         Assert.Equal(expected, Picked(h));
+    }
+
+    /// <summary>With the roll, the network a certain draw picks is the one that shows, and no other is asked.</summary>
+    [Theory]
+    [InlineData("100", "0", "0", "ShowPrimary")]
+    [InlineData("0", "100", "0", "ShowVideo")]
+    [InlineData("0", "0", "100", "ShowThird")]
+    public void With_the_roll_the_picked_network_alone_shows_the_rewarded_advert(string primary, string video, string third, string expected)
+    {
+        using var h = new AdHost();
+        h.Remote(("AdsRoll", "1"), ("adsType", "1"), ("rollAdmob", primary), ("rollUnity", video), ("rollApplovin", third));
+        int got = 0;
+        h.Ads.ShowRewardedAd(() => got++);
+        h.Frames(2);
+        Assert.Equal(expected, Picked(h));
+        Assert.Equal(expected == "ShowPrimary" ? 1 : 0, Log.Count("Showing rewarded ad."));
+        h.CloseAdvert();
+        h.Frames(3);
+        Assert.Equal(1, got);
+        Assert.False(h.Adverts.IsShowing);
+    }
+
+    [Theory]
+    [InlineData("dispatcher")]
+    [InlineData("third network")]
+    public void An_interstitial_asked_for_without_pacing_is_the_primary_networks(string through)
+    {
+        using var h = new AdHost();
+        if (through == "dispatcher") h.Ads.ShowInterstitialAd();
+        else NThirdAds.Instance.ShowInterstitial();
+        h.Frames(2);
+        Assert.Equal((Plumdrop.Platform.Services.Ads.AdNetworkKind.Primary, Plumdrop.Platform.Services.Ads.AdFormat.Interstitial),
+            (h.Adverts.Showing?.Network.Kind, h.Adverts.Showing?.Format));
+        Assert.Equal(0, h.Ads.countForAds);
     }
 
     private static string Picked(AdHost h) =>

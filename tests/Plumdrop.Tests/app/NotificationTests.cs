@@ -39,6 +39,10 @@ public sealed class NotificationTests
         long raw = long.Parse(value, CultureInfo.InvariantCulture);
         Assert.True(raw < 0, "the local-time flag is the top bit");
         Assert.Equal(Start.AddHours(expectedHoursFromStart).UtcTicks, raw & 0x3FFF_FFFF_FFFF_FFFF);
+        // Set now or still pending from an earlier run, the reminder is handed to the desktop for that moment.
+        var reminders = LocalNotifications.For(host.Engine);
+        Assert.True(reminders.HasPending);
+        Assert.Equal(Start.AddHours(expectedHoursFromStart).UtcDateTime, reminders.PendingAtUtc);
     }
 
     [Theory]

@@ -99,7 +99,7 @@ public sealed class StoreLinkTests
         Assert.Equal(Color.FromBytes(255, 67, 0, 255), p.Review.t_submit!.Color);
         Assert.True(p.Review.t_submit.SceneObject.GetComponent<Button>()!.Interactable);
         for (int i = 0; i < 5; i++) Assert.Equal(i < stars ? "on" : "off", p.Review.startList[i].Sprite!.Name);
-        if (opened == 1) Assert.Equal(string.Format(UrlOpener.DefaultStoreWebPattern, AppDeployment.DefaultPackageId), p.Opened[0]);
+        if (opened == 1) Assert.Equal(string.Format(UrlOpener.DefaultStoreWebPattern, new DeploymentSettings().PackageIdentifier), p.Opened[0]);
 
         if (commentShown)
         {
@@ -191,6 +191,46 @@ public sealed class StoreLinkTests
         Log.Clear();
         Assert.False(NIsInstall.IsAppInstalled("com.example.present"));
         Assert.Single(Log.Lines, l => l.StartsWith("exception ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("PLUMDROP_PRIVACY_URL", " https://privacy.example/p ", "https://privacy.example/p")]
+    [InlineData("PLUMDROP_PRIVACY_URL", "   ", "https://plumdrop.example/privacy")]
+    [InlineData("PLUMDROP_PACKAGE_ID", "com.example.other", "com.example.other")]
+    [InlineData("PLUMDROP_PUSH_APP_ID", "0f0e0d0c-0b0a-4909-8807-060504030201", "0f0e0d0c-0b0a-4909-8807-060504030201")]
+    [InlineData("PLUMDROP_STORE_WEB", "https://store.example/app/{0}", "https://store.example/app/{0}")]
+    [InlineData("PLUMDROP_STORE_WEB", "https://store.example/app/", Plumdrop.Platform.Device.UrlOpener.DefaultStoreWebPattern)]
+    [InlineData("PLUMDROP_URL_OPENER", "/usr/local/bin/open-it", "/usr/local/bin/open-it")]
+    public void A_short_environment_variable_replaces_its_deployment_value(string variable, string value, string expected)
+    {
+        using var host = new HeadlessHost();
+        // The variables are read when the deployment values load, as at a start.
+        string Read()
+        {
+            var s = DeploymentSettings.Load(AppContext.BaseDirectory);
+            return variable switch
+            {
+                "PLUMDROP_PRIVACY_URL" => s.PrivacyPolicyUrl,
+                "PLUMDROP_PACKAGE_ID" => s.PackageIdentifier,
+                "PLUMDROP_PUSH_APP_ID" => s.PushAppId,
+                "PLUMDROP_STORE_WEB" => s.StoreWebPattern,
+                _ => s.UrlOpener,
+            };
+        }
+        var before = Environment.GetEnvironmentVariable(variable);
+        try
+        {
+            Environment.SetEnvironmentVariable(variable, null);
+            string unset = Read();
+            Environment.SetEnvironmentVariable(variable, value);
+            Assert.Equal(expected, Read());
+            Environment.SetEnvironmentVariable(variable, null);
+            Assert.Equal(unset, Read());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(variable, before);
+        }
     }
 
     [Fact]

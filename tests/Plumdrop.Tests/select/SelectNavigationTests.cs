@@ -27,6 +27,20 @@ public sealed class SelectNavigationTests
     }
 
     [Fact]
+    public void Opening_a_tool_asks_the_dispatcher_for_a_paced_interstitial_and_a_locked_card_does_not()
+    {
+        using var s = new SelectHost(withAdverts: true);
+        int Asks() => Log.Lines.Count(l => l.StartsWith("ShowAds", StringComparison.Ordinal));
+        int before = Asks();
+        s.Tap("driller18"); // locked: the popup, no tool and no advert
+        Assert.Equal(before, Asks());
+        s.Popup.Hide();
+        s.Tap("saw11");
+        Assert.Equal(before + 1, Asks());
+        Assert.Equal(1, Log.Count("Showing interstitial ad.") + Log.ErrorLines.Count(l => l == "Interstitial ad is not ready yet."));
+    }
+
+    [Fact]
     public void A_second_card_tapped_within_the_wait_restarts_it_and_its_tool_opens()
     {
         using var s = new SelectHost();

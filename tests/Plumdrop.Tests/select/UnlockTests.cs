@@ -21,6 +21,18 @@ public sealed class UnlockTests
         Assert.Equal(coinsAfter.ToString(), s.Find("coinText").GetComponent<Plumdrop.Platform.UI.Widgets.Text>()!.Value);
     }
 
+    [Theory]
+    [InlineData(null, "50")]
+    [InlineData(7, "7")]
+    public void The_header_shows_the_balance_as_soon_as_the_list_opens(int? stored, string shown)
+    {
+        using var s = new SelectHost(before: e =>
+        {
+            if (stored is { } v) e.Settings.SetInt("NCoin", v);
+        });
+        Assert.Equal(shown, s.Find("coinText").GetComponent<Plumdrop.Platform.UI.Widgets.Text>()!.Value);
+    }
+
     [Fact]
     public void A_second_coin_tap_on_the_same_card_does_not_charge_again()
     {

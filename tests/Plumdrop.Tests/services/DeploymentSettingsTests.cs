@@ -1,4 +1,5 @@
 using Plumdrop.Platform.Audio;
+using Plumdrop.Platform.Device;
 using Plumdrop.Platform.Services.Ads;
 using Plumdrop.Platform.Services.Consent;
 using Plumdrop.Platform.Services.RemoteConfig;
@@ -27,6 +28,36 @@ public sealed class DeploymentSettingsTests
         Assert.Equal(9, s.VideoNetwork.Seed);
         Assert.False(s.SoundVariation);
         Assert.Equal("pub-0000000000000000/1000000001", s.PrimaryInterstitialUnit);
+    }
+
+    [Fact]
+    public void The_short_variables_win_over_the_file_and_the_long_variables_and_a_store_page_without_its_place_falls_back()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(DeploymentSettings.FileName), """{ "App": { "PrivacyPolicyUrl": "https://file.example/privacy", "PackageIdentifier": "com.file" } }""");
+        var set = new Dictionary<string, string>
+        {
+            ["PLUMDROP_App__PrivacyPolicyUrl"] = "https://long.example/privacy",
+            ["PLUMDROP_PRIVACY_URL"] = " https://short.example/privacy ",
+            ["PLUMDROP_PUSH_APP_ID"] = "push-1",
+            ["PLUMDROP_STORE_WEB"] = "https://store.example/no-place",
+            ["PLUMDROP_URL_OPENER"] = "my-opener",
+            ["PLUMDROP_PACKAGE_ID"] = "  ",
+        };
+        try
+        {
+            foreach (var (k, v) in set) Environment.SetEnvironmentVariable(k, v);
+            var s = DeploymentSettings.Load(dir.Path);
+            Assert.Equal("https://short.example/privacy", s.PrivacyPolicyUrl);
+            Assert.Equal("com.file", s.PackageIdentifier);
+            Assert.Equal("push-1", s.PushAppId);
+            Assert.Equal(UrlOpener.DefaultStoreWebPattern, s.StoreWebPattern);
+            Assert.Equal("my-opener", s.UrlOpener);
+        }
+        finally
+        {
+            foreach (var k in set.Keys) Environment.SetEnvironmentVariable(k, null);
+        }
     }
 
     [Theory]

@@ -197,13 +197,22 @@ public sealed class GameControllerTests
         var sound = ZamCanary.currentGameSource!;
         Assert.False(sound.Loop);
         g.Seconds(0.05f);
-        if (shots == 1) Assert.InRange(picture.LocalPosition.Y, 150f, 249f);
+        if (shots == 1)
+        {
+            Assert.InRange(picture.LocalPosition.Y, 150f, 249f);
+            // The recoil tilts the muzzle up, from -90 towards -95 degrees.
+            float tilt = picture.LocalEulerAngles.Z > 180f ? picture.LocalEulerAngles.Z - 360f : picture.LocalEulerAngles.Z;
+            Assert.InRange(tilt, -95f, -90.5f);
+        }
         g.Seconds(1f);
         var vib = g.Devices.Vibrator.Timeline.ToList();
         Assert.Equal(shots, vib.Count);
         Assert.All(vib, e => Assert.Equal((100L, 255), (e.Milliseconds, e.Amplitude)));
         for (int i = 1; i < vib.Count; i++) Assert.InRange(vib[i].Time - vib[i - 1].Time, 0.199, 0.218);
-        Assert.Equal(2 * shots, g.Devices.Torch.Timeline.Count);
+        var torch = g.Devices.Torch.Timeline.ToList();
+        Assert.Equal(2 * shots, torch.Count);
+        for (int i = 0; i < torch.Count; i++) Assert.Equal(i % 2 == 0, torch[i].On); // every shot blinks: on, then off
+        Assert.False(g.Devices.Torch.IsOn);
         Assert.Equal(250f, picture.LocalPosition.Y);
         Assert.Equal(new Vector3(0, 0, -90), picture.LocalEulerAngles);
         Assert.Equal(GameController.itemOff, g.ToolSprite);
@@ -267,6 +276,14 @@ public sealed class GameControllerTests
         Assert.Equal(backShown, g.Visible("guideBack"));
         Assert.Equal(nextShown, g.Visible("guideNext"));
         Assert.Equal(GameController.GuideTexts[page], g.Controller.step!.Value);
+        Assert.Equal(new[]
+        {
+            "Step 1: Click the tool or press Space to switch it on.",
+            "Step 2: Vibration shakes the window: V or its switch.",
+            "Step 3: The torch is the glow at the top: F or its switch.",
+            "Step 4: Clipper: hold P or rest the pointer on the top dot.",
+            "Step 5: The volume slider sets how loud the tool plays.",
+        }[page], g.Controller.step.Value);
         Assert.Equal($"guide_{page}", g.Controller.imageStep!.Sprite!.Name);
     }
 
@@ -318,6 +335,34 @@ public sealed class GameControllerTests
         Assert.False(g.Visible("coinGain"));
         Assert.Equal(52, NCoin.Instance!.coin);
         Assert.Equal("52", g.Find("coinText").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Switching_off_right_after_a_coin_takes_the_coin_indicator_away_with_the_timers()
+    {
+        using var g = new GameHost("driller:0");
+        g.Tap("tool");
+        g.Controller.GetCoin();
+        g.Host.Tick(1);
+        Assert.True(g.Visible("coinGain"));
+        g.Tap("tool"); // stops every timer, the indicator's own with them
+        Assert.False(g.Visible("coinGain"));
+        g.Seconds(1f);
+        Assert.False(g.Visible("coinGain"));
+    }
+
+    [Theory]
+    [InlineData("driller:0")]
+    [InlineData("gun:0")]
+    public void The_tools_sound_plays_at_its_own_pitch(string tool)
+    {
+        using var g = new GameHost(tool);
+        for (int i = 0; i < 3; i++)
+        {
+            g.Tap("tool");
+            Assert.Equal(1f, ZamCanary.currentGameSource!.Pitch);
+            g.Seconds(1.1f);
+        }
     }
 
     [Fact]

@@ -28,7 +28,8 @@ public sealed class PrankControlsTests
         Assert.Equal(PrankTimer.State.Counting, prank.Timer.Current);
         Assert.True(g.Visible("prankCountdown"));
         Assert.Equal("Starts in 5", g.Find("prankCountdownText").GetComponent<Text>()!.Value);
-        Assert.Equal("5 s", g.Find("prankTimer").GetComponentInChildren<Text>()!.Value);
+        Assert.True(g.Visible("prankTimerBadge"));
+        Assert.Equal("5 s", g.Find("prankTimerSeconds").GetComponent<Text>()!.Value);
         Assert.False(g.Controller.isRazorOn);
 
         double started = RunUntilStarted(g, 6f);
@@ -40,7 +41,7 @@ public sealed class PrankControlsTests
         Assert.Equal(VibratorEventKind.OneShot, g.Devices.Vibrator.Timeline[0].Kind);
         Assert.Equal("Tap to switch it off", g.Find("hint").GetComponent<Text>()!.Value);
         Assert.False(g.Visible("prankCountdown"));
-        Assert.Equal(PrankControls.TimerOffLabel, g.Find("prankTimer").GetComponentInChildren<Text>()!.Value);
+        Assert.False(g.Visible("prankTimerBadge"));
 
         // And the coins of a running tool.
         int coins = NCoin.Instance!.coin;
@@ -116,6 +117,7 @@ public sealed class PrankControlsTests
         var window = WindowMode.For(g.Engine);
         g.Key(Key.D);
         Assert.True(PrankOf(g).Disguise);
+        Assert.Equal("disguise_on", g.Find("prankDisguise").GetComponent<Image>()!.Sprite!.Name);
         Assert.False(window.Dark);
         g.Key(Key.T);
         Assert.True(window.Dark);

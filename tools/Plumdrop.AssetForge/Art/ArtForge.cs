@@ -26,6 +26,7 @@ public static class ArtForge
         }
 
         UiArt.Run(Path.Combine(outDir, "ui"));
+        PrankIconArt.Run(Path.Combine(outDir, "ui"));
         LaunchArt.Run(Path.Combine(outDir, "ui"));
         GuideArt.Run(Path.Combine(outDir, "guide"));
         PrankGuideArt.Run(Path.Combine(outDir, "guide"));

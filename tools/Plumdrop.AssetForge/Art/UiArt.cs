@@ -105,7 +105,7 @@ internal static class UiArt
     }
 
     /// <summary>Glossy round button; "off" versions are dimmed and carry a slash so state reads without colour.</summary>
-    static void RoundButton(SKCanvas c, float size, bool on, Action icon)
+    internal static void RoundButton(SKCanvas c, float size, bool on, Action icon)
     {
         float cx = size / 2, r = size / 2 - 14;
         using (var shadow = Paint.Fill(SKColors.Black.WithAlpha(0.5f)).Blurred(6)) c.DrawCircle(cx, cx + 6, r, shadow);

@@ -38,6 +38,9 @@ public sealed class TestAdNetwork
 
     internal Engine Engine => hub.Engine;
 
+    /// <summary>The engine's three networks this one belongs to.</summary>
+    internal TestAdverts Hub => hub;
+
     /// <summary>Loads one advert; <paramref name="done"/> gets null for an advert, else the failure.</summary>
     public void Load(AdFormat format, string unitId, Action<AdError?> done)
     {

@@ -19,7 +19,7 @@ public sealed class TestFullScreenAd
         this.network = network;
         Format = format;
         UnitId = unitId;
-        ResponseId = TestAdverts.For(network.Engine).NextResponseId();
+        ResponseId = network.Hub.NextResponseId();
     }
 
     public AdFormat Format { get; }
@@ -79,7 +79,7 @@ public sealed class TestFullScreenAd
         if (onReward != null) handlers.Rewarded = () => onReward(new AdReward("coins", 1));
         // Taken now: while it waits for a dialog to close, a second show is refused.
         waiting = true;
-        TestAdverts.For(network.Engine).BeginFullScreen(network, Format, handlers, error =>
+        network.Hub.BeginFullScreen(network, Format, handlers, error =>
         {
             waiting = false;
             if (error != null)
