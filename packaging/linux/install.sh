@@ -75,7 +75,11 @@ if [ "${1:-}" = "--uninstall" ]; then
   for s in $sizes; do rm -f "$data/icons/hicolor/${s}x${s}/apps/$id.png"; done
   if [ -d "$target" ]; then rm -rf "$target"; fi
   refresh
-  echo "Plumdrop is removed. Your coins and settings stay in $data/plumdrop (delete that folder to forget them)."
+  if [ -d "$data/plumdrop" ]; then
+    echo "Plumdrop is removed. Your coins and settings stay in $data/plumdrop (delete that folder to forget them)."
+  else
+    echo "Plumdrop is removed."
+  fi
   exit 0
 fi
 if [ $# -gt 0 ]; then

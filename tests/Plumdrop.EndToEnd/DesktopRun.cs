@@ -21,6 +21,29 @@ public sealed class DesktopRun : IDisposable
         File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{PathOf(OpenedUrlsFile)}'\n");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         Environment["PLUMDROP_URL_OPENER"] = opener;
+        // The tests of the written advert rules meet them briskly: an app-open advert at the end of
+        // the splash, a short delay, no gap between interruptions and a banner loaded at every
+        // request. ShippedAdvertValues() gives a run what a user's copy has.
+        File.WriteAllText(PathOf(BriskRemoteValuesFile), BriskRemoteValues);
+        Environment["PLUMDROP_RemoteConfig__Source"] = PathOf(BriskRemoteValuesFile);
+        Environment["PLUMDROP_Ads__InterruptionGapSeconds"] = "0";
+        Environment["PLUMDROP_TestAds__BannerRefreshSeconds"] = "0";
+    }
+
+    private const string BriskRemoteValuesFile = "brisk-remote-values.json";
+
+    private const string BriskRemoteValues = """
+        { "removeCoin": "0", "openAdsSplash": true, "interSplash": false, "bannerShow": true, "delayAds": "30", "countAds": "3",
+          "rollAdmob": "40", "rollUnity": "40", "rollApplovin": "20", "AdsRoll": "1", "adsType": "" }
+        """;
+
+    /// <summary>The run uses the shipped remote values and the deployment's advert spacing, as a user's copy does.</summary>
+    public DesktopRun ShippedAdvertValues()
+    {
+        Environment.Remove("PLUMDROP_RemoteConfig__Source");
+        Environment.Remove("PLUMDROP_Ads__InterruptionGapSeconds");
+        Environment.Remove("PLUMDROP_TestAds__BannerRefreshSeconds");
+        return this;
     }
 
     /// <summary>Variables added to the run's environment (PLUMDROP_ASSETS, say).</summary>
@@ -38,6 +61,9 @@ public sealed class DesktopRun : IDisposable
     }
 
     public string Folder { get; }
+
+    /// <summary>How long a run may take before it counts as hung.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(90);
     public int ExitCode { get; private set; }
     public string StandardOutput { get; private set; } = "";
     public string StandardError { get; private set; } = "";
@@ -115,7 +141,7 @@ public sealed class DesktopRun : IDisposable
     {
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        if (!p.WaitForExit(Timeout))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"The desktop run did not end: {string.Join(' ', args)}");

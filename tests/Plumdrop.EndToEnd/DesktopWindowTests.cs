@@ -71,4 +71,72 @@ public sealed class DesktopWindowTests
         Assert.True(halfway > playing * 0.15 && halfway < playing * 0.75, $"no fade: {playing:F3} while playing, {halfway:F3} half a second before the end");
         Assert.True(rec.Peak(end + 0.1, 25) < 1e-3, "the drill still sounds after coming back");
     }
+
+    [WindowManagerFact]
+    public void A_press_begun_before_an_advert_appeared_and_released_on_it_does_nothing()
+    {
+        using var run = new DesktopRun();
+        foreach (var net in new[] { "Primary", "Video", "Third" })
+            run.Environment[$"PLUMDROP_TestAds__{net}__LoadSeconds"] = "0.2";
+        // The app-open advert comes with the resume, under a press that is already down.
+        var script = run.WriteScript("2.5 app pause\n2.7 app resume\n30 quit\n");
+        using var session = new WindowManagerSession(run);
+        session.StartApp("--tool", "driller:0", "--script", script);
+        // Where the advert's "Learn more" will be (the window is 540 × 960).
+        session.Xdotool("mousemove", "--window", session.Window, "270", "825", "mousedown", "1");
+        session.WaitForLog("shows an app-open advert");
+        // Held well past the advert's first half second, then released on its button.
+        Thread.Sleep(1000);
+        session.Xdotool("mouseup", "1");
+        session.WaitForLog("TestAdvert takes taps");
+        Assert.DoesNotContain(run.LogLines, l => l.StartsWith("Test advert: learn more", StringComparison.Ordinal));
+        // A click of its own, once the advert takes taps, does reach it.
+        session.Click(270, 825);
+        session.WaitForLog("Test advert: learn more");
+    }
+
+    [WindowManagerFact]
+    public void The_wheel_moves_the_card_list_one_card_per_notch_and_escape_closes_the_rating_prompt()
+    {
+        using var run = new DesktopRun();
+        Answered(run);
+        using var session = new WindowManagerSession(run);
+        session.StartApp("--scene", "Select", "--frames", "3600");
+        session.WaitForLog("ShowBannerAd");
+        session.Xdotool("mousemove", "--window", session.Window, CardX.ToString(), CardY.ToString(), "click", "5");
+        session.WaitForLog("Card list: wheel -1 to card 1");
+        session.Xdotool("click", "5");
+        session.WaitForLog("to card 2");
+        session.Xdotool("click", "4");
+        session.WaitForLog("Card list: wheel 1 to card 1");
+
+        // The star beside the coins opens the prompt; Escape is its "Not now".
+        session.Click(340, 62);
+        session.WaitForLog("rateCard takes taps");
+        session.Xdotool("key", "--window", session.Window, "Escape");
+        session.WaitForLog("Rating prompt: not now (Escape)");
+    }
+
+    [WindowManagerFact]
+    public void Holding_backspace_in_the_comment_field_deletes_at_the_keyboards_repeat_rate()
+    {
+        using var run = new DesktopRun();
+        Answered(run);
+        using var session = new WindowManagerSession(run);
+        session.StartApp("--scene", "Select", "--frames", "3600");
+        session.WaitForLog("ShowBannerAd");
+        session.Click(340, 62);
+        session.WaitForLog("rateCard takes taps");
+        // Two stars ask for a comment.
+        session.Click(195, 445);
+        session.Click(270, 540);
+        session.Xdotool("type", "--window", session.Window, "--delay", "40", "hello world");
+        session.WaitForLog("rateComment: 11 characters");
+        session.Xdotool("keydown", "--window", session.Window, "BackSpace");
+        // Held for longer than the keyboard's repeat delay: the server repeats the key meanwhile.
+        Thread.Sleep(1800);
+        session.Xdotool("keyup", "--window", session.Window, "BackSpace");
+        session.WaitForLog("rateComment: 10 characters");
+        session.WaitForLog("rateComment: 5 characters");
+    }
 }

@@ -81,8 +81,8 @@ public sealed class LaunchTests
         // No app-open advert over the form at the end of the splash.
         run.Environment["PLUMDROP_TestAds__Primary__Fill"] = "0";
         var script = run.WriteScript("""
-            0.6 screenshot consent.png
-            1.0 tap consentYes
+            1.2 screenshot consent.png
+            1.4 tap consentYes
             5.0 screenshot dialog.png
             5.2 tap permissionAllow
             5.8 tap razor1
@@ -201,7 +201,7 @@ public sealed class LaunchTests
         // Lost in the first frame: the adverts the selection screen asked for are still loading.
         var script = run.WriteScript("""
             0.0 network off
-            0.2 tap permissionAllow
+            0.9 tap permissionAllow
             7.5 screenshot before.png
             10.5 screenshot lost.png
             11.0 network on

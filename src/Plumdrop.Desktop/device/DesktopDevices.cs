@@ -106,7 +106,7 @@ public sealed class DesktopDevices : IEngineSystem
         // A sleeping screen shows none of the phone's parts.
         if (window.Dark) return -1;
         var torch = devices.Torch;
-        long state = torch.IsOn || torch.LastSwitchedOnAt > shownSwitchOnAt ? 1 : 0;
+        long state = (pause.Reasons & PauseReason.Advert) == 0 && (torch.IsOn || torch.LastSwitchedOnAt > shownSwitchOnAt) ? 1 : 0;
         var sensor = devices.ProximitySensor;
         if (DotShown(sensor)) state |= sensor.Near ? 6L : 2L;
         var vol = devices.MediaVolume;
@@ -122,7 +122,12 @@ public sealed class DesktopDevices : IEngineSystem
         var torch = devices.Torch;
         // A blink switched on and off within one frame still shows for that frame.
         bool fresh = torch.LastSwitchedOnAt > shownSwitchOnAt;
-        if (torch.IsOn || fresh)
+        // A full-window advert covers the phone's screen, glow and all.
+        if ((pause.Reasons & PauseReason.Advert) != 0)
+        {
+            shownSwitchOnAt = torch.LastSwitchedOnAt;
+        }
+        else if (torch.IsOn || fresh)
         {
             if (fresh)
             {

@@ -44,7 +44,10 @@ public sealed class RaylibInputBackend : IInputBackend
         }
         into.MouseWheel = Raylib.GetMouseWheelMoveV();
         for (int i = 0; i < Map.Length; i++)
+        {
             into.Keys[(int)Map[i].Key] = Raylib.IsKeyDown(Map[i].Raylib);
+            into.KeyRepeats[(int)Map[i].Key] = Raylib.IsKeyPressedRepeat(Map[i].Raylib);
+        }
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             if ((uint)code < (uint)Mapped.Length && Mapped[code]) into.Keys[(int)ByCode[code]] = true;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) into.AddCharacter(c);

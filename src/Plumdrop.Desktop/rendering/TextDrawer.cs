@@ -27,6 +27,11 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>Layouts kept ready at each scene load for labels that come up later on the screen.</summary>
     private const int SpareLayouts = 16;
 
+    /// <summary>Frames after a scene load in which the spare layouts are made up again.</summary>
+    private const int RefillFrames = 30;
+
+    private int framesSinceSceneLoad = RefillFrames;
+
     /// <summary>A label was drawn at a borrowed size: the frames after draw again until it has its own.</summary>
     public bool Unsettled { get; set; }
 
@@ -35,6 +40,13 @@ internal sealed unsafe class TextDrawer : IDisposable
     {
         fonts.NextFrame();
         fontLoadsThisFrame = 0;
+        // A new screen's first frames take layouts for all its labels: the spares are made up again
+        // then, while the screen is still being built, not when a label comes up later.
+        if (framesSinceSceneLoad < RefillFrames)
+        {
+            framesSinceSceneLoad++;
+            while (spareLayouts.Count < SpareLayouts) spareLayouts.Push(new TextLayout());
+        }
     }
 
     /// <summary>
@@ -151,6 +163,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>In the frame that builds a new screen (which makes garbage anyway): layouts made ready for labels it reveals later.</summary>
     public void SceneLoaded()
     {
+        framesSinceSceneLoad = 0;
         while (spareLayouts.Count < SpareLayouts) spareLayouts.Push(new TextLayout());
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Plumdrop.Platform.Scene;
 using Plumdrop.Platform.UI.Input;
 using Plumdrop.Platform.UI.Layout;
+using Plumdrop.Platform.UI.Widgets;
 
 namespace Plumdrop.Desktop.Scripting;
 
@@ -45,7 +46,7 @@ public sealed class ScriptedInputBackend : IInputBackend
         inner.Poll(into);
         into.TouchCount = 0;
         double now = engine.Time.UnscaledTime;
-        while (next < script.Steps.Count && script.Steps[next].Time <= now + 1e-6) Begin(script.Steps[next++], now);
+        while (next < script.Steps.Count && script.Steps[next].Time <= now + 1e-6 && !WaitsForGrace(script.Steps[next])) Begin(script.Steps[next++], now);
         for (int i = 0; i < running.Count; i++)
         {
             if (!running[i].Step(into, now)) running.RemoveAt(i--);
@@ -114,6 +115,31 @@ public sealed class ScriptedInputBackend : IInputBackend
         }
         running.Add(new Running(s, now, nextFinger++, from, to));
     }
+
+    /// <summary>
+    /// A tap aimed at a control of something that has just popped up waits (and the script with it)
+    /// until the control takes taps, as a person waits for a dialog's buttons to light up; a tap at
+    /// a bare point does not, so a script can still show that an early tap is ignored.
+    /// </summary>
+    private bool WaitsForGrace(ScriptStep s)
+    {
+        if (s.Command != ScriptCommand.Tap || s.From.ObjectName == null) return false;
+        var obj = engine.Find(s.From.ObjectName);
+        for (var t = obj?.Transform; t != null; t = t.Parent)
+        {
+            var grace = t.SceneObject.GetComponent<TapGrace>();
+            if (grace == null || grace.Armed) continue;
+            if (waitingLine != s.Line)
+            {
+                waitingLine = s.Line;
+                Log.Write($"Script line {s.Line}: waits for '{s.From.ObjectName}' to take taps");
+            }
+            return true;
+        }
+        return false;
+    }
+
+    private int waitingLine = -1;
 
     /// <summary>A script point in screen pixels, y-up, as input reports them.</summary>
     private bool Resolve(ScriptStep s, ScriptPoint p, out Vector2 screen)

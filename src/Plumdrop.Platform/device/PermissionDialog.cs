@@ -22,6 +22,9 @@ public sealed class PermissionDialog : Component
     private Permissions? owner;
     private string permission = "";
 
+    /// <summary>Where the answer lives on this desktop: the stand-in keeps it in a file of the data folder.</summary>
+    public const string Note = "To change your answer later, delete permissions.json in Plumdrop's data folder";
+
     internal static PermissionDialog Build(Engine engine, Permissions owner, string permission)
     {
         var canvas = UIBuilder.Canvas("PermissionDialog", CanvasSortOrder);
@@ -40,7 +43,7 @@ public sealed class PermissionDialog : Component
         UIBuilder.Text("permissionBadgeMark", badge.Transform, Vector2.Zero, new Vector2(110, 110), "!", 76, Color.White, font: Font.Black).RaycastTarget = false;
         UIBuilder.Text("permissionQuestion", c, new Vector2(0, 70), new Vector2(780, 170), Question(owner.AppName, permission), 50, Ink, font: Font.Bold)
             .RaycastTarget = false;
-        UIBuilder.Text("permissionNote", c, new Vector2(0, -50), new Vector2(780, 70), "You can change this later in the system settings", 34, Soft)
+        UIBuilder.Text("permissionNote", c, new Vector2(0, -45), new Vector2(800, 90), Note, 30, Soft)
             .RaycastTarget = false;
 
         var allow = UIBuilder.Button(AllowName, c, new Vector2(0, -155), new Vector2(780, 110), ButtonFill, "Allow", 46, Accent);

@@ -67,16 +67,32 @@ public sealed class Permissions
             return;
         }
         if (IsDialogShowing || waiting != null) return;
+        if (WaitsForFront(permission)) return;
+        Show(permission);
+    }
+
+    /// <summary>
+    /// The system asks when the app's own screen is in front: not over an advert's, and not over
+    /// another dialog (the consent form), so two modal dialogs never stack. True when it waits.
+    /// </summary>
+    private bool WaitsForFront(string permission)
+    {
         var front = ScreenFront.For(engine);
         if (front.AdvertUp)
         {
-            // The system asks when the app's own screen is in front, not over an advert's.
             Log.Write($"Permission dialog: {permission} waits for the advert to close");
             waiting = permission;
             front.WhenNoAdvert(ShowWaiting);
-            return;
+            return true;
         }
-        Show(permission);
+        if (front.DialogUp)
+        {
+            Log.Write($"Permission dialog: {permission} waits for the dialog in front to close");
+            waiting = permission;
+            front.WhenNoDialog(ShowWaiting);
+            return true;
+        }
+        return false;
     }
 
     private void ShowWaiting()
@@ -84,6 +100,8 @@ public sealed class Permissions
         var permission = waiting;
         waiting = null;
         if (permission == null || HasUserAuthorizedPermission(permission) || IsDialogShowing) return;
+        // What ran before it (an advert that waited for the same dialog) may have the front now.
+        if (WaitsForFront(permission)) return;
         Show(permission);
     }
 

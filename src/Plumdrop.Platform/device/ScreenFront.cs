@@ -8,6 +8,10 @@ namespace Plumdrop.Platform.Device;
 /// put an advert up while a dialog is up waits until the last dialog closed, and a permission
 /// dialog asked for while a full-window advert is up waits until the advert closed. Waiting work
 /// runs in the order it came, in a later frame. One per engine; main thread.
+///
+/// It also spaces the interruptions out: <see cref="MayInterrupt"/> holds only when the last advert
+/// or dialog went at least <see cref="GapSeconds"/> of the app's own time ago, so the app's optional interruptions (a paced interstitial, the app-open advert, the
+/// rating prompt) never come hard on each other's heels.
 /// </summary>
 public sealed class ScreenFront
 {
@@ -17,6 +21,10 @@ public sealed class ScreenFront
     private readonly List<Action> afterAdvert = new();
     private object? advert;
     private bool releasePosted;
+    private double lastEndedAt = double.NegativeInfinity;
+
+    /// <summary>Least time between one interruption's end and the next optional one: none unless the deployment sets it.</summary>
+    public double GapSeconds { get; set; }
 
     private ScreenFront(Engine engine) => this.engine = engine;
 
@@ -28,17 +36,29 @@ public sealed class ScreenFront
     /// <summary>A full-window advert is up: the permission dialog waits.</summary>
     public bool AdvertUp => advert != null;
 
+    /// <summary>Seconds since the last advert or dialog went (infinite when none has been up).</summary>
+    public double SinceLastInterruption => engine.Time.UnscaledTime - lastEndedAt;
+
+    /// <summary>
+    /// The last interruption is far enough back for another. (One asked for while something is up
+    /// waits for it as above; this is about the time after.)
+    /// </summary>
+    public bool MayInterrupt => SinceLastInterruption >= GapSeconds;
+
     /// <summary>Work waiting for a dialog or an advert to go.</summary>
     public int Waiting => afterDialogs.Count + afterAdvert.Count;
 
-    internal void DialogOpened(object dialog)
+    /// <summary>A modal dialog came up (the system's, the consent form, or one of the app's own prompts).</summary>
+    public void DialogOpened(object dialog)
     {
         if (!dialogs.Contains(dialog)) dialogs.Add(dialog);
     }
 
-    internal void DialogClosed(object dialog)
+    public void DialogClosed(object dialog)
     {
-        if (dialogs.Remove(dialog)) PostRelease();
+        if (!dialogs.Remove(dialog)) return;
+        lastEndedAt = engine.Time.UnscaledTime;
+        PostRelease();
     }
 
     internal void AdvertOpened(object overlay) => advert = overlay;
@@ -47,6 +67,7 @@ public sealed class ScreenFront
     {
         if (!ReferenceEquals(advert, overlay)) return;
         advert = null;
+        lastEndedAt = engine.Time.UnscaledTime;
         PostRelease();
     }
 

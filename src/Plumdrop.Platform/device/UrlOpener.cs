@@ -9,7 +9,10 @@ namespace Plumdrop.Platform.Device;
 /// scheme, so such an address becomes the store's web page through <see cref="StoreWebPattern"/>.
 /// The system opener runs with the address as its one argument in an argument list, never through
 /// a shell, so no part of an address can become a command. Without a <see cref="Command"/> (tests,
-/// a headless host) the address is only recorded. One opener per engine. Main thread only.
+/// a headless host) the address is only recorded. An opener that cannot be started, or that ends
+/// with a failure, puts a short toast on the screen ("Couldn't open the browser"), so the user is
+/// not left wondering why nothing happened. One opener per engine. Main thread only (the opener's
+/// end is watched on a pool thread and reported back through the main-thread queue).
 /// </summary>
 public sealed class UrlOpener
 {
@@ -18,9 +21,14 @@ public sealed class UrlOpener
     /// <summary>The default store web page; "{0}" is the escaped package identifier.</summary>
     public const string DefaultStoreWebPattern = "https://play.google.com/store/apps/details?id={0}";
 
-    private readonly List<string> opened = new();
+    public const string FailureToast = "Couldn't open the browser";
 
-    public static UrlOpener For(Engine engine) => engine.Service(static _ => new UrlOpener());
+    private readonly List<string> opened = new();
+    private readonly Engine engine;
+
+    private UrlOpener(Engine engine) => this.engine = engine;
+
+    public static UrlOpener For(Engine engine) => engine.Service(static e => new UrlOpener(e));
 
     /// <summary>The program that opens an address (say "xdg-open"); null records without opening.</summary>
     public string? Command { get; set; }
@@ -88,15 +96,48 @@ public sealed class UrlOpener
         {
             var psi = new ProcessStartInfo(Command) { UseShellExecute = false };
             psi.ArgumentList.Add(target);
-            using var process = Process.Start(psi);
+            var process = Process.Start(psi);
             Log.Write($"Open URL {target}");
-            return process != null;
+            if (process == null) return false;
+            WatchEnd(process, target);
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
             Log.Error($"Open URL {target} failed: {Command} could not be started ({e.Message})");
+            Toasts.For(engine).Show(FailureToast);
             return false;
         }
+    }
+
+    private void WatchEnd(Process process, string target)
+    {
+        string command = Command ?? "";
+        var queue = Services.MainThreadQueue.For(engine);
+        // The opener (xdg-open) returns once the browser has the address; its code says whether it did.
+        Task.Run(async () =>
+        {
+            int code;
+            try
+            {
+                await process.WaitForExitAsync().ConfigureAwait(false);
+                code = process.ExitCode;
+            }
+            catch (InvalidOperationException)
+            {
+                return;
+            }
+            finally
+            {
+                process.Dispose();
+            }
+            if (code == 0) return;
+            queue.Post(() =>
+            {
+                Log.Error($"Open URL {target} failed: {command} ended with code {code}");
+                Toasts.For(engine).Show(FailureToast);
+            });
+        });
     }
 
     /// <summary>

@@ -59,6 +59,12 @@ public sealed class DeploymentSettings
     /// </summary>
     public bool SoundVariation { get; set; } = true;
 
+    /// <summary>Least seconds between one full-window interruption's end and the next optional one.</summary>
+    public double InterruptionGapSeconds { get; set; } = 30;
+
+    /// <summary>Seconds the stand-in networks keep a served banner before a request loads a new one.</summary>
+    public double BannerRefreshSeconds { get; set; } = 60;
+
     public TestAdNetworkSettings PrimaryNetwork { get; } = new();
     public TestAdNetworkSettings VideoNetwork { get; } = new();
     public TestAdNetworkSettings ThirdNetwork { get; } = new();
@@ -158,6 +164,8 @@ public sealed class DeploymentSettings
         if (!s.StoreWebPattern.Contains("{0}", StringComparison.Ordinal)) s.StoreWebPattern = Device.UrlOpener.DefaultStoreWebPattern;
         s.UrlOpener = Text(c, "App:UrlOpener", s.UrlOpener);
         s.SoundVariation = Flag(c, "Audio:Variation", s.SoundVariation);
+        s.InterruptionGapSeconds = Number(c, "Ads:InterruptionGapSeconds", s.InterruptionGapSeconds, 0, 3600);
+        s.BannerRefreshSeconds = Number(c, "TestAds:BannerRefreshSeconds", s.BannerRefreshSeconds, 0, 3600);
         Network(c, "TestAds:Primary", s.PrimaryNetwork);
         Network(c, "TestAds:Video", s.VideoNetwork);
         Network(c, "TestAds:Third", s.ThirdNetwork);
@@ -182,6 +190,7 @@ public sealed class DeploymentSettings
     public void ApplyTo(Engine engine)
     {
         var hub = TestAdverts.For(engine);
+        hub.BannerRefreshSeconds = BannerRefreshSeconds;
         Copy(PrimaryNetwork, hub.Primary.Settings);
         Copy(VideoNetwork, hub.Video.Settings);
         Copy(ThirdNetwork, hub.Third.Settings);
@@ -190,6 +199,7 @@ public sealed class DeploymentSettings
         config.Timeout = TimeSpan.FromSeconds(RemoteConfigTimeoutSeconds);
         var consent = ConsentInformation.For(engine);
         consent.Geography = ConsentGeography;
+        Device.ScreenFront.For(engine).GapSeconds = InterruptionGapSeconds;
         // An audio engine made before this (rare: it comes with the audio manager) takes the setting now.
         var audio = engine.FindService<Audio.AudioEngine>();
         if (audio != null) audio.Mixer.Variation = SoundVariation;

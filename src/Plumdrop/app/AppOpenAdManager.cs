@@ -74,6 +74,11 @@ public sealed class AppOpenAdManager
         if (!available) return;
         if (isShowingAd) return;
         if (NPrimaryAds.Instance.isInterShow) return;
+        if (!Plumdrop.Platform.Device.ScreenFront.For(engine).MayInterrupt)
+        {
+            Log.Write("App open advert held back: the screen was covered moments ago");
+            return;
+        }
         Log.Write("ShowAdIfAvailable 2");
         appOpenAd!.Show();
     }

@@ -93,6 +93,13 @@ public sealed class NAdManager : Component
         countForAds--;
         if (countForAds >= 0) return false;
         var now = UtcNow;
+        // Not hard on the heels of another interruption: the count stays used up, a later request tries again.
+        var front = Plumdrop.Platform.Device.ScreenFront.For(Engine);
+        if (nextAdsTime < now && !front.MayInterrupt)
+        {
+            Log.Write("Interstitial held back: the screen was covered moments ago");
+            return false;
+        }
         if (nextAdsTime < now)
         {
             NPrimaryAds.Instance.ShowInterstitial();

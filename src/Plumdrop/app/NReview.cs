@@ -52,16 +52,35 @@ public sealed class NReview : Component
         Log.Write($"counterShow {counter}");
         if (Settings.GetInt(ReviewedKey) == 1) return;
         bool due = counter >= counterShow || ReadTimer(Settings) < Now;
+        // Not over or hard after another interruption: still due at the next visit.
+        var front = ScreenFront.For(Engine);
+        if (due && (!front.MayInterrupt || front.DialogUp || front.AdvertUp))
+        {
+            Log.Write("Rating prompt held back: the screen was covered moments ago");
+            return;
+        }
         if (due)
         {
             Settings.SetInt(CounterKey, 0);
             WriteTimer(Settings, 0);
-            mainPanel?.SetActive(true);
+            Log.Write("Rating prompt: asking");
+            Open();
         }
         Settings.SetInt(CounterKey, Settings.GetInt(CounterKey) + 1);
     }
 
-    public void ShowRateButton() => mainPanel?.SetActive(true);
+    public void ShowRateButton() => Open();
+
+    // Gone with its screen while up: nothing should go on waiting for it.
+    protected override void OnDestroy() => ScreenFront.For(Engine).DialogClosed(this);
+
+    // A modal dialog while it is up: the system's questions and adverts wait for it.
+    private void Open()
+    {
+        if (mainPanel == null) return;
+        mainPanel.SetActive(true);
+        ScreenFront.For(Engine).DialogOpened(this);
+    }
 
     public void RateStar(int count)
     {
@@ -92,6 +111,7 @@ public sealed class NReview : Component
     public void Hide()
     {
         mainPanel?.SetActive(false);
+        ScreenFront.For(Engine).DialogClosed(this);
         WriteTimer(Settings, Now + TimeSpan.TicksPerMinute * timerShow);
     }
 

@@ -57,6 +57,8 @@ public sealed class UICheckInternetConnect : Component
         if (AdsRemoved) return;
         isPopup = true;
         loseCounting = 1;
+        // A new loss starts with the panel's own wording, not a retry's answer from before.
+        if (waitingText != null && waitingWording != null) waitingText.Value = waitingWording;
         myPanel?.SetActive(true);
     }
 
@@ -83,6 +85,30 @@ public sealed class UICheckInternetConnect : Component
 
     public void CloseApp()
     {
+    }
+
+    /// <summary>The line under the panel's controls: says so when a retry found the network still gone.</summary>
+    public Text? waitingText;
+
+    private string? waitingWording;
+
+    public const string StillOfflineWording = "Still offline. Plumdrop keeps checking by itself";
+
+    /// <summary>The panel's "Try again": checks at once instead of waiting for the next check.</summary>
+    public void TryAgain()
+    {
+        bool lost = IsConnectionLost();
+        Log.Write(lost ? "Try again: still offline" : "Try again: online");
+        if (lost)
+        {
+            if (waitingText != null)
+            {
+                waitingWording ??= waitingText.Value;
+                waitingText.Value = StillOfflineWording;
+            }
+            return;
+        }
+        Connected();
     }
 
     private IEnumerator Check()

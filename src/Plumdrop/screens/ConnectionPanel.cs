@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plumdrop.App;
+using Plumdrop.Tools;
 
 namespace Plumdrop.Screens;
 
@@ -11,6 +12,10 @@ namespace Plumdrop.Screens;
 public static class ConnectionPanel
 {
     public const string PanelName = "noConnection";
+    public const string RetryName = "noConnectionRetry";
+
+    public const string DesktopWording = "Plumdrop needs the internet, and this computer is offline. Check its network connection (Wi-Fi or cable).";
+    public const string WaitingWording = "This goes away by itself once you are back online";
 
     public static UICheckInternetConnect Build(Transform root)
     {
@@ -27,9 +32,13 @@ public static class ConnectionPanel
         var title = UIBuilder.Text("noConnectionTitle", c, new Vector2(0, 20), new Vector2(760, 100), "No internet connection", 60, Color.White, font: Font.Black);
         title.RaycastTarget = false;
         var body = UIBuilder.Text("noConnectionText", c, new Vector2(0, -140), new Vector2(720, 200),
-            "Plumdrop can't be used while the phone is offline. Check your Wi-Fi or mobile data.", 42, new Color(0.82f, 0.80f, 0.92f));
+            DesktopWording, 40, new Color(0.82f, 0.80f, 0.92f));
         body.RaycastTarget = false;
-        var waiting = UIBuilder.Text("noConnectionWaiting", c, new Vector2(0, -300), new Vector2(720, 70), "This goes away by itself once you are back online", 34,
+        var retry = UIBuilder.Button(RetryName, c, new Vector2(0, -265), new Vector2(420, 110), Color.White, sprite: Sprite.Load("art/ui/button_light.png"));
+        var retryLabel = UIBuilder.Text("Label", retry.Transform, Vector2.Zero, new Vector2(420, 110), "Try again", 46, RatingPrompt.SubmitIdle, font: Font.Black);
+        retryLabel.RaycastTarget = false;
+        retry.SceneObject.AddComponent<NPlayClick>();
+        var waiting = UIBuilder.Text("noConnectionWaiting", c, new Vector2(0, -360), new Vector2(720, 60), WaitingWording, 32,
             new Color(0.62f, 0.60f, 0.74f));
         waiting.RaycastTarget = false;
         cover.SceneObject.SetActive(false);
@@ -37,6 +46,8 @@ public static class ConnectionPanel
         var check = new SceneObject("UICheckInternetConnect").AddComponent<UICheckInternetConnect>();
         check.myPanel = cover.SceneObject;
         check.text0 = body;
+        check.waitingText = waiting;
+        retry.OnClick.AddListener(check.TryAgain);
         return check;
     }
 }

@@ -6,7 +6,7 @@ namespace Plumdrop.Screens;
 
 /// <summary>
 /// The tool screen's own wiring: the keyboard (Space taps the tool, F and V the switches, H the
-/// guide, Escape closes the guide or leaves), the hint under the tool, the coins the screen pays
+/// guide, Escape closes the guide or leaves; the wheel turns the guide's pages), the hint under the tool, the coins the screen pays
 /// (one per gun tap, one for every 5 s a tool runs) and the tint of the overlay while a tool runs.
 /// </summary>
 public sealed class GameScreenControls : Component
@@ -45,7 +45,14 @@ public sealed class GameScreenControls : Component
             else guide?.Show();
             return;
         }
-        if (guideOpen) return;
+        if (guideOpen)
+        {
+            // The wheel turns the guide's pages: towards the user is the next one, as a page scrolls on.
+            float wheel = Input.MouseScrollDelta.Y;
+            if (wheel < 0f) controller?.nextStep();
+            else if (wheel > 0f) controller?.backStep();
+            return;
+        }
         if (Input.GetKeyDown(Key.Space)) TapTool();
         if (Input.GetKeyDown(Key.F)) controller?.SetFlash();
         if (Input.GetKeyDown(Key.V)) controller?.SetVibrate();

@@ -54,7 +54,7 @@ public static class SelectScene
         var back = Arrow("arrowBack", root, new Vector2(-420, ArrowY), flip: false, scroll);
         var next = Arrow("arrowNext", root, new Vector2(420, ArrowY), flip: true, scroll);
 
-        var help = UIBuilder.Text("help", root, new Vector2(0, ArrowY), new Vector2(620, 80), "Swipe the cards or use the arrows", 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
+        var help = UIBuilder.Text("help", root, new Vector2(0, ArrowY), new Vector2(620, 80), "Scroll, drag the cards or use the arrows", 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
         help.RaycastTarget = false;
         var legendIcon = UIBuilder.Image("legendLock", root, new Vector2(-300, LegendY), new Vector2(70, 70), Color.White, Load("art/ui/lock_badge.png"));
         legendIcon.PreserveAspect = true;
@@ -87,9 +87,11 @@ public static class SelectScene
         keys.popup = popup;
         keys.back = back;
         keys.next = next;
+        keys.list = scroll;
         view.controller = controller;
 
         var review = RatingPrompt.Build(root);
+        keys.review = review;
         var rate = UIBuilder.Button("rateButton", root, new Vector2(145, 830), new Vector2(110, 110), Color.White, sprite: Load("art/ui/star_on.png"));
         rate.SceneObject.GetComponent<Image>()!.PreserveAspect = true;
         rate.SceneObject.AddComponent<NPlayClick>();
@@ -165,6 +167,8 @@ public static class SelectScene
         scroll.Horizontal = true;
         scroll.Vertical = false;
         scroll.Inertia = true;
+        // The wheel moves the list by whole cards (SelectKeys), not by the view's own small steps.
+        scroll.ScrollSensitivity = 0f;
         return scroll;
     }
 

@@ -25,13 +25,15 @@ public sealed class GameController : Component
     public static ToolList.ItemType itemType;
     public static Item? item;
 
+    // The guide explains this desktop's stand-ins for a phone's vibrator, torch, sensor and volume
+    // (a phone's own guide walked through its settings to turn vibration on).
     public static readonly string[] GuideTexts =
     {
-        "Step 1: Touch the Settings icon.",
-        "Step 2: Select the General option.",
-        "Step 3: Tap the Accessibility button.",
-        "Step 4: Touch the Vibration option.",
-        "Step 5: Tap on vibration",
+        "Step 1: Click the tool or press Space to switch it on.",
+        "Step 2: Vibration shakes the window: V or its switch.",
+        "Step 3: The torch is the glow at the top: F or its switch.",
+        "Step 4: Clipper: hold P or rest the pointer on the top dot.",
+        "Step 5: The volume slider sets how loud the tool plays.",
     };
 
     public Image? effect;
@@ -198,9 +200,11 @@ public sealed class GameController : Component
         GetCoinObject?.SetActive(false);
         // The next start is at the throttle's middle again.
         vibrationAmplitude = Throttle.FullAmplitude;
-        // The pulse's pending off steps go with it; a lit torch goes out now.
+        // A tap leaves the last pulse to go out at its time; going to the background puts a lit
+        // torch out now (the pulse's pending off steps go with it) and lets the sound fade.
+        if (!fadeSound) return;
         StopAllRoutines();
-        if (fadeSound) StartRoutine(MuteAfterFade());
+        StartRoutine(MuteAfterFade());
         if (pulsesLit > 0)
         {
             pulsesLit = 0;

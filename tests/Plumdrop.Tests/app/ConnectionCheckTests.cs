@@ -108,4 +108,21 @@ public sealed class ConnectionCheckTests
         f.At(8.1);
         Assert.True(f.Panel.ActiveSelf);
     }
+
+    [Fact]
+    public void Try_again_checks_at_once_and_says_when_the_network_is_still_gone()
+    {
+        using var f = new Fixture { Reachable = false };
+        f.At(9);
+        Assert.True(f.Panel.ActiveSelf);
+        var retry = f.Host.Engine.Find(ConnectionPanel.RetryName)!.GetComponent<Button>()!;
+        retry.Press();
+        Assert.True(f.Panel.ActiveSelf);
+        Assert.Equal(UICheckInternetConnect.StillOfflineWording, f.Host.Engine.Find("noConnectionWaiting")!.GetComponent<Text>()!.Value);
+
+        f.Reachable = true;
+        retry.Press();
+        Assert.False(f.Panel.ActiveSelf);
+        Assert.Contains("Connected", Log.Lines);
+    }
 }

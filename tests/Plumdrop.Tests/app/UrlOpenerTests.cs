@@ -84,10 +84,36 @@ public sealed class UrlOpenerTests
         Assert.Contains(Log.Lines, l => l.Contains("could not be started", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void An_opener_that_cannot_start_or_fails_says_so_in_a_toast()
+    {
+        var missing = new UrlOpenerHarness();
+        missing.Opener.Command = "/nonexistent/plumdrop-opener";
+        missing.Opener.Open("https://example.org/");
+        Assert.Equal(UrlOpener.FailureToast, missing.Toast);
+
+        if (!File.Exists("/bin/false")) return;
+        var failing = new UrlOpenerHarness();
+        failing.Opener.Command = "/bin/false";
+        Assert.True(failing.Opener.Open("https://example.org/"));
+        Assert.Null(failing.Toast);
+        // The opener's end comes back through the main-thread queue in a later frame.
+        for (int i = 0; i < 2000 && failing.Toast == null; i++)
+        {
+            failing.Host.Tick();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(UrlOpener.FailureToast, failing.Toast);
+        failing.Host.RunFor(Toasts.Seconds + 0.1f);
+        Assert.Null(failing.Toast);
+    }
+
     private sealed class UrlOpenerHarness
     {
-        private readonly HeadlessHost host = new();
+        public readonly HeadlessHost Host = new();
 
-        public UrlOpener Opener => UrlOpener.For(host.Engine);
+        public UrlOpener Opener => UrlOpener.For(Host.Engine);
+
+        public string? Toast => Toasts.For(Host.Engine).Showing;
     }
 }

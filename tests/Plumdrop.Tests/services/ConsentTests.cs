@@ -180,4 +180,23 @@ public sealed class ConsentTests
     [Fact]
     public void The_machine_hash_is_32_uppercase_hex_digits() =>
         Assert.Matches("^[0-9A-F]{32}$", ConsentInformation.For(new HeadlessHost().Engine).DeviceHash);
+
+    [Fact]
+    public void The_notification_question_waits_for_the_consent_form_so_two_dialogs_never_stack()
+    {
+        using var dir = new TempFolder();
+        using var h = Run(dir.Path, DebugGeography.EEA, Hash);
+        var permissions = Plumdrop.Platform.Device.Permissions.For(h.Engine);
+        permissions.RequestUserPermission("android.permission.POST_NOTIFICATIONS");
+        h.Frames(2);
+        Assert.False(permissions.IsDialogShowing);
+        Assert.Contains("Permission dialog: android.permission.POST_NOTIFICATIONS waits for the dialog in front to close", Log.Lines);
+
+        h.Seconds(TapGrace.Seconds + 0.1f);
+        h.Engine.Find(ConsentForm.ConsentName)!.GetComponent<Button>()!.Press();
+        h.Frames(3);
+        Assert.Null(h.Engine.Find(ConsentForm.ConsentName));
+        Assert.True(permissions.IsDialogShowing);
+        Assert.Single(permissions.Asked);
+    }
 }

@@ -278,11 +278,11 @@ public sealed class GameControllerTests
         Assert.Equal(GameController.GuideTexts[page], g.Controller.step!.Value);
         Assert.Equal(new[]
         {
-            "Step 1: Touch the Settings icon.",
-            "Step 2: Select the General option.",
-            "Step 3: Tap the Accessibility button.",
-            "Step 4: Touch the Vibration option.",
-            "Step 5: Tap on vibration",
+            "Step 1: Click the tool or press Space to switch it on.",
+            "Step 2: Vibration shakes the window: V or its switch.",
+            "Step 3: The torch is the glow at the top: F or its switch.",
+            "Step 4: Clipper: hold P or rest the pointer on the top dot.",
+            "Step 5: The volume slider sets how loud the tool plays.",
         }[page], g.Controller.step.Value);
         Assert.Equal($"guide_{page}", g.Controller.imageStep!.Sprite!.Name);
     }

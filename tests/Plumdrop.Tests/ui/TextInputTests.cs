@@ -55,6 +55,19 @@ public sealed class TextInputTests
             Host.Tick();
         }
 
+        /// <summary>Holds <paramref name="key"/> down over <paramref name="frames"/> frames, the system repeating it in <paramref name="repeats"/> of them.</summary>
+        public void Hold(Key key, int frames, int repeats)
+        {
+            Manual.SetKey(key, true);
+            for (int i = 0; i < frames; i++)
+            {
+                if (i > 0 && i <= repeats) Manual.RepeatKey(key);
+                Host.Tick();
+            }
+            Manual.SetKey(key, false);
+            Host.Tick();
+        }
+
         public void Dispose() => Host.Dispose();
     }
 
@@ -93,6 +106,19 @@ public sealed class TextInputTests
         f.ClickField();
         if (typed.Length > 0) f.Type(typed);
         for (int i = 0; i < presses; i++) f.Press(Key.Backspace);
+        Assert.Equal(left, f.Input.Value);
+    }
+
+    [Theory]
+    [InlineData(0, "abcdef")]
+    [InlineData(3, "abc")]
+    [InlineData(9, "")]
+    public void Held_backspace_deletes_once_and_again_at_every_system_repeat(int repeats, string left)
+    {
+        using var f = new Field(limit: 20);
+        f.ClickField();
+        f.Type("abcdefg");
+        f.Hold(Key.Backspace, 12, repeats);
         Assert.Equal(left, f.Input.Value);
     }
 

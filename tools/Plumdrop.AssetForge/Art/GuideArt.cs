@@ -3,217 +3,139 @@ using SkiaSharp;
 namespace Plumdrop.AssetForge.Art;
 
 /// <summary>
-/// Step-by-step mock-ups of a phone's settings, showing where to turn vibration on. Generic light-theme
-/// settings look, so it reads as "your phone" rather than one vendor's screens.
+/// The guide's five pages: what stands in on this desktop for a phone's parts, each on a sketch of
+/// the tool screen with the key that does it.
 /// </summary>
 internal static class GuideArt
 {
     const int W = 700, H = 1000;
-    enum Kind { Nav, Toggle, Slider }
-    sealed record Row(string Label, string? Sub, uint IconColor, Kind Kind = Kind.Nav, bool On = false, float Level = 0);
 
     static readonly SKColor Accent = Paint.Hex(0x6a3cf0);
 
-    // The five pages follow the guide's own step texts: the Settings icon, General, Accessibility,
-    // Vibration, then the vibration switch itself.
+    // The five pages follow the guide's step texts and show the desktop's stand-ins for a phone's
+    // parts on a sketch of the tool screen: the tool (click or Space), the window's shake for
+    // vibration (V or its switch), the glow at the top for the torch (F or its switch), the sensor
+    // dot for the clipper (hold P or rest the pointer on it) and the volume slider.
     public static void Run(string dir)
     {
-        Row[] settings =
-        [
-            new("Wi-Fi", "Connected", 0x2f8cff), new("Bluetooth", "On", 0x2f8cff), new("General", "About, updates, accessibility", 0x7a8296),
-            new("Display", "Brightness, dark mode", 0xffa12b), new("Battery", "82%", 0x36c46a),
-        ];
-        Row[] general =
-        [
-            new("About phone", null, 0x7a8296), new("Software update", "Up to date", 0x7a8296),
-            new("Accessibility", "Vision, hearing, touch", 0x2f8cff), new("Keyboard", null, 0x7a8296), new("Date & time", null, 0x7a8296),
-        ];
-        Row[] accessibility =
-        [
-            new("Display & text size", null, 0x2f8cff), new("Touch", "Tap and hold", 0x2f8cff),
-            new("Vibration", "Off", 0x8e4dff), new("Audio", null, 0xff5a6a), new("Zoom", null, 0x36c46a),
-        ];
-        Row[] vibration =
-        [
-            new("Vibration", null, 0x8e4dff, Kind.Toggle, false), new("Haptic feedback", null, 0x8e4dff, Kind.Toggle, true),
-            new("Call vibration", null, 0x8e4dff, Kind.Toggle, true),
-        ];
-
-        Paint.Render(Path.Combine(dir, "guide_0.png"), W, H, c => Home(c, "Touch the Settings icon"));
-        Render(dir, 1, "Settings", false, settings, 2, "Select \"General\"");
-        Render(dir, 2, "General", true, general, 2, "Tap \"Accessibility\"");
-        Render(dir, 3, "Accessibility", true, accessibility, 2, "Touch \"Vibration\"");
-        Render(dir, 4, "Vibration", true, vibration, 0, "Tap to switch\nvibration on");
+        Desktop(dir, 0, "Click the tool or press\nSpace to switch it on", Page.Tool);
+        Desktop(dir, 1, "Vibration shakes the window:\npress V or click its switch", Page.Vibration);
+        Desktop(dir, 2, "The torch is the glow at the top:\npress F or click its switch", Page.Torch);
+        Desktop(dir, 3, "Clipper: hold P, or rest the\npointer on the dot at the top", Page.Sensor);
+        Desktop(dir, 4, "The volume slider sets\nhow loud the tool plays", Page.Volume);
     }
 
-    static void Render(string dir, int step, string title, bool back, Row[] rows, int highlight, string caption) =>
-        Paint.Render(Path.Combine(dir, $"guide_{step}.png"), W, H, c => Screen(c, step, title, back, rows, highlight, caption));
+    enum Page { Tool, Vibration, Torch, Sensor, Volume }
 
-    sealed record App(string Label, uint Color);
+    static void Desktop(string dir, int step, string caption, Page page) =>
+        Paint.Render(Path.Combine(dir, $"guide_{step}.png"), W, H, c => ToolScreen(c, step, caption, page));
 
-    /// <summary>A home screen of app icons with the Settings gear marked.</summary>
-    static void Home(SKCanvas c, string caption)
+    /// <summary>A sketch of the tool screen in the app's colours, with the part the page is about marked and its key.</summary>
+    static void ToolScreen(SKCanvas c, int step, string caption, Page page)
     {
-        using (var wall = Paint.Linear(new SKPoint(0, 0), new SKPoint(0, H), [Paint.Hex(0x2a2f6a), Paint.Hex(0x5a3a8a), Paint.Hex(0xc0609a)]))
-            c.DrawRect(0, 0, W, H, wall);
-        StatusBar(c, SKColors.White);
-        Fonts.Text(c, "9:41", W / 2f, 190, Fonts.Black, 96, SKColors.White, SKTextAlign.Center);
-        Fonts.Text(c, "Tuesday 22 December", W / 2f, 236, Fonts.Bold, 26, SKColors.White.WithAlpha(0.85f), SKTextAlign.Center);
-
-        App[] apps =
-        [
-            new("Phone", 0x36c46a), new("Messages", 0x36c46a), new("Camera", 0x5a6170), new("Photos", 0xffa12b),
-            new("Clock", 0x1b1e28), new("Settings", 0x8a90a0), new("Music", 0xff5a6a), new("Maps", 0x2f8cff),
-        ];
-        const float size = 104, gapX = 150, top = 300;
-        float left = (W - 3 * gapX - size) / 2;
-        SKPoint tap = default;
-        for (int i = 0; i < apps.Length; i++)
+        using (var bg = Paint.Linear(new SKPoint(0, 0), new SKPoint(0, H), [Paint.Hex(0x1d1838), Paint.Hex(0x2c2150), Paint.Hex(0x1a1530)]))
+            c.DrawRect(0, 0, W, H, bg);
+        var screen = new SKRect(60, 40, W - 60, H - 230);
+        if (page == Page.Vibration)
         {
-            float x = left + (i % 4) * gapX, y = top + (i / 4) * 170;
-            var r = new SKRect(x, y, x + size, y + size);
-            using (var sh = Paint.Fill(SKColors.Black.WithAlpha(0.25f)).Blurred(6)) c.DrawRoundRect(new SKRect(r.Left, r.Top + 5, r.Right, r.Bottom + 5), 26, 26, sh);
-            using (var icon = Paint.Fill(Paint.Hex(apps[i].Color))) c.DrawRoundRect(r, 26, 26, icon);
-            if (apps[i].Label == "Settings")
+            // Ghosts of the screen either side: it is shaking.
+            for (int i = 1; i <= 2; i++)
             {
-                Gear(c, r.MidX, r.MidY, 34);
-                using var ring = Paint.Stroke(SKColors.White, 5);
-                c.DrawRoundRect(new SKRect(r.Left - 10, r.Top - 10, r.Right + 10, r.Bottom + 10), 32, 32, ring);
-                // On the gear's right half, so the finger can lean out through the gap between the
-                // labels below and leave "Settings" readable.
-                tap = new SKPoint(r.MidX + 16, r.MidY - 8);
+                using var ghost = Paint.Stroke(Paint.Hex(0xb89cff).WithAlpha(0.35f / i), 4);
+                c.DrawRoundRect(new SKRect(screen.Left - 14 * i, screen.Top, screen.Right - 14 * i, screen.Bottom), 36, 36, ghost);
+                c.DrawRoundRect(new SKRect(screen.Left + 14 * i, screen.Top, screen.Right + 14 * i, screen.Bottom), 36, 36, ghost);
             }
-            else
-            {
-                using var glyph = Paint.Fill(SKColors.White.WithAlpha(0.9f));
-                c.DrawCircle(r.MidX, r.MidY, 20, glyph);
-            }
-            Fonts.Text(c, apps[i].Label, r.MidX, r.Bottom + 36, Fonts.Bold, 22, SKColors.White, SKTextAlign.Center);
         }
-        Finger(c, tap, false, HomeFingerTilt);
-        Caption(c, 0, caption);
-    }
+        using (var panel = Paint.Linear(new SKPoint(0, screen.Top), new SKPoint(0, screen.Bottom), [Paint.Hex(0x2a2150), Paint.Hex(0x3a2a6a)]))
+            c.DrawRoundRect(screen, 36, 36, panel);
+        using (var edge = Paint.Stroke(Paint.Hex(0x5a4a8a), 3)) c.DrawRoundRect(screen, 36, 36, edge);
 
-    static void Gear(SKCanvas c, float cx, float cy, float r)
-    {
-        using var white = Paint.Fill(SKColors.White);
-        for (int t = 0; t < 8; t++)
+        float cx = W / 2f;
+        // The torch's glow, where a phone's camera would be.
+        if (page == Page.Torch)
         {
-            c.Save();
-            c.Translate(cx, cy);
-            c.RotateDegrees(t * 45);
-            c.DrawRoundRect(new SKRect(-7, -r - 6, 7, -r + 12), 3, 3, white);
-            c.Restore();
+            using var glow = Paint.Radial(new SKPoint(cx, screen.Top + 30), 210, [Paint.Hex(0xfff2c0).WithAlpha(0.95f), Paint.Hex(0xffc860).WithAlpha(0.45f), Paint.Hex(0xffc860).WithAlpha(0f)], [0f, 0.35f, 1f]);
+            c.DrawCircle(cx, screen.Top + 30, 210, glow);
         }
-        c.DrawCircle(cx, cy, r, white);
-        using var hole = Paint.Fill(Paint.Hex(0x8a90a0));
-        c.DrawCircle(cx, cy, r * 0.42f, hole);
-    }
+        // The sensor dot.
+        using (var ring = Paint.Fill(Paint.Hex(0x5a5f70))) c.DrawCircle(cx, screen.Top + 26, 13, ring);
+        using (var dot = Paint.Fill(page == Page.Sensor ? Paint.Hex(0x6a3cf0) : Paint.Hex(0x282c38))) c.DrawCircle(cx, screen.Top + 26, 11, dot);
 
-    static void StatusBar(SKCanvas c, SKColor ink)
-    {
-        Fonts.Text(c, "9:41", 36, 44, Fonts.Bold, 24, ink);
-        using var status = Paint.Fill(ink);
-        c.DrawRoundRect(new SKRect(612, 26, 652, 44), 4, 4, status);
-        for (int i = 0; i < 4; i++) c.DrawRect(560 + i * 9, 42 - i * 5, 6, 4 + i * 5, status);
-    }
-
-    static void Screen(SKCanvas c, int step, string title, bool back, Row[] rows, int highlight, string caption)
-    {
-        c.Clear(Paint.Hex(0xf3f4f8));
-        var text = Paint.Hex(0x1b1e28);
-        var muted = Paint.Hex(0x6c7284);
-        StatusBar(c, text);
-        if (back)
+        // The tool: a drill in outline shapes.
+        float ty = screen.Top + 260;
+        using (var bit = Paint.Fill(Paint.Hex(0xb8bcc8))) c.DrawRoundRect(new SKRect(cx - 70, ty - 120, cx - 54, ty - 30), 6, 6, bit);
+        using (var body = Paint.Linear(new SKPoint(cx - 120, 0), new SKPoint(cx + 40, 0), [Paint.Hex(0xff8a2b), Paint.Hex(0xe0641a)]))
         {
-            using var arrow = Paint.Stroke(text, 5);
-            using var p = new SKPath();
-            p.MoveTo(58, 104);
-            p.LineTo(40, 122);
-            p.LineTo(58, 140);
-            c.DrawPath(p, arrow);
-            c.DrawLine(42, 122, 74, 122, arrow);
+            c.DrawRoundRect(new SKRect(cx - 120, ty - 40, cx + 10, ty + 60), 40, 40, body);
+            c.DrawRoundRect(new SKRect(cx - 10, ty + 10, cx + 90, ty + 50), 16, 16, body);
         }
-        Fonts.Text(c, title, back ? 96 : 36, 136, Fonts.Black, back ? 40 : 52, text);
+        using (var battery = Paint.Fill(Paint.Hex(0x2a2d36))) c.DrawRoundRect(new SKRect(cx + 70, ty, cx + 140, ty + 100), 14, 14, battery);
+        Fonts.Text(c, "Click the tool to switch it on", cx, screen.Top + 430, Fonts.Bold, 24, Paint.Hex(0xd8d2f0), SKTextAlign.Center);
 
-        // Search pill only on the top-level list, as real settings apps do.
-        float y = 180;
-        if (!back)
+        // The volume slider.
+        float sy = screen.Top + 500;
+        Fonts.Text(c, "Volume", screen.Left + 30, sy + 9, Fonts.Bold, 24, Paint.Hex(0xd8d2f0));
+        var track = new SKRect(screen.Left + 150, sy - 12, screen.Right - 30, sy + 12);
+        using (var t = Paint.Fill(Paint.Hex(0x15121f))) c.DrawRoundRect(track, 12, 12, t);
+        float knob = track.Left + track.Width * 0.62f;
+        using (var fill = Paint.Fill(Paint.Hex(0xffd44a))) c.DrawRoundRect(new SKRect(track.Left + 3, track.Top + 3, knob, track.Bottom - 3), 9, 9, fill);
+        using (var k = Paint.Fill(SKColors.White)) c.DrawCircle(knob, sy, 20, k);
+
+        // The switches: torch, guide, vibration.
+        float by = screen.Bottom - 110;
+        string[] labels = ["Torch", "Guide", "Vibrate"];
+        for (int i = 0; i < 3; i++)
         {
-            using var search = Paint.Fill(Paint.Hex(0xe3e5ee));
-            c.DrawRoundRect(new SKRect(30, y, W - 30, y + 60), 30, 30, search);
-            Fonts.Text(c, "Search settings", 80, y + 39, Fonts.Regular, 24, muted);
-            using var glass = Paint.Stroke(muted, 3);
-            c.DrawCircle(56, y + 28, 10, glass);
-            c.DrawLine(63, y + 35, 70, y + 42, glass);
-            y += 84;
+            float bx = cx + (i - 1) * 170;
+            bool marked = (page == Page.Torch && i == 0) || (page == Page.Vibration && i == 2);
+            using (var b = Paint.Fill(marked ? Paint.Hex(0x8e4dff) : Paint.Hex(0x5a3ab0))) c.DrawCircle(bx, by, 44, b);
+            using (var rim = Paint.Stroke(Paint.Hex(0xb89cff), 3)) c.DrawCircle(bx, by, 44, rim);
+            Fonts.Text(c, labels[i], bx, by + 78, Fonts.Bold, 22, SKColors.White, SKTextAlign.Center);
         }
+        Fonts.Text(c, "?", cx, by + 16, Fonts.Black, 46, SKColors.White, SKTextAlign.Center);
 
-        using (var card = Paint.Fill(SKColors.White))
-        using (var shadow = Paint.Fill(SKColors.Black.WithAlpha(0.08f)).Blurred(6))
+        switch (page)
         {
-            float h = rows.Length * 92;
-            c.DrawRoundRect(new SKRect(24, y + 4, W - 24, y + h + 4), 26, 26, shadow);
-            c.DrawRoundRect(new SKRect(24, y, W - 24, y + h), 26, 26, card);
+            case Page.Tool:
+                Finger(c, new SKPoint(cx - 40, ty + 20), drag: false);
+                Key(c, screen.Right - 170, screen.Top + 80, "Space", 150);
+                break;
+            case Page.Vibration:
+                Finger(c, new SKPoint(cx + 170, by), drag: false);
+                Key(c, screen.Right - 120, screen.Top + 80, "V");
+                break;
+            case Page.Torch:
+                Finger(c, new SKPoint(cx - 170, by), drag: false);
+                Key(c, screen.Right - 120, screen.Top + 80, "F");
+                break;
+            case Page.Sensor:
+                Pointer(c, cx + 4, screen.Top + 30);
+                Key(c, screen.Right - 120, screen.Top + 80, "P");
+                Fonts.Text(c, "hold", screen.Right - 85, screen.Top + 190, Fonts.Bold, 24, Paint.Hex(0xd8d2f0), SKTextAlign.Center);
+                break;
+            case Page.Volume:
+                Finger(c, new SKPoint(knob, sy), drag: true);
+                break;
         }
-        SKPoint tap = default;
-        for (int i = 0; i < rows.Length; i++)
-        {
-            var row = rows[i];
-            float top = y + i * 92;
-            var rect = new SKRect(24, top, W - 24, top + 92);
-            if (i == highlight)
-            {
-                using var hl = Paint.Fill(Accent.WithAlpha(0.12f));
-                c.DrawRoundRect(new SKRect(rect.Left + 6, rect.Top + 6, rect.Right - 6, rect.Bottom - 6), 20, 20, hl);
-                using var ring = Paint.Stroke(Accent, 4);
-                c.DrawRoundRect(new SKRect(rect.Left + 6, rect.Top + 6, rect.Right - 6, rect.Bottom - 6), 20, 20, ring);
-            }
-            else if (i > 0)
-            {
-                using var sep = Paint.Stroke(Paint.Hex(0xe6e8ef), 2);
-                c.DrawLine(100, top, W - 40, top, sep);
-            }
-            using (var icon = Paint.Fill(Paint.Hex(row.IconColor))) c.DrawRoundRect(new SKRect(48, top + 24, 92, top + 68), 12, 12, icon);
-            using (var glyph = Paint.Fill(SKColors.White.WithAlpha(0.9f))) c.DrawCircle(70, top + 46, 9, glyph);
-            float labelY = row.Sub == null && row.Kind != Kind.Slider ? top + 55 : top + 44;
-            Fonts.Text(c, row.Label, 112, labelY, i == highlight ? Fonts.Black : Fonts.Bold, 27, text);
-            if (row.Sub != null) Fonts.Text(c, row.Sub, 112, top + 74, Fonts.Regular, 21, muted);
-
-            switch (row.Kind)
-            {
-                case Kind.Nav:
-                    using (var chev = Paint.Stroke(Paint.Hex(0xa0a6b6), 4))
-                    {
-                        using var p = new SKPath();
-                        p.MoveTo(W - 66, top + 34);
-                        p.LineTo(W - 54, top + 46);
-                        p.LineTo(W - 66, top + 58);
-                        c.DrawPath(p, chev);
-                    }
-                    tap = new SKPoint(W - 200, top + 52);
-                    break;
-                case Kind.Toggle:
-                    Toggle(c, W - 120, top + 30, row.On);
-                    tap = new SKPoint(W - 78, top + 50);
-                    break;
-                case Kind.Slider:
-                    float l = 112, r = W - 60, sy = top + 70;
-                    using (var track = Paint.Stroke(Paint.Hex(0xdcdfe8), 8)) c.DrawLine(l, sy, r, sy, track);
-                    float kx = l + (r - l) * row.Level;
-                    using (var fill = Paint.Stroke(Accent, 8)) c.DrawLine(l, sy, kx, sy, fill);
-                    using (var ks = Paint.Fill(SKColors.Black.WithAlpha(0.2f)).Blurred(3)) c.DrawCircle(kx, sy + 2, 15, ks);
-                    using (var knob = Paint.Fill(SKColors.White)) c.DrawCircle(kx, sy, 15, knob);
-                    using (var kr = Paint.Stroke(Accent, 4)) c.DrawCircle(kx, sy, 15, kr);
-                    Fonts.Text(c, row.Level >= 1 ? "Max" : "Low", r, top + 44, Fonts.Bold, 21, row.Level >= 1 ? Accent : muted, SKTextAlign.Right);
-                    tap = new SKPoint(kx, sy);
-                    break;
-            }
-            if (i == highlight) HighlightTap = tap;
-        }
-        Finger(c, HighlightTap, rows[highlight].Kind == Kind.Slider);
-
         Caption(c, step, caption);
+    }
+
+    /// <summary>A keyboard key with its label, so the page says which key does it.</summary>
+    static void Key(SKCanvas c, float x, float y, string label, float width = 80)
+    {
+        var r = new SKRect(x, y, x + width, y + 80);
+        using (var sh = Paint.Fill(SKColors.Black.WithAlpha(0.35f)).Blurred(4)) c.DrawRoundRect(new SKRect(r.Left, r.Top + 6, r.Right, r.Bottom + 6), 14, 14, sh);
+        using (var side = Paint.Fill(Paint.Hex(0xbfc3d0))) c.DrawRoundRect(new SKRect(r.Left, r.Top + 4, r.Right, r.Bottom + 4), 14, 14, side);
+        using (var top = Paint.Fill(Paint.Hex(0xf4f5f9))) c.DrawRoundRect(r, 14, 14, top);
+        Fonts.Text(c, label, r.MidX, r.MidY + 14, Fonts.Black, label.Length > 1 ? 30 : 40, Paint.Hex(0x2a2150), SKTextAlign.Center);
+    }
+
+    /// <summary>A mouse pointer resting with its tip at (x, y).</summary>
+    static void Pointer(SKCanvas c, float x, float y)
+    {
+        using var path = Paint.Poly(x, y, x, y + 58, x + 14, y + 45, x + 25, y + 68, x + 35, y + 63, x + 24, y + 41, x + 42, y + 41);
+        using (var fill = Paint.Fill(SKColors.White)) c.DrawPath(path, fill);
+        using (var edge = Paint.Stroke(SKColors.Black, 3)) c.DrawPath(path, edge);
     }
 
     /// <summary>The numbered caption card at the foot of every page.</summary>
@@ -233,20 +155,8 @@ internal static class GuideArt
         }
     }
 
-    static SKPoint HighlightTap;
-
-    static void Toggle(SKCanvas c, float x, float y, bool on)
-    {
-        var r = new SKRect(x, y, x + 84, y + 44);
-        using (var track = Paint.Fill(on ? Accent : Paint.Hex(0xc9ccd6))) c.DrawRoundRect(r, 22, 22, track);
-        float kx = on ? r.Right - 22 : r.Left + 22;
-        using (var ks = Paint.Fill(SKColors.Black.WithAlpha(0.2f)).Blurred(2)) c.DrawCircle(kx, r.MidY + 2, 18, ks);
-        using (var knob = Paint.Fill(SKColors.White)) c.DrawCircle(kx, r.MidY, 18, knob);
-    }
-
-    // Degrees the finger leans from upright: the settings lists have room below their rows; on the
-    // home screen the icon's label sits right under it, so the finger leans further out.
-    const float FingerTilt = -25, HomeFingerTilt = -33;
+    // Degrees the finger leans from upright.
+    const float FingerTilt = -25;
 
     /// <summary>Tap marker: ripple rings under a simple fingertip, so the target is unmistakable.</summary>
     static void Finger(SKCanvas c, SKPoint at, bool drag, float tilt = FingerTilt)

@@ -49,6 +49,21 @@ public sealed class TestAdverts
 
     private readonly NetworkConnection connection;
 
+    /// <summary>
+    /// Seconds a served banner is kept: a request for the same unit within them shows that banner
+    /// again instead of loading (and paying for) a new one, as real networks refresh a banner at
+    /// most every 30 to 120 s. None unless the deployment sets it.
+    /// </summary>
+    public double BannerRefreshSeconds { get; set; }
+
+    private readonly Dictionary<string, double> bannerServedAt = new(StringComparer.Ordinal);
+
+    /// <summary>Whether a banner for <paramref name="unit"/> was served recently enough to show it again.</summary>
+    internal bool BannerFresh(string unit) =>
+        BannerRefreshSeconds > 0 && bannerServedAt.TryGetValue(unit, out var at) && Engine.Time.UnscaledTime - at < BannerRefreshSeconds;
+
+    internal void BannerServed(string unit) => bannerServedAt[unit] = Engine.Time.UnscaledTime;
+
     public TestAdNetwork Primary => networks[0];
     public TestAdNetwork Video => networks[1];
     public TestAdNetwork Third => networks[2];

@@ -58,6 +58,12 @@ public sealed class TestBannerView
     {
         if (destroyed) return;
         var hub = TestAdverts.For(network.Engine);
+        if (hub.BannerFresh(UnitId))
+        {
+            // The banner served moments ago comes back as it was: no new load, no new impression.
+            ScreenFront.For(network.Engine).WhenNoDialog(() => Appear(hub, again: true));
+            return;
+        }
         hub.BannerLoading(this);
         network.Load(AdFormat.Banner, UnitId, error =>
         {
@@ -69,11 +75,11 @@ public sealed class TestBannerView
                 return;
             }
             // A loaded banner does not come up (nor is paid) while a dialog has the screen.
-            ScreenFront.For(network.Engine).WhenNoDialog(() => Appear(hub));
+            ScreenFront.For(network.Engine).WhenNoDialog(() => Appear(hub, again: false));
         });
     }
 
-    private void Appear(TestAdverts hub)
+    private void Appear(TestAdverts hub, bool again)
     {
         if (destroyed) return;
         if (overlay == null || !overlay.IsAlive)
@@ -84,7 +90,14 @@ public sealed class TestBannerView
         hub.ShowBanner(overlay);
         hub.BannerLoadEnded(this, true);
         overlay.SetHidden(hidden);
+        if (again)
+        {
+            Log.Write($"Test advert: {network.DisplayName} shows its banner again");
+            Loaded?.Invoke();
+            return;
+        }
         Log.Write($"Test advert: {network.DisplayName} shows a banner");
+        hub.BannerServed(UnitId);
         Loaded?.Invoke();
         if (!hidden) Paid?.Invoke(network.PaidValue());
     }

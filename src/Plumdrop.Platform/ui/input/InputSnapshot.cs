@@ -22,6 +22,9 @@ public sealed class InputSnapshot
 
     public readonly bool[] Keys = new bool[KeyNames.Count];
 
+    /// <summary>Keys the system repeated this frame, at its own rate, while they were held.</summary>
+    public readonly bool[] KeyRepeats = new bool[KeyNames.Count];
+
     public readonly int[] TouchIds = new int[MaxTouches];
 
     public readonly Vector2[] TouchPositions = new Vector2[MaxTouches];
@@ -41,6 +44,7 @@ public sealed class InputSnapshot
         MouseWheel = Vector2.Zero;
         Array.Clear(MouseButtons);
         Array.Clear(Keys);
+        Array.Clear(KeyRepeats);
         TouchCount = 0;
         CharacterCount = 0;
     }
@@ -52,6 +56,7 @@ public sealed class InputSnapshot
         MousePresent = o.MousePresent;
         Array.Copy(o.MouseButtons, MouseButtons, MouseButtons.Length);
         Array.Copy(o.Keys, Keys, Keys.Length);
+        Array.Copy(o.KeyRepeats, KeyRepeats, KeyRepeats.Length);
         TouchCount = o.TouchCount;
         Array.Copy(o.TouchIds, TouchIds, o.TouchCount);
         Array.Copy(o.TouchPositions, TouchPositions, o.TouchCount);

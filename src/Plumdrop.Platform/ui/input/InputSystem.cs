@@ -120,6 +120,9 @@ public sealed class InputSystem : IEngineSystem
 
     public bool GetKeyUp(Key key) => KeyboardCapture == null && !now.Keys[(int)key] && before.Keys[(int)key];
 
+    /// <summary>Pressed this frame, or repeated by the system while held (for editing keys such as Backspace).</summary>
+    public bool GetKeyDownOrRepeat(Key key) => KeyboardCapture == null && (now.KeyRepeats[(int)key] || (now.Keys[(int)key] && !before.Keys[(int)key]));
+
     /// <summary>
     /// Set while a window-covering dialog or advert has the keyboard: every key query answers
     /// "not pressed" for the screens beneath, and only the owner reads keys through

@@ -4,7 +4,7 @@ namespace Plumdrop.Platform.UI.Input;
 
 /// <summary>
 /// Input that code sets directly: the headless host's default, so tests can press, move, touch and
-/// type. What is set stays until changed, except the wheel, which lasts one frame.
+/// type. What is set stays until changed, except the wheel and key repeats, which last one frame.
 /// </summary>
 public sealed class ManualInputBackend : IInputBackend
 {
@@ -15,6 +15,7 @@ public sealed class ManualInputBackend : IInputBackend
         into.CopyFrom(State);
         State.MouseWheel = Vector2.Zero;
         State.CharacterCount = 0;
+        Array.Clear(State.KeyRepeats);
     }
 
     /// <summary>Types <paramref name="text"/> in the next frame, as its code points.</summary>
@@ -33,6 +34,9 @@ public sealed class ManualInputBackend : IInputBackend
     public void SetMouseButton(int button, bool down) => State.MouseButtons[button] = down;
 
     public void SetKey(Key key, bool down) => State.Keys[(int)key] = down;
+
+    /// <summary>A system key repeat of a held key, in the next frame only.</summary>
+    public void RepeatKey(Key key) => State.KeyRepeats[(int)key] = true;
 
     public void Scroll(Vector2 wheel) => State.MouseWheel += wheel;
 

@@ -48,6 +48,7 @@ public sealed class TapGrace : Component
         }
         Armed = true;
         if (group != null) group.Interactable = true;
+        Log.Debug($"{SceneObject.Name} takes taps");
     }
 
     private bool PointerDown()

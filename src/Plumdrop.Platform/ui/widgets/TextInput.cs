@@ -95,7 +95,8 @@ public sealed class TextInput : Component, IPointerDownHandler
             return;
         }
         bool changed = false;
-        if (input.GetKeyDown(Key.Backspace) && value.Length > 0)
+        // Held, Backspace repeats at the system's rate.
+        if (input.GetKeyDownOrRepeat(Key.Backspace) && value.Length > 0)
         {
             var starts = StringInfo.ParseCombiningCharacters(value);
             value = value[..starts[^1]];
@@ -131,6 +132,8 @@ public sealed class TextInput : Component, IPointerDownHandler
         }
         if (!changed) return;
         SetValue(value, notify: true);
+        // How much is typed, never what: the text is the user's.
+        Log.Debug($"{SceneObject.Name}: {length} characters");
         // Typing shows the caret at once instead of waiting for the blink.
         focusedAt = Engine.Time.UnscaledTime;
     }
