@@ -81,11 +81,14 @@ public sealed class LaunchTests
         // No app-open advert over the form at the end of the splash.
         run.Environment["PLUMDROP_TestAds__Primary__Fill"] = "0";
         var script = run.WriteScript("""
+            0.2 wait consentYes
             1.2 screenshot consent.png
             1.4 tap consentYes
+            4.6 wait permissionAllow
             5.0 screenshot dialog.png
             5.2 tap permissionAllow
             5.8 tap razor1
+            6.4 wait back
             6.8 tap back
             7.6 screenshot back.png
             8.0 quit
@@ -94,7 +97,7 @@ public sealed class LaunchTests
         Assert.True(run.ExitCode == 0, run.ToString());
         var log = run.LogLines;
         int required = Array.IndexOf(log, "Consent: geography EEA, status Required");
-        int shot = Array.IndexOf(log, "Script line 1: screenshot consent.png");
+        int shot = Array.IndexOf(log, "Script line 2: screenshot consent.png");
         int consents = Array.IndexOf(log, "Consent: the user consents");
         int full = Array.IndexOf(log, "Splash bar full");
         int asked = Array.IndexOf(log, "Permission dialog: android.permission.POST_NOTIFICATIONS");

@@ -22,6 +22,8 @@ public class ScriptParseTests
     [InlineData("4 QUIT", ScriptCommand.Quit, null, null)]
     [InlineData("5.0 app pause", ScriptCommand.AppPause, null, null)]
     [InlineData("6.0 app Resume", ScriptCommand.AppResume, null, null)]
+    [InlineData("7.0 wait permissionAllow", ScriptCommand.Wait, "permissionAllow", null)]
+    [InlineData("7.0 wait advertClose 5", ScriptCommand.Wait, "advertClose", null)]
     public void Each_kind_of_line_parses(string line, ScriptCommand command, string? from, Key? key)
     {
         var script = InputScript.Parse("# header\n\n" + line + "\n", "s", out var error);
@@ -38,6 +40,8 @@ public class ScriptParseTests
     [InlineData("-1 tap A", "line 1: expected a time")]
     [InlineData("1.0", "line 1: a command is missing")]
     [InlineData("1.0 tap", "line 1: expected an object name or two pixel coordinates")]
+    [InlineData("1.0 wait", "line 1: wait takes an object name")]
+    [InlineData("1.0 wait A 0", "line 1: wait takes an object name")]
     [InlineData("1.0 tap 10", "line 1: expected an object name or two pixel coordinates")]
     [InlineData("1.0 key hyper", "line 1: unknown key 'hyper'")]
     [InlineData("1.0 hold p", "line 1: hold takes")]

@@ -17,12 +17,17 @@ public sealed class SelectTests
         // Opening the tool shows the run's first interstitial. Four arrow presses after "Gun" reach
         // the list's end.
         var script = run.WriteScript("""
+            4.0 wait advertClose
             5.0 tap advertClose
+            5.1 wait permissionAllow
             5.4 tap permissionAllow
             6.0 screenshot select.png
             6.1 tap razor1
+            6.4 wait advertLabel
             6.9 screenshot interstitial.png
+            8.0 wait advertClose
             8.4 tap advertClose
+            8.7 wait back
             8.9 screenshot game.png
             9.1 tap back
             9.8 tap catGun

@@ -21,6 +21,9 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptStep> Steps { get; }
 
+    /// <summary>How long a "wait" step holds the script at most when it names no time.</summary>
+    public const double DefaultWaitSeconds = 30;
+
     public static InputScript? Load(string path, out string? error)
     {
         string text;
@@ -138,6 +141,17 @@ public sealed class InputScript
                     return null;
                 }
                 return new ScriptStep(number, time, ScriptCommand.Wheel) { Notches = notches };
+            case "wait":
+            {
+                // "wait NAME [SECONDS]": the script holds until the object is up (30 s at most).
+                double most = DefaultWaitSeconds;
+                if (args.Length is < 1 or > 2 || (args.Length == 2 && (!TryNumber(args[1], out most) || most <= 0)))
+                {
+                    why = "wait takes an object name and, optionally, the most seconds to wait";
+                    return null;
+                }
+                return new ScriptStep(number, time, ScriptCommand.Wait) { From = new ScriptPoint(args[0], default), Seconds = most };
+            }
             case "network":
                 if (args.Length != 1 || args[0] is not ("on" or "off")) { why = "network takes on or off"; return null; }
                 return new ScriptStep(number, time, ScriptCommand.Network) { On = args[0] == "on" };

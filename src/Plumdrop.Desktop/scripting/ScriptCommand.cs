@@ -14,4 +14,5 @@ public enum ScriptCommand
     Network,
     Type,
     Wheel,
+    Wait,
 }

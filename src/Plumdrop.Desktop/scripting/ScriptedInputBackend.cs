@@ -46,7 +46,7 @@ public sealed class ScriptedInputBackend : IInputBackend
         inner.Poll(into);
         into.TouchCount = 0;
         double now = engine.Time.UnscaledTime;
-        while (next < script.Steps.Count && script.Steps[next].Time <= now + 1e-6 && !WaitsForGrace(script.Steps[next])) Begin(script.Steps[next++], now);
+        while (next < script.Steps.Count && script.Steps[next].Time + shift <= now + 1e-6 && !Holds(script.Steps[next], now)) Begin(script.Steps[next++], now);
         for (int i = 0; i < running.Count; i++)
         {
             if (!running[i].Step(into, now)) running.RemoveAt(i--);
@@ -89,6 +89,9 @@ public sealed class ScriptedInputBackend : IInputBackend
                 Log.Write($"Script line {s.Line}: key {s.Key}");
                 running.Add(new Running(s, now, -1, default, default));
                 return;
+            case ScriptCommand.Wait:
+                if (engine.Find(s.From.ObjectName!) != null) Log.Write($"Script line {s.Line}: '{s.From.ObjectName}' is up");
+                return;
             case ScriptCommand.Wheel:
                 Log.Write($"Script line {s.Line}: wheel {s.Notches}");
                 running.Add(new Running(s, now, -1, default, default));
@@ -116,11 +119,42 @@ public sealed class ScriptedInputBackend : IInputBackend
         running.Add(new Running(s, now, nextFinger++, from, to));
     }
 
+    // Seconds the script has been held back by waits: every later step moves by as much, so the
+    // gaps the script was written with stay what they are when something comes up late.
+    private double shift;
+    private double heldSince = -1;
+
     /// <summary>
-    /// A tap aimed at a control of something that has just popped up waits (and the script with it)
-    /// until the control takes taps, as a person waits for a dialog's buttons to light up; a tap at
-    /// a bare point does not, so a script can still show that an early tap is ignored.
+    /// Whether the step due now waits (and the script with it): a "wait" until its object is up (or
+    /// its time runs out), a tap aimed at a control of something that has just popped up until the
+    /// control takes taps, as a person waits for a dialog's buttons to light up. A tap at a bare
+    /// point does not wait, so a script can still show that an early tap is ignored.
     /// </summary>
+    private bool Holds(ScriptStep s, double now)
+    {
+        double due = s.Time + shift;
+        bool hold = s.Command == ScriptCommand.Wait ? WaitsForObject(s, now - due) : WaitsForGrace(s);
+        if (hold)
+        {
+            if (heldSince < 0) heldSince = due;
+            return true;
+        }
+        if (heldSince >= 0)
+        {
+            shift += now - heldSince;
+            heldSince = -1;
+        }
+        return false;
+    }
+
+    private bool WaitsForObject(ScriptStep s, double waited)
+    {
+        if (engine.Find(s.From.ObjectName!) != null) return false;
+        if (waited < s.Seconds) return true;
+        Log.Warning($"Script line {s.Line}: '{s.From.ObjectName}' did not come up within {s.Seconds.ToString(CultureInfo.InvariantCulture)} s");
+        return false;
+    }
+
     private bool WaitsForGrace(ScriptStep s)
     {
         if (s.Command != ScriptCommand.Tap || s.From.ObjectName == null) return false;
