@@ -19,7 +19,8 @@ public sealed class AudioEngine : IEngineSystem
 
     private readonly float[] block = new float[BlockFrames * AudioMixer.Channels];
     private readonly List<IAudioFrameSink> sinks = new();
-    private readonly List<OneShot> oneShots = new();
+    // Sized up front: the first one-shot of a run (a navigation's cue, mid-screen) grows nothing.
+    private readonly List<OneShot> oneShots = new(32);
     private double pulledSeconds;
     private long pulledFrames;
     // The engine whose frame pulls, and the frame number of its last pull.

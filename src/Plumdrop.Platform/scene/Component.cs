@@ -98,6 +98,13 @@ public abstract class Component
     /// <summary>Calls the method named <paramref name="methodName"/> on this component after <paramref name="delaySeconds"/> of game time.</summary>
     public void Invoke(string methodName, float delaySeconds) => Engine.ScheduleInvoke(this, methodName, delaySeconds);
 
+    /// <summary>
+    /// Looks up now the method a later <see cref="Invoke"/> of <paramref name="methodName"/> will call,
+    /// so a call asked for in the middle of a screen (a navigation after a tap) finds it ready and
+    /// the frame it is asked in makes no garbage.
+    /// </summary>
+    protected void PrepareInvoke(string methodName) => MessageCache.Find(GetType(), methodName, null);
+
     public void CancelInvoke(string? methodName = null) => Engine.CancelInvoke(this, methodName);
 
     public bool IsInvoking(string methodName) => Engine.IsInvoking(this, methodName);

@@ -6,8 +6,9 @@ namespace Plumdrop.Platform.Scene;
 /// </summary>
 internal sealed class InvokeScheduler(EngineTime time)
 {
-    private readonly List<PendingInvoke> invokes = new();
-    private readonly List<PendingInvoke> dueInvokes = new();
+    // Sized for a screen's delayed calls up front: the first one asked for mid-screen grows nothing.
+    private readonly List<PendingInvoke> invokes = new(16);
+    private readonly List<PendingInvoke> dueInvokes = new(16);
     private int dueIndex = -1;
 
     public void Schedule(Component c, string method, float delay)

@@ -23,6 +23,10 @@ public sealed class NLoadLevel : Component
 
     protected override void Start()
     {
+        // Each step is asked for in the middle of a screen: its method is found now, as the screen starts.
+        PrepareInvoke(nameof(ExecuteLoadLevel));
+        PrepareInvoke(nameof(ExecuteRestartLevel));
+        PrepareInvoke(nameof(ExecuteLoadURL));
         var controller = Engine.FindWithTag(ControllerTag);
         if (controller != null) gameController = controller;
         if (soundSource == null)

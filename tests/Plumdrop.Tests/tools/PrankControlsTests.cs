@@ -238,6 +238,13 @@ public sealed class PrankGuidePageTests
         Assert.False(g.Visible("guidePrankPage"));
         Assert.Equal(4, g.Controller.currentstep);
         Assert.True(g.Visible("guidePrank"));
+
+        // Turning the steps beneath (the wheel pages them) closes the page.
+        g.Tap("guidePrank");
+        g.Manual.Scroll(new System.Numerics.Vector2(0, 1));
+        g.Tick(2);
+        Assert.Equal(3, g.Controller.currentstep);
+        Assert.False(g.Visible("guidePrankPage"));
     }
 
     [Fact]
