@@ -9,18 +9,17 @@ namespace Plumdrop.Desktop.Audio;
 /// stereo WAV file, sample for sample what the mixer produced. The header is brought up to date
 /// about once a second, so a run that is killed still leaves a readable file. Main thread.
 ///
-/// The file's clock is the engine's: the block mixed at the end of a frame holds what that frame
-/// asked for, so it is placed at the frame's time, not before it. The file therefore starts with
-/// one block of silence as long as the first frame's (the frame before anything could be asked),
-/// and a sound asked for at engine time t begins at t in the file. A speaker would add the
-/// device's buffer on top.
+/// The file's clock is the engine's: sample n is engine time n / 44 100. The block mixed at the end
+/// of a frame covers the time since the frame before, and a sound asked for during the frame starts
+/// at the frame's time within it (<see cref="AudioEngine"/> delays it to there), so a sound asked
+/// for at engine time t begins at t in the file however long the frames are. A speaker would add
+/// the device's buffer on top.
 /// </summary>
 internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
 {
     private readonly WavWriter writer;
     private long framesSinceHeader;
     private bool failed;
-    private bool led;
 
     private AudioRecorder(WavWriter writer) => this.writer = writer;
 
@@ -54,11 +53,6 @@ internal sealed class AudioRecorder : IAudioFrameSink, IDisposable
         if (failed) return;
         try
         {
-            if (!led)
-            {
-                led = true;
-                writer.Write(new float[interleavedStereo.Length]);
-            }
             writer.Write(interleavedStereo);
             framesSinceHeader += interleavedStereo.Length / AudioMixer.Channels;
             if (framesSinceHeader >= AudioMixer.SampleRate)

@@ -6,7 +6,9 @@ namespace Plumdrop.Platform.Audio;
 ///
 /// By default the engine frame pulls: at the end of every frame (main thread) the mixer produces
 /// exactly the frame's unscaled time × 44 100 sample frames (fractions carried over, so the count
-/// never drifts) and hands them to the <see cref="IAudioFrameSink"/>s. That keeps headless runs and
+/// never drifts) and hands them to the <see cref="IAudioFrameSink"/>s. That block covers the time
+/// from the frame before to this one, so a sound started during the frame is delayed to the block's
+/// end, its frame's time, rather than sounding a frame early. That keeps headless runs and
 /// recordings deterministic and keeps playback positions moving in tests. A desktop output that
 /// feeds a sound device from its own audio thread sets <see cref="PulledByFrame"/> to false first.
 /// </summary>
@@ -21,13 +23,16 @@ public sealed class AudioEngine : IEngineSystem
     private readonly List<OneShot> oneShots = new(32);
     private double pulledSeconds;
     private long pulledFrames;
+    // The engine whose frame pulls, and the frame number of its last pull.
+    private Engine? owner;
+    private int framePulled;
     private bool oneShotsExhaustedLogged;
 
     public AudioEngine(int voiceCapacity = AudioMixer.DefaultVoiceCapacity) => Mixer = new AudioMixer(voiceCapacity);
 
     /// <summary>The audio of <paramref name="engine"/>, made and plugged into its frame on first use; its mixer's variation follows the deployment.</summary>
     public static AudioEngine Of(Engine engine) =>
-        engine.Service(static e => new AudioEngine { Mixer = { Variation = Hosting.DeploymentSettings.For(e).SoundVariation } });
+        engine.Service(static e => new AudioEngine { owner = e, Mixer = { Variation = Hosting.DeploymentSettings.For(e).SoundVariation } });
 
     public int Order => SystemOrder.Audio;
 
@@ -45,6 +50,22 @@ public sealed class AudioEngine : IEngineSystem
     /// starts pulling, and back to true only after that thread has stopped: the two never mix at once.
     /// </summary>
     public bool PulledByFrame { get; set; } = true;
+
+    /// <summary>
+    /// Sample frames between the start of the block this frame's pull will mix and the frame's own
+    /// time, while the engine frame pulls and that pull is still to come; otherwise 0. A sound asked
+    /// for during a frame starts after them, so it begins at the frame's time, not a frame early:
+    /// the block mixed at the end of frame N covers the time from frame N−1 to frame N.
+    /// </summary>
+    internal long FramesToFrameEnd
+    {
+        get
+        {
+            if (!PulledByFrame || owner == null || owner.Time.FrameCount == framePulled) return 0;
+            long target = (long)Math.Round((pulledSeconds + owner.Time.UnscaledDeltaTime) * AudioMixer.SampleRate);
+            return Math.Max(0, target - pulledFrames);
+        }
+    }
 
     /// <summary>Sample frames the engine frame has pulled so far.</summary>
     public long FramesPulled => pulledFrames;
@@ -81,6 +102,7 @@ public sealed class AudioEngine : IEngineSystem
     void IEngineSystem.EndOfFrame(Engine engine)
     {
         if (!PulledByFrame) return;
+        framePulled = engine.Time.FrameCount;
         pulledSeconds += engine.Time.UnscaledDeltaTime;
         long target = (long)Math.Round(pulledSeconds * AudioMixer.SampleRate);
         int frames = (int)(target - pulledFrames);
@@ -102,7 +124,7 @@ public sealed class AudioEngine : IEngineSystem
             }
             return;
         }
-        int generation = Mixer.Play(voice, clip, parameters, 0, 0, volumeScale, oneShot: true);
+        int generation = Mixer.Play(voice, clip, parameters, 0, FramesToFrameEnd, volumeScale, oneShot: true);
         oneShots.Add(new OneShot(owner, voice, generation));
     }
 

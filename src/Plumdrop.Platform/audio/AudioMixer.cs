@@ -535,10 +535,8 @@ public sealed class AudioMixer
         double pos = v.Position;
         float gl = v.GainLeft, gr = v.GainRight;
         bool ended = false;
-        if (clip.Channels == 1)
+        if (clip.Channels == 1 && v.Width == 0f)
         {
-            float width = v.Width, sideLow = v.SideLow;
-            int sideOffset = v.SideOffset;
             for (int f = start; f < frames; f++)
             {
                 int i = (int)pos;
@@ -546,18 +544,6 @@ public sealed class AudioMixer
                 float a = d[i];
                 float b = i + 1 < n ? d[i + 1] : loop ? d[0] : a;
                 float s = a + (b - a) * frac;
-                float sl = s, sr = s;
-                if (width != 0f)
-                {
-                    // The higher part of another place of the loop, added to one side and taken from the other.
-                    int j = i + sideOffset;
-                    if (j >= n) j -= n;
-                    float far = d[j];
-                    sideLow += SideCoefficient * (far - sideLow);
-                    float side = (far - sideLow) * width;
-                    sl += side;
-                    sr -= side;
-                }
                 if (f < glideEnd)
                 {
                     gl += dl;
@@ -568,8 +554,48 @@ public sealed class AudioMixer
                     gl = targetLeft;
                     gr = targetRight;
                 }
-                output[2 * f] += sl * gl;
-                output[2 * f + 1] += sr * gr;
+                output[2 * f] += s * gl;
+                output[2 * f + 1] += s * gr;
+                pos += step;
+                step += dstep;
+                if (pos >= n)
+                {
+                    if (!loop) { ended = true; break; }
+                    pos -= n;
+                    if (pos >= n) pos %= n;
+                }
+            }
+        }
+        else if (clip.Channels == 1)
+        {
+            // A mono machine with a stereo image: the higher part of another place of the loop is
+            // added to one side and taken from the other.
+            float width = v.Width, sideLow = v.SideLow;
+            int sideOffset = v.SideOffset;
+            for (int f = start; f < frames; f++)
+            {
+                int i = (int)pos;
+                float frac = (float)(pos - i);
+                float a = d[i];
+                float b = i + 1 < n ? d[i + 1] : loop ? d[0] : a;
+                float s = a + (b - a) * frac;
+                int j = i + sideOffset;
+                if (j >= n) j -= n;
+                float far = d[j];
+                sideLow += SideCoefficient * (far - sideLow);
+                float side = (far - sideLow) * width;
+                if (f < glideEnd)
+                {
+                    gl += dl;
+                    gr += dr;
+                }
+                else
+                {
+                    gl = targetLeft;
+                    gr = targetRight;
+                }
+                output[2 * f] += (s + side) * gl;
+                output[2 * f + 1] += (s - side) * gr;
                 pos += step;
                 step += dstep;
                 if (pos >= n)

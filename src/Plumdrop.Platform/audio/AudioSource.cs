@@ -175,7 +175,7 @@ public sealed class AudioSource : Component
             }
         }
         playFrom = startFrame < clip.Samples ? startFrame : 0;
-        generation = a.Mixer.Play(voice, clip, parameters, playFrom, delayFrames, 1f);
+        generation = a.Mixer.Play(voice, clip, parameters, playFrom, delayFrames + a.FramesToFrameEnd, 1f);
         playing = true;
         startFrame = 0;
     }

@@ -232,7 +232,7 @@ public static class GameScreen
 
         var panel = UIBuilder.Image("panel", rt, new Vector2(0, 20), new Vector2(940, 1400), Color.White, Load("art/ui/panel.png"));
         if (panel.Sprite is { HasBorder: true }) panel.Type = ImageType.Sliced;
-        var heading = UIBuilder.Text("guideTitle", panel.Transform, new Vector2(0, 590), new Vector2(760, 100), "Turn on vibration", 60, Ink, TextAnchor.MiddleCenter, Font.Black);
+        var heading = UIBuilder.Text("guideTitle", panel.Transform, new Vector2(0, 590), new Vector2(760, 100), "How it works here", 60, Ink, TextAnchor.MiddleCenter, Font.Black);
         heading.RaycastTarget = false;
         stepImage = UIBuilder.Image("guideImage", panel.Transform, new Vector2(0, 120), new Vector2(720, 720), Color.White, Load("art/guide/guide_0.png"));
         stepImage.PreserveAspect = true;

@@ -132,6 +132,15 @@ public sealed class PrankControls : Component
 
     private void WatchDisguise()
     {
+        // An advert or a dialog in front has the pointer and the keys: it is shown with its pointer,
+        // and the press that closes it is not the one that ends the prank.
+        bool front = this.front.AdvertUp || this.front.DialogUp;
+        window.Dark = !front;
+        if (front)
+        {
+            inputHeld = true;
+            return;
+        }
         if (window.FullScreen) sawFullScreen = true;
         else if (sawFullScreen)
         {

@@ -24,8 +24,9 @@ public sealed class PrankGuidePage : Component
     protected override void Update()
     {
         bool guideOpen = guide != null && guide.IsShown;
-        if (!guideOpen && shown) Show(false);
         bool lastStep = controller != null && controller.currentstep >= controller.stepTurnOnVibrate.Count - 1;
+        // Closed with the guide, and when the steps beneath were turned (the wheel pages them).
+        if (shown && (!guideOpen || !lastStep)) Show(false);
         bool offer = guideOpen && lastStep && !shown;
         if (open != null && open.ActiveSelf != offer) open.SetActive(offer);
     }

@@ -139,6 +139,28 @@ public sealed class PrankControlsTests
     }
 
     [Fact]
+    public void An_advert_over_the_disguise_keeps_its_pointer_and_its_clicks_and_the_prank_goes_on()
+    {
+        using var g = new GameHost("driller:0");
+        var window = WindowMode.For(g.Engine);
+        var front = ScreenFront.For(g.Engine);
+        g.Key(Key.D);
+        g.Key(Key.T);
+        var advert = new object();
+        front.AdvertOpened(advert);
+        g.Tick(1);
+        Assert.False(window.Dark); // the pointer is back for the advert's close control
+        g.MouseButton(true);
+        g.MouseButton(false);
+        front.AdvertClosed(advert);
+        g.Tick(2);
+        Assert.True(PrankOf(g).Disguised);
+        Assert.True(window.Dark);
+        g.Seconds(5f);
+        Assert.True(g.Controller.isRazorOn);
+    }
+
+    [Fact]
     public void A_click_ends_the_disguise_before_the_timer_is_up_and_nothing_starts()
     {
         using var g = new GameHost("saw:0");
@@ -216,6 +238,13 @@ public sealed class PrankGuidePageTests
         Assert.False(g.Visible("guidePrankPage"));
         Assert.Equal(4, g.Controller.currentstep);
         Assert.True(g.Visible("guidePrank"));
+
+        // Turning the steps beneath (the wheel pages them) closes the page.
+        g.Tap("guidePrank");
+        g.Manual.Scroll(new System.Numerics.Vector2(0, 1));
+        g.Tick(2);
+        Assert.Equal(3, g.Controller.currentstep);
+        Assert.False(g.Visible("guidePrankPage"));
     }
 
     [Fact]
