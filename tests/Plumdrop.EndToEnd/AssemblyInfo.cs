@@ -1,5 +1,6 @@
 // Each test starts its own virtual display (Xvfb claims a free number itself, see VirtualDisplay)
 // and runs the app in a data folder of its own, so test classes run side by side. The cap keeps
-// the windows' frame loops from starving one another on a busy machine: at 6 or 8 at a time the
-// tests that time sound and vibration against the frame (the guns') failed under load, at 4 none.
+// the windows' frame loops from starving one another: the tests that time sound, vibration and
+// pictures against the frames fail when the machine has no idle core for them. scripts/test sets
+// the number from the machine's idle cores (one at a time on a busy machine).
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 4)]

@@ -93,3 +93,51 @@ public sealed class WindowMemoryTests : IDisposable
         Assert.Equal(Text, File.ReadAllText(Kept));
     }
 }
+
+/// <summary>The window's keys as a desktop tool sends them, not through the script.</summary>
+public sealed class RealWindowKeyTests
+{
+    [XdotoolFact]
+    public void Real_f11_fills_the_screen_and_a_real_key_ends_the_disguise()
+    {
+        using var run = new DesktopRun();
+        var script = run.WriteScript($"""
+            3.0 screenshot {run.PathOf("full.png")}
+            5.0 screenshot {run.PathOf("window.png")}
+            5.5 key d
+            5.7 key t
+            7.0 screenshot {run.PathOf("dark.png")}
+            9.0 screenshot {run.PathOf("back.png")}
+            9.5 quit
+            """);
+        var log = run.PathOf("plumdrop.log");
+        // F11 soon after the start, F11 again once the full-screen shot is taken, Space once the dark one is:
+        // each key has two seconds of slack before the next shot.
+        string WaitFor(string text) => $"until grep -q '{text}' '{log}' 2>/dev/null; do sleep 0.1; done; ";
+        string shell = $"dotnet '{DesktopRun.DesktopDll()}' --data-dir '{run.Folder}' --tool driller:0 --script '{script}' & "
+            + WaitFor("scene Game") + "sleep 0.5; xdotool key F11; "
+            + WaitFor("full.png") + "xdotool key F11; "
+            + WaitFor("dark.png") + "xdotool key space; wait";
+        var psi = new ProcessStartInfo("sh") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-c", shell }) psi.ArgumentList.Add(a);
+        run.OwnDisplay().Apply(psi);
+        using (var p = Process.Start(psi)!)
+        {
+            var err = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            Assert.True(p.WaitForExit(60_000), "the run did not end");
+            Assert.True(p.ExitCode == 0, err.Result);
+        }
+        var screen = PrankTimerEndToEndTests.ScreenSize();
+        (int, int) Size(string name)
+        {
+            var png = PngImage.Load(run.PathOf(name));
+            return (png.Width, png.Height);
+        }
+        Assert.Equal(screen, Size("full.png"));
+        Assert.Equal((540, 960), Size("window.png"));
+        Assert.Equal(screen, Size("dark.png"));
+        Assert.Equal((540, 960), Size("back.png"));
+        Assert.Contains(run.LogLines, l => l.EndsWith("Prank disguise: off", StringComparison.Ordinal));
+    }
+}
