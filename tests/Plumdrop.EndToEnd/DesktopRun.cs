@@ -109,6 +109,9 @@ public sealed class DesktopRun : IDisposable
         return Finish(p, args);
     }
 
+    /// <summary>The run starts with SIGINT and SIGTERM at their defaults, whatever this process inherited.</summary>
+    public bool DefaultStopSignals { get; set; }
+
     /// <summary>Starts a run without waiting; <see cref="Finish"/> collects it.</summary>
     public Process Start(bool underXvfb, params string[] args) => Start(underXvfb ? OwnDisplay() : null, args);
 
@@ -118,7 +121,20 @@ public sealed class DesktopRun : IDisposable
         var dll = DesktopDll();
         var psi = new ProcessStartInfo { WorkingDirectory = Folder, RedirectStandardOutput = true, RedirectStandardError = true };
         var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
-        psi.FileName = dotnet;
+        if (DefaultStopSignals)
+        {
+            // A process started with SIGINT ignored (a background job of a script without job
+            // control) hands that on, and the app rightly keeps ignoring it; the launcher puts both
+            // stop signals back to their defaults and becomes the app (same process id).
+            psi.FileName = FindOnPath("python3") ?? "python3";
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add("import os, signal, sys; signal.signal(signal.SIGINT, signal.SIG_DFL); signal.signal(signal.SIGTERM, signal.SIG_DFL); os.execv(sys.argv[1], sys.argv[1:])");
+            psi.ArgumentList.Add(dotnet);
+        }
+        else
+        {
+            psi.FileName = dotnet;
+        }
         if (display != null)
         {
             display.Apply(psi);

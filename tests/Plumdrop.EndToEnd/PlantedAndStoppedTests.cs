@@ -96,7 +96,7 @@ public sealed class PlantedAndStoppedTests
     [InlineData("INT")]
     public void A_stop_signal_ends_the_run_like_a_quit_with_its_screenshot_timeline_and_exit_line(string signal)
     {
-        using var run = new DesktopRun();
+        using var run = new DesktopRun { DefaultStopSignals = true };
         var shot = run.PathOf("shot.png");
         var script = run.WriteScript("0.5 tap tool\n");
         using var p = run.Start(true, "--tool", "driller:0", "--script", script, "--screenshot", shot);
