@@ -4,7 +4,6 @@ using Plumdrop.Platform.UI.Layout;
 using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
 using Image = Plumdrop.Platform.UI.Widgets.Image;
-using RlColor = Raylib_cs.Color;
 
 namespace Plumdrop.Desktop.Rendering;
 
