@@ -143,21 +143,11 @@ internal sealed unsafe class DesktopAudio : IEngineSystem, IAudioFrameSink, IDis
             span.Clear();
             return;
         }
-        try
-        {
-            self.FillOnAudioThread(span);
-        }
-        catch (Exception e)
-        {
-            span.Clear();
-            if (!self.callbackFailed)
-            {
-                self.callbackFailed = true;
-                Log.Exception(e, "the audio callback");
-            }
-        }
+        self.FillSafely(span);
     }
 
+    // Both outputs' callbacks: an exception must not unwind into the native audio thread, so the
+    // period plays silence and the first failure is logged once.
     private void FillSafely(Span<float> span)
     {
         try

@@ -241,18 +241,18 @@ public sealed class DesktopDevices : IEngineSystem
 
     private sealed class RlColorSet
     {
-        public readonly Raylib_cs.Color GlowHot = new(255, 252, 240, 255);
-        public readonly Raylib_cs.Color GlowCore = new(255, 244, 214, 225);
-        public readonly Raylib_cs.Color GlowEdge = new(255, 236, 190, 0);
-        public readonly Raylib_cs.Color DotRing = new(10, 10, 14, 230);
-        public readonly Raylib_cs.Color DotFar = new(40, 44, 56, 255);
-        public readonly Raylib_cs.Color DotNear = new(110, 200, 255, 255);
+        public readonly RlColor GlowHot = new(255, 252, 240, 255);
+        public readonly RlColor GlowCore = new(255, 244, 214, 225);
+        public readonly RlColor GlowEdge = new(255, 236, 190, 0);
+        public readonly RlColor DotRing = new(10, 10, 14, 230);
+        public readonly RlColor DotFar = new(40, 44, 56, 255);
+        public readonly RlColor DotNear = new(110, 200, 255, 255);
         // The app's own colours: the coin panel's deep navy, its gold, and a soft white for the icon.
-        public readonly Raylib_cs.Color PanelShadow = new(0, 0, 0, 90);
-        public readonly Raylib_cs.Color PanelBack = new(22, 20, 44, 240);
-        public readonly Raylib_cs.Color PanelEdge = new(120, 96, 200, 160);
-        public readonly Raylib_cs.Color PanelTrack = new(52, 48, 84, 255);
-        public readonly Raylib_cs.Color PanelFill = new(255, 210, 90, 255);
-        public readonly Raylib_cs.Color PanelIcon = new(232, 234, 246, 255);
+        public readonly RlColor PanelShadow = new(0, 0, 0, 90);
+        public readonly RlColor PanelBack = new(22, 20, 44, 240);
+        public readonly RlColor PanelEdge = new(120, 96, 200, 160);
+        public readonly RlColor PanelTrack = new(52, 48, 84, 255);
+        public readonly RlColor PanelFill = new(255, 210, 90, 255);
+        public readonly RlColor PanelIcon = new(232, 234, 246, 255);
     }
 }

@@ -31,11 +31,11 @@ public sealed unsafe class FontCache : IDisposable
     private const long MaxFileBytes = 64L << 20;
 
     /// <summary>A size's glyphs and atlas, made off the main thread; <see cref="Problem"/> set when the file was unusable.</summary>
-    private readonly struct Rasterised(GlyphInfo* glyphs, Rectangle* recs, Image atlas, string? problem)
+    private readonly struct Rasterised(GlyphInfo* glyphs, Rectangle* recs, RlImage atlas, string? problem)
     {
         public readonly GlyphInfo* Glyphs = glyphs;
         public readonly Rectangle* Recs = recs;
-        public readonly Image Atlas = atlas;
+        public readonly RlImage Atlas = atlas;
         public readonly string? Problem = problem;
     }
 
@@ -45,7 +45,7 @@ public sealed unsafe class FontCache : IDisposable
 
     private struct Entry
     {
-        public Font Font;
+        public RlFont Font;
         public int LastUsed;
     }
 
@@ -160,7 +160,7 @@ public sealed unsafe class FontCache : IDisposable
     /// The font at that size, loading it if needed. A file that is missing or damaged gives raylib's
     /// built-in font instead (logged once per file); false only when not even that is there.
     /// </summary>
-    public bool TryGet(UIFont font, int pixelSize, out Font result)
+    public bool TryGet(UIFont font, int pixelSize, out RlFont result)
     {
         ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(entries, (font, pixelSize));
         if (!Unsafe.IsNullRef(ref e))
@@ -179,10 +179,10 @@ public sealed unsafe class FontCache : IDisposable
             Log.Error($"Font couldn't be loaded from {font.Path} ({broken}); drawing with the built-in font");
             return BuiltIn(out result);
         }
-        var f = default(Font);
+        var f = default(RlFont);
         if (r.Glyphs != null)
         {
-            f = new Font
+            f = new RlFont
             {
                 BaseSize = pixelSize,
                 GlyphCount = Codepoints.Length,
@@ -208,7 +208,7 @@ public sealed unsafe class FontCache : IDisposable
         return true;
     }
 
-    private static bool BuiltIn(out Font result)
+    private static bool BuiltIn(out RlFont result)
     {
         result = Raylib.GetFontDefault();
         return result.Texture.Id != 0;

@@ -4,7 +4,6 @@ using Plumdrop.Platform.UI.Layout;
 using Plumdrop.Platform.UI.Widgets;
 using Raylib_cs;
 using Image = Plumdrop.Platform.UI.Widgets.Image;
-using RlColor = Raylib_cs.Color;
 
 namespace Plumdrop.Desktop.Rendering;
 
@@ -196,7 +195,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     private int DrawBase(int w, int h)
     {
         int n = 0;
-        while (n < list.Count && !list[n].Clipped && IsBackdrop(ref list[n], h)) n++;
+        while (n < list.Count && !list[n].Clipped && IsBackdrop(ref list[n])) n++;
         bool same = baseRecord.SameAsLast(list, n, new UIFrameFacts(w, h, Vector2.Zero, Pack(Letterbox), 0));
         if (n == 0 || !same || backdrops.Unavailable)
         {
@@ -230,7 +229,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         for (int i = from; i < to; i++)
         {
             ref var item = ref list[i];
-            shift = frameShift != Vector2.Zero && IsBackdrop(ref item, screenH) ? Vector2.Zero : frameShift;
+            shift = frameShift != Vector2.Zero && IsBackdrop(ref item) ? Vector2.Zero : frameShift;
             if (item.Clipped != scissor || (scissor && item.Clip != currentClip))
             {
                 if (scissor) Raylib.EndScissorMode();
@@ -269,7 +268,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     }
 
     /// <summary>An upright image that covers the whole canvas: a background or a dimming layer, which a shake leaves in place.</summary>
-    private bool IsBackdrop(ref UIDrawItem item, int screenH)
+    private bool IsBackdrop(ref UIDrawItem item)
     {
         if (item.Graphic is not Image) return false;
         ref readonly var m = ref item.World;

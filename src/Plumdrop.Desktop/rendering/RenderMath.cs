@@ -1,6 +1,5 @@
 using System.Numerics;
 using Color = Plumdrop.Platform.Scene.Color;
-using RlColor = Raylib_cs.Color;
 
 namespace Plumdrop.Desktop.Rendering;
 

@@ -66,7 +66,7 @@ internal sealed unsafe class ScreenshotWriter
     /// memory and replaces the file through <see cref="SafeFile"/>, so a full disk is reported, not
     /// a 0-byte file, and a link at that name is not written through. Logged, never thrown.
     /// </summary>
-    private void WriteImage(Raylib_cs.Image image, string full)
+    private void WriteImage(RlImage image, string full)
     {
         try
         {

@@ -3,7 +3,6 @@ using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.UI.Layout;
 using Raylib_cs;
 using Image = Plumdrop.Platform.UI.Widgets.Image;
-using RlImage = Raylib_cs.Image;
 using Sprite = Plumdrop.Platform.UI.Widgets.Sprite;
 
 namespace Plumdrop.Desktop.Rendering;

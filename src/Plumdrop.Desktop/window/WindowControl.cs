@@ -18,14 +18,14 @@ public sealed class WindowControl : IEngineSystem
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
 
-    private static readonly Raylib_cs.Color Black = new(0, 0, 0, 255);
+    private static readonly RlColor Black = new(0, 0, 0, 255);
 
     private readonly WindowMode mode;
     private readonly RaylibRenderer renderer;
     private readonly string folder;
     private readonly bool remember;
     private readonly WindowPlacement? loaded;
-    private Raylib_cs.Color letterbox;
+    private RlColor letterbox;
     private bool dark;
     private bool fullScreen;
     // Full screen as the user left it: the sleeping screen's is not theirs to keep.

@@ -25,7 +25,7 @@ public sealed class PermissionDialog : Component
     /// <summary>Where the answer lives on this desktop: the stand-in keeps it in a file of the data folder.</summary>
     public const string Note = "To change your answer later, delete permissions.json in Plumdrop's data folder";
 
-    internal static PermissionDialog Build(Engine engine, Permissions owner, string permission)
+    internal static PermissionDialog Build(Permissions owner, string permission)
     {
         var canvas = UIBuilder.Canvas("PermissionDialog", CanvasSortOrder);
         canvas.SceneObject.DontDestroyOnLoad();

@@ -109,7 +109,7 @@ public sealed class Permissions
     {
         asked.Add(permission);
         Log.Write($"Permission dialog: {permission}");
-        showing = PermissionDialog.Build(engine, this, permission);
+        showing = PermissionDialog.Build(this, permission);
         ScreenFront.For(engine).DialogOpened(showing);
         ApplicationPause.For(engine).Set(PauseReason.SystemDialog, true);
     }

@@ -21,8 +21,6 @@ public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
-    private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
-
     private readonly Dictionary<string, int> ints = new();
     private readonly Dictionary<string, float> floats = new();
     private readonly Dictionary<string, string> strings = new();
@@ -226,7 +224,7 @@ public sealed class SettingsStore
         var text = bytes.AsMemory();
         // A byte-order mark, as some editors write.
         if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
-        using var doc = JsonDocument.Parse(text, Lenient);
+        using var doc = JsonDocument.Parse(text, LenientJson.Document);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the top level is not an object");
         ReadSection(root, "ints", skipped, (name, v) =>

@@ -51,7 +51,7 @@ public static class SplashScene
         var host = ScreenSounds.ControllerObject("SplashController");
         var controller = host.AddComponent<SplashController>();
         controller.load = bar;
-        CarryLaunchServices(host);
+        CarryLaunchServices();
 
         var sequence = host.AddComponent<SplashSequence>();
         sequence.controller = controller;
@@ -62,5 +62,5 @@ public static class SplashScene
     /// The run-long services the splash screen carries: the remote configuration and the ad
     /// dispatcher (both keep their objects across scene loads) and the consent request.
     /// </summary>
-    private static void CarryLaunchServices(SceneObject host) => LaunchObjects.Add();
+    private static void CarryLaunchServices() => LaunchObjects.Add();
 }

@@ -94,14 +94,12 @@ public sealed class ToolCatalog
         return new ToolCatalog(path, tools, problem);
     }
 
-    private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
-
     private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
         bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
 
     private static string? Parse(byte[] bytes, List<ToolCatalogEntry> tools)
     {
-        using var doc = JsonDocument.Parse(WithoutByteOrderMark(bytes), Lenient);
+        using var doc = JsonDocument.Parse(WithoutByteOrderMark(bytes), LenientJson.Document);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("tools", out var list) || list.ValueKind != JsonValueKind.Array)
             return "it has no \"tools\" list";
@@ -146,7 +144,7 @@ public sealed class ToolCatalog
     {
         var data = WithoutByteOrderMark(bytes);
         var ranges = new List<(int Start, int Length)>();
-        var reader = new Utf8JsonReader(data.Span, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var reader = new Utf8JsonReader(data.Span, LenientJson.Reader);
         bool inTools = false;
         int start = -1;
         try
@@ -178,7 +176,7 @@ public sealed class ToolCatalog
         var problems = new List<string>();
         for (int i = 0; i < ranges.Count; i++)
         {
-            using var doc = JsonDocument.Parse(data.Slice(ranges[i].Start, ranges[i].Length), Lenient);
+            using var doc = JsonDocument.Parse(data.Slice(ranges[i].Start, ranges[i].Length), LenientJson.Document);
             Add(doc.RootElement, i, tools, ids, problems);
         }
         return tools.Count;

@@ -202,7 +202,7 @@ public sealed class AdapterTests
 
     public enum Paced { Interstitial, AppOpen }
 
-    private static void Show(AdHost h, Paced format)
+    private static void Show(Paced format)
     {
         if (format == Paced.Interstitial) NPrimaryAds.Instance.ShowInterstitial();
         else AppOpenAdManager.Instance.ShowAdIfAvailable();
@@ -221,7 +221,7 @@ public sealed class AdapterTests
         int loadsBefore = Log.Count(load);
         for (int i = 0; i < 5; i++)
         {
-            Show(h, format);
+            Show(format);
             h.Frames(3);
         }
         if (format == Paced.Interstitial)
@@ -234,7 +234,7 @@ public sealed class AdapterTests
 
         // The advert kept after the last failure shows once the network can show it.
         h.Adverts.Primary.Settings.ShowErrorRate = 0;
-        Show(h, format);
+        Show(format);
         h.Frames(2);
         Assert.True(h.Adverts.IsShowing);
         Assert.Equal(0, Failures(format));

@@ -13,7 +13,7 @@ public sealed class ConnectionCheckTests
         public readonly UICheckInternetConnect Check;
         public readonly SceneObject Panel;
 
-        public Fixture(int removeAds = 0, bool isTest = false, bool build = true)
+        public Fixture(int removeAds = 0, bool isTest = false)
         {
             if (removeAds != 0) Host.Engine.Settings.SetInt("isRemoveAds", removeAds);
             NetworkReachability.For(Host.Engine).Source = () => Reachable;

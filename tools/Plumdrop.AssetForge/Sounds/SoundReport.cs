@@ -11,7 +11,7 @@ public static class SoundReport
 {
     public static SoundMeasure Measure(string path, bool loop)
     {
-        var (s, rate, channels, _) = WavReader.Read(path);
+        var (s, rate, channels) = WavReader.Read(path);
         double maxStep = 0;
         // Neighbours within one channel: interleaved stereo alternates sides.
         for (int i = channels; i < s.Length; i++) maxStep = Math.Max(maxStep, Math.Abs(s[i] - s[i - channels]));
@@ -53,7 +53,7 @@ public static class SoundReport
     {
         var spectra = paths.Select(p =>
         {
-            var (s, rate, _, _) = WavReader.Read(p);
+            var (s, rate, _) = WavReader.Read(p);
             return BandSpectrum.Of(s, rate);
         }).ToList();
         var result = new List<(string, string, double)>();
