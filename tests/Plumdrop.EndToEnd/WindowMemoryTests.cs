@@ -20,16 +20,7 @@ public sealed class WindowMemoryTests : IDisposable
         string shell = $"dotnet '{DesktopRun.DesktopDll()}' --data-dir '{run.Folder}' --tool driller:0 --script '{script}' & "
             + $"until grep -q 'scene Game' '{log}' 2>/dev/null; do sleep 0.1; done; sleep 0.5; "
             + "xdotool search --sync --name '^Plumdrop$' windowsize --sync 600 800 windowmove --sync 100 150; wait";
-        var psi = new ProcessStartInfo("sh") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-c", shell }) psi.ArgumentList.Add(a);
-        run.OwnDisplay().Apply(psi);
-        using (var p = Process.Start(psi)!)
-        {
-            var err = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
-            Assert.True(p.WaitForExit(60_000), "the first run did not end");
-            Assert.True(p.ExitCode == 0, err.Result);
-        }
+        RunShell(run, shell, "the first run did not end");
         var first = File.ReadAllText(Kept);
         Assert.Contains("\"x\": 100, \"y\": 150, \"width\": 600, \"height\": 800, \"fullScreen\": false", first);
 
@@ -92,6 +83,19 @@ public sealed class WindowMemoryTests : IDisposable
         Assert.Equal((400, 700), (shot.Width, shot.Height));
         Assert.Equal(Text, File.ReadAllText(Kept));
     }
+
+    /// <summary>Runs <paramref name="shell"/> (the app and the xdotool steps beside it) on the run's own display.</summary>
+    internal static void RunShell(DesktopRun run, string shell, string notEnded)
+    {
+        var psi = new ProcessStartInfo("sh") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-c", shell }) psi.ArgumentList.Add(a);
+        run.OwnDisplay().Apply(psi);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), notEnded);
+        Assert.True(p.ExitCode == 0, err.Result);
+    }
 }
 
 /// <summary>The window's keys as a desktop tool sends them, not through the script.</summary>
@@ -118,16 +122,7 @@ public sealed class RealWindowKeyTests
             + WaitFor("scene Game") + "sleep 0.5; xdotool key F11; "
             + WaitFor("full.png") + "xdotool key F11; "
             + WaitFor("dark.png") + "xdotool key space; wait";
-        var psi = new ProcessStartInfo("sh") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-c", shell }) psi.ArgumentList.Add(a);
-        run.OwnDisplay().Apply(psi);
-        using (var p = Process.Start(psi)!)
-        {
-            var err = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
-            Assert.True(p.WaitForExit(60_000), "the run did not end");
-            Assert.True(p.ExitCode == 0, err.Result);
-        }
+        WindowMemoryTests.RunShell(run, shell, "the run did not end");
         var screen = PrankTimerEndToEndTests.ScreenSize();
         (int, int) Size(string name)
         {
