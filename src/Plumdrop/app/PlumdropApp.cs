@@ -58,7 +58,8 @@ public static class PlumdropApp
     /// <summary>Null when a tool screen of <paramref name="kind"/> numbered <paramref name="index"/> is in the catalogue; else the one line saying why not.</summary>
     public static string? CheckTool(ToolList.ItemType kind, int index)
     {
-        var catalog = ToolCatalog.Load(ToolLauncher.CatalogPath);
+        // Before the app (and its log file) starts: the run reads the catalogue again for itself.
+        var catalog = ToolCatalog.Read(ToolLauncher.CatalogPath);
         int count = catalog.OfKind(kind).Count;
         return index < count ? null : $"--tool {kind}:{index}: the catalogue has {count} {kind} tool{(count == 1 ? "" : "s")} (numbered from 0)";
     }
