@@ -285,7 +285,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         int n = image.BuildQuads(item.Rect, quads);
         if (n == 0) return;
         var sprite = image.Sprite;
-        uint tex = textures.Get(sprite, sprite == null ? 1f : TextureCache.DrawnScale(sprite, in item));
+        uint tex = textures.Get(sprite, sprite == null ? 1f : TextureCache.DrawnScale(sprite, in item), n == 1 && TextureCache.IsUpright(in item.World));
         var c = RenderMath.ToRl(item.Color);
         for (int i = 0; i < n; i++) DrawQuad(tex, item.World, quads[i].Local, quads[i].Uv, c, screenH, shift);
     }
