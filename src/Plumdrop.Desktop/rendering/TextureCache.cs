@@ -39,8 +39,18 @@ public sealed unsafe class TextureCache : IDisposable
     {
         public Texture2D Texture;
         public bool Mipmapped;
-        // Uploaded from its second level: the file it is loaded from again, whole, when it is drawn larger.
-        public string? WithoutTop;
+        // Uploaded smaller than its file: how, and the file it is loaded from again, whole, once it is drawn another way.
+        public Reduced Reduced;
+        public string? Path;
+    }
+
+    private enum Reduced
+    {
+        No,
+        // From its second mip level, for draws below half its size.
+        WithoutTop,
+        // At half its size, as bilinear sampling at exactly half gives it, for draws at exactly half.
+        Halved,
     }
 
     // Sized for the screens' pictures, and the entries of unloaded textures kept for new ones, so a
@@ -158,25 +168,25 @@ public sealed unsafe class TextureCache : IDisposable
 
     /// <summary>
     /// The texture id of <paramref name="sprite"/> drawn at <paramref name="drawnScale"/>, or raylib's
-    /// white texture for none. <paramref name="plain"/>: drawn as one upright quad, so a scale below
-    /// half reads nothing of the full-size level.
+    /// white texture for none. <paramref name="fit"/>: how exactly it is drawn, which decides what
+    /// of the picture the sampling can read.
     /// </summary>
-    public uint Get(Sprite? sprite, float drawnScale, bool plain)
+    public uint Get(Sprite? sprite, float drawnScale, TextureFit fit)
     {
         if (sprite == null) return Rlgl.GetTextureIdDefault();
-        bool coarse = plain && drawnScale < MipmapBelow;
+        bool coarse = fit != TextureFit.Any && drawnScale < MipmapBelow;
         if (!bySprite.TryGetValue(sprite, out var e))
         {
-            e = Load(sprite, coarse);
+            e = Load(sprite, coarse, fit == TextureFit.ExactHalf);
             bySprite[sprite] = e;
         }
-        if (e.WithoutTop != null && !coarse) LoadWhole(e);
+        if ((e.Reduced == Reduced.WithoutTop && !coarse) || (e.Reduced == Reduced.Halved && fit != TextureFit.ExactHalf)) LoadWhole(e);
         if (e.Texture.Id == 0) return Rlgl.GetTextureIdDefault();
         if (!e.Mipmapped && drawnScale < MipmapBelow && CanMipmap(e.Texture.Width, e.Texture.Height)) AddMipmaps(e);
         return e.Texture.Id;
     }
 
-    private Entry Load(Sprite sprite, bool coarse)
+    private Entry Load(Sprite sprite, bool coarse, bool exactHalf)
     {
         if (sprite.Path != null)
         {
@@ -184,8 +194,24 @@ public sealed unsafe class TextureCache : IDisposable
             RlImage image;
             if (decoding.Remove(sprite.Path, out var task)) image = task.GetAwaiter().GetResult();
             else image = Decode(sprite.Path, coarse ? Levels.All : Levels.None);
-            var e = coarse && SecondLevel(image) is { } below ? Upload(below) : Upload(image);
-            if (e.Texture.Id != 0 && e.Texture.Width != image.Width) e.WithoutTop = sprite.Path;
+            Entry e;
+            if (coarse && SecondLevel(image) is { } below)
+            {
+                e = Upload(below);
+                e.Reduced = Reduced.WithoutTop;
+            }
+            else if (exactHalf && CanHalve(image))
+            {
+                var half = HalveExactly(image);
+                e = Upload(half);
+                Raylib.UnloadImage(half);
+                e.Reduced = Reduced.Halved;
+                // Each window pixel is one texel: nothing to filter.
+                if (e.Texture.Id != 0) Raylib.SetTextureFilter(e.Texture, TextureFilter.Point);
+            }
+            else e = Upload(image);
+            if (e.Reduced != Reduced.No) e.Path = e.Texture.Id != 0 ? sprite.Path : null;
+            if (e.Path == null) e.Reduced = Reduced.No;
             Raylib.UnloadImage(image);
             if (e.Texture.Id == 0) Log.Error($"Texture couldn't be loaded from {sprite.Path}");
             byPath[sprite.Path] = e;
@@ -226,12 +252,48 @@ public sealed unsafe class TextureCache : IDisposable
         };
     }
 
-    /// <summary>Replaces a texture uploaded without its full-size level by the whole picture, every level (its sprites share the entry).</summary>
+    private static bool CanHalve(RlImage image) =>
+        image.Mipmaps == 1 && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width % 2 == 0 && image.Height % 2 == 0
+        && (image.Width >= ScreenSized || image.Height >= ScreenSized);
+
+    /// <summary>
+    /// <paramref name="image"/> at half its size, each texel what bilinear sampling of the meeting
+    /// point of four texels gives on the software GL, channel by channel: the rounded-up average of
+    /// the two in each row, then of those two. Exact, so the picture drawn texel for texel at
+    /// this size shows what the whole one drawn at half its size shows.
+    /// </summary>
+    internal static RlImage HalveExactly(RlImage image)
+    {
+        int w = image.Width / 2, h = image.Height / 2, stride = image.Width;
+        var half = new RlImage
+        {
+            Data = Raylib.MemAlloc((uint)(w * h * 4)),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        uint* src = (uint*)image.Data, dst = (uint*)half.Data;
+        for (int y = 0; y < h; y++)
+        {
+            uint* top = src + 2 * y * stride, bottom = top + stride, row = dst + y * w;
+            for (int x = 0; x < w; x++)
+                row[x] = Average(Average(top[2 * x], top[2 * x + 1]), Average(bottom[2 * x], bottom[2 * x + 1]));
+        }
+        return half;
+    }
+
+    // (a + b + 1) / 2 in each of the four bytes at once.
+    private static uint Average(uint a, uint b) => (a | b) - (((a ^ b) & 0xFEFEFEFEu) >> 1);
+
+    /// <summary>Replaces a texture uploaded smaller than its file by the whole picture, as it would have been loaded (its sprites share the entry).</summary>
     private static void LoadWhole(Entry e)
     {
-        var path = e.WithoutTop!;
-        e.WithoutTop = null;
-        var image = Decode(path, Levels.All);
+        var path = e.Path!;
+        var levels = e.Reduced == Reduced.WithoutTop ? Levels.All : Levels.None;
+        e.Path = null;
+        e.Reduced = Reduced.No;
+        var image = Decode(path, levels);
         if (image.Width <= 0) return;
         var whole = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -257,7 +319,8 @@ public sealed unsafe class TextureCache : IDisposable
         if (!spareEntries.TryPop(out var e)) e = new Entry();
         e.Texture = default;
         e.Mipmapped = false;
-        e.WithoutTop = null;
+        e.Reduced = Reduced.No;
+        e.Path = null;
         if (image.Width <= 0 || image.Height <= 0) return e;
         e.Texture = Raylib.LoadTextureFromImage(image);
         if (e.Texture.Id == 0) return e;
