@@ -121,6 +121,8 @@ public sealed class AudioMixer
     /// <summary>Starts <paramref name="clip"/> on a voice and returns the play's generation.</summary>
     internal int Play(int voice, AudioClip clip, SourceParameters parameters, double startFrame, long delayFrames, float volumeScale, bool oneShot = false)
     {
+        // A clip read on first need is read here at the latest, never on the audio thread.
+        clip.Decode();
         int generation = ++nextGeneration;
         Send(new MixerCommand
         {

@@ -101,6 +101,8 @@ public sealed class GameController : Component
 
     protected override void Start()
     {
+        // The tool's loop is read now, before the first tap plays it.
+        _ = CanaryTemplate.PrepareSound(item?.sound);
         var sensor = ProximitySensorManager.Instance;
         if (sensor != null)
         {
