@@ -5,6 +5,7 @@ namespace Plumdrop.EndToEnd;
 /// advert, the notification question comes once the app-open advert has gone, the banner stays put
 /// while it reloads on the way back from a tool, and it spans the phone's screen, not the window.
 /// </summary>
+[TakesAbout(28)]
 public sealed class AdvertDialogTests
 {
     private static bool Near((byte R, byte G, byte B, byte A) px, int r, int g, int b) =>

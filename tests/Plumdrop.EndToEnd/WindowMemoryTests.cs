@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Plumdrop.EndToEnd;
 
 /// <summary>The window's size, place and full-screen state kept in the data folder between runs.</summary>
+[TakesAbout(13)]
 public sealed class WindowMemoryTests : IDisposable
 {
     private readonly DesktopRun run = new();
@@ -108,6 +109,7 @@ public sealed class WindowMemoryTests : IDisposable
 }
 
 /// <summary>The window's keys as a desktop tool sends them, not through the script.</summary>
+[TakesAbout(10)]
 public sealed class RealWindowKeyTests
 {
     [XdotoolFact]

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace Plumdrop.Tools;
@@ -54,14 +55,37 @@ public sealed class ToolCatalog
         return null;
     }
 
-    /// <summary>Reads the catalogue at <paramref name="path"/>; never throws.</summary>
+    // A start asks for the catalogue four times (the --tool check, the sound set-up, the launcher
+    // and the selection screen), some of them on the sound loader's thread: the file is read and
+    // its problems logged once, while it keeps its size and write time.
+    private static readonly ConcurrentDictionary<string, (long Length, DateTime Written, ToolCatalog Catalog)> ReadBefore = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The catalogue at <paramref name="path"/>; never throws. A file read before and unchanged
+    /// since gives the same catalogue again; a file that is missing or could not be read is tried
+    /// afresh every time.
+    /// </summary>
     public static ToolCatalog Load(string path)
     {
+        var file = new FileInfo(path);
+        bool exists = file.Exists;
+        if (exists && ReadBefore.TryGetValue(path, out var seen) && seen.Length == file.Length && seen.Written == file.LastWriteTimeUtc)
+            return seen.Catalog;
+        var catalog = ReadFile(path, out bool wasRead);
+        if (exists && wasRead) ReadBefore[path] = (file.Length, file.LastWriteTimeUtc, catalog);
+        return catalog;
+    }
+
+    private static ToolCatalog ReadFile(string path, out bool wasRead)
+    {
+        wasRead = false;
         var tools = new List<ToolCatalogEntry>();
         string? problem;
         try
         {
-            problem = Parse(File.ReadAllBytes(path), tools);
+            var bytes = File.ReadAllBytes(path);
+            wasRead = true;
+            problem = Parse(bytes, tools);
         }
         catch (FileNotFoundException)
         {
@@ -87,6 +111,7 @@ public sealed class ToolCatalog
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
                 tools.Clear();
+                wasRead = false;
             }
         }
         if (problem != null)
