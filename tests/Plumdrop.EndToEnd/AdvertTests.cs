@@ -7,6 +7,7 @@ namespace Plumdrop.EndToEnd;
 /// banner of the selection screen, rewarded adverts of each network, the app-open advert on a
 /// resume, the analytics file, and the remote configuration offline.
 /// </summary>
+[TakesAbout(63)]
 public sealed class AdvertTests
 {
     private const string LockKey = "razorrazor3_on1razor3_on2";

@@ -4,3 +4,4 @@
 // pictures against the frames fail when the machine has no idle core for them. scripts/test sets
 // the number from the machine's idle cores (one at a time on a busy machine).
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 4)]
+[assembly: TestCollectionOrderer("Plumdrop.EndToEnd.LongestFirst", "Plumdrop.EndToEnd")]

@@ -4,6 +4,7 @@ namespace Plumdrop.EndToEnd;
 /// The window among others, as a desktop user has it: a window manager, clicks sent in one burst,
 /// the focus moving to another window and back, minimising and restoring.
 /// </summary>
+[TakesAbout(36)]
 public sealed class DesktopWindowTests
 {
     // The first card of the list, in window pixels (540 × 960, the default window).

@@ -3,6 +3,7 @@ using System.Text.Json;
 
 namespace Plumdrop.EndToEnd;
 
+[TakesAbout(13)]
 public class GalleryEndToEndTests
 {
     private static DesktopRun RunGallery(string script, params string[] extra)

@@ -8,6 +8,7 @@ namespace Plumdrop.EndToEnd;
 /// recorded audio, screenshots, the device timelines the desktop stand-ins write at exit, and the
 /// settings file.
 /// </summary>
+[TakesAbout(39)]
 public sealed class GameTests : IDisposable
 {
     private readonly DesktopRun run = new();

@@ -9,6 +9,7 @@ namespace Plumdrop.EndToEnd;
 /// data folder, links planted in the folder, damaged catalogue, font and settings files, a log
 /// that cannot be written, a full disk, and the exit code of each way a run ends.
 /// </summary>
+[TakesAbout(24)]
 public sealed class HardeningTests
 {
     private const string ThreeShots = "0.5 tap tool\n0.9 tap tool\n1.3 tap tool\n";

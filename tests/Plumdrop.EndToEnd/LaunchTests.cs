@@ -10,6 +10,7 @@ namespace Plumdrop.EndToEnd;
 /// no-connection panel offline; in the European economic area, the consent form over the splash,
 /// answered once.
 /// </summary>
+[TakesAbout(64)]
 public sealed class LaunchTests
 {
     private const string Allowed = "Permission android.permission.POST_NOTIFICATIONS: allowed";

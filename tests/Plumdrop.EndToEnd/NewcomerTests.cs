@@ -8,6 +8,7 @@ namespace Plumdrop.EndToEnd;
 /// left every 12 s, closing whatever pops up as soon as it can be closed. Run twice side by side:
 /// with the brisk values the written rules are tested with, and with the shipped ones.
 /// </summary>
+[TakesAbout(120)]
 public sealed class NewcomerTests
 {
     private const double Minutes = 2;

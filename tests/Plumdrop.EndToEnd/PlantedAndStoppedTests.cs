@@ -7,6 +7,7 @@ namespace Plumdrop.EndToEnd;
 /// from outside: nothing planted stalls or crashes the app, a failing stderr does not stop it, and
 /// SIGTERM or SIGINT end it as a quit does.
 /// </summary>
+[TakesAbout(38)]
 public sealed class PlantedAndStoppedTests
 {
     private static bool MakeFifo(string path)

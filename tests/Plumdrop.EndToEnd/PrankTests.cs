@@ -84,6 +84,7 @@ public sealed partial class PrankTests : IDisposable
 }
 
 /// <summary>The prank timer, its disguise and the window's own keys, end to end.</summary>
+[TakesAbout(28)]
 public sealed class PrankTimerEndToEndTests : IDisposable
 {
     private readonly DesktopRun run = new();

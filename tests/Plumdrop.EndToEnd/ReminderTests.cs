@@ -8,6 +8,7 @@ namespace Plumdrop.EndToEnd;
 /// freedesktop "Notify" call on the session bus (watched on a private bus with dbus-monitor), and
 /// with no bus it is one log line.
 /// </summary>
+[TakesAbout(13)]
 public sealed class ReminderTests
 {
     private static readonly string? DBusDaemon = DesktopRun.FindOnPath("dbus-daemon");

@@ -6,6 +6,7 @@ namespace Plumdrop.EndToEnd;
 /// The selection screen in the real executable under Xvfb: the launch screens lead to it, a card
 /// opens its tool and the tool's back control returns, and a locked card is bought with coins.
 /// </summary>
+[TakesAbout(20)]
 public sealed class SelectTests
 {
     [XvfbFact]

@@ -1,5 +1,6 @@
 namespace Plumdrop.EndToEnd;
 
+[TakesAbout(11)]
 public class ShowcaseTests
 {
     private static DesktopRun RunShowcase(string script)

@@ -1,6 +1,7 @@
 namespace Plumdrop.EndToEnd;
 
 /// <summary>The log and the command line as someone running the app from a terminal meets them.</summary>
+[TakesAbout(16)]
 public sealed class ToolingTests
 {
     [XvfbFact]

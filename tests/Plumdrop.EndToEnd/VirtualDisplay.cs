@@ -58,7 +58,14 @@ public sealed class VirtualDisplay : IDisposable
         psi.Environment["DISPLAY"] = Name;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment.Remove("XAUTHORITY");
+        // The software GL draws with a thread per core by default; with several windows under test
+        // side by side that is dozens of threads for a 540 x 960 frame, which cost CPU time the
+        // frame loops need (about a quarter of a running drill's). Two draw as fast here. The
+        // pixels do not depend on the number.
+        if (System.Environment.GetEnvironmentVariable(RasterThreads) == null) psi.Environment[RasterThreads] = "2";
     }
+
+    private const string RasterThreads = "LP_NUM_THREADS";
 
     public void Dispose()
     {

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Plumdrop.EndToEnd;
 
 /// <summary>The window's size, place and full-screen state kept in the data folder between runs.</summary>
+[TakesAbout(13)]
 public sealed class WindowMemoryTests : IDisposable
 {
     private readonly DesktopRun run = new();
@@ -65,6 +66,15 @@ public sealed class WindowMemoryTests : IDisposable
     [InlineData("not json", false)]
     [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 20, \"height\": 800, \"fullScreen\": false }", false)]
     [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 600 }", false)]
+    [InlineData("\uFEFF{\n\t\"fullScreen\": true,\r\n \"height\": 800, \"width\": 600, \"y\": -40, \"x\": -1200, \"note\": \"by \\\"hand\\\"\", \"z\": null }\n", true)]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 600.5, \"height\": 800, \"fullScreen\": false }", false)]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 99999999999, \"height\": 800, \"fullScreen\": false }", false)]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 600, \"height\": 800, \"fullScreen\": false } {", false)]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 600, \"height\": 800, \"fullScreen\": false, }", false)]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 600, \"height\": 800, \"fullScreen\": \"no\" }", false)]
+    [InlineData("{ \"x\": 10, \"y\": [10], \"width\": 600, \"height\": 800, \"fullScreen\": false }", false)]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 600, \"height\": 800, \"fullScreen", false)]
+    [InlineData("", false)]
     public void A_kept_file_is_used_only_when_whole_and_in_range(string text, bool used)
     {
         File.WriteAllText(Kept, text);
@@ -99,6 +109,7 @@ public sealed class WindowMemoryTests : IDisposable
 }
 
 /// <summary>The window's keys as a desktop tool sends them, not through the script.</summary>
+[TakesAbout(10)]
 public sealed class RealWindowKeyTests
 {
     [XdotoolFact]

@@ -285,10 +285,26 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         int n = image.BuildQuads(item.Rect, quads);
         if (n == 0) return;
         var sprite = image.Sprite;
-        uint tex = textures.Get(sprite, sprite == null ? 1f : TextureCache.DrawnScale(sprite, in item));
+        uint tex = textures.Get(sprite, sprite == null ? 1f : TextureCache.DrawnScale(sprite, in item), FitOf(sprite, in item, n, screenH));
         var c = RenderMath.ToRl(item.Color);
         for (int i = 0; i < n; i++) DrawQuad(tex, item.World, quads[i].Local, quads[i].Uv, c, screenH, shift);
     }
+
+    private static readonly Rect WholePicture = new(0, 0, 1, 1);
+
+    private TextureFit FitOf(Sprite? sprite, in UIDrawItem item, int n, int screenH)
+    {
+        ref readonly var m = ref item.World;
+        if (sprite == null || n != 1 || !TextureCache.IsUpright(in m)) return TextureFit.Any;
+        var q = quads[0];
+        if (m.M12 != 0f || m.M21 != 0f || q.Uv != WholePicture) return TextureFit.Plain;
+        if (MathF.Abs(m.M11) * q.Local.Width != sprite.Width * 0.5f || MathF.Abs(m.M22) * q.Local.Height != sprite.Height * 0.5f) return TextureFit.Plain;
+        var tl = RenderMath.ToScreen(q.Local.XMin, q.Local.YMax, m, screenH) + shift;
+        var br = RenderMath.ToScreen(q.Local.XMax, q.Local.YMin, m, screenH) + shift;
+        return IsWhole(tl.X) && IsWhole(tl.Y) && IsWhole(br.X) && IsWhole(br.Y) ? TextureFit.ExactHalf : TextureFit.Plain;
+    }
+
+    private static bool IsWhole(float v) => v == MathF.Round(v);
 
     private static void DrawQuad(uint tex, in Matrix4x4 m, Rect local, Rect uv, RlColor c, int screenH, Vector2 shift)
     {

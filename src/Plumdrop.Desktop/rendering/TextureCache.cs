@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plumdrop.Platform.Scene;
 using Plumdrop.Platform.Storage;
 using Plumdrop.Platform.UI.Layout;
@@ -19,6 +20,11 @@ namespace Plumdrop.Desktop.Rendering;
 /// half its size or more), for the others when the first draw shows them small. A texture drawn
 /// small only later gets its levels from GL then (slow the first time on a software GL, which
 /// compiles a shader for it, hence the worker).
+/// A file's picture first drawn below half its size, upright and in one piece, is uploaded without
+/// its full-size level: trilinear sampling that far down reads only the levels below it, so the
+/// pixels are the same, for a quarter of the texture memory (the tool list's card frame and
+/// tool pictures at 540 × 960). Once it is drawn at half its size or more (the window grew), turned
+/// or sliced, it is loaded again whole, from its file, before that draw.
 /// When a new screen is loaded, the textures no image of the scene shows any more are unloaded
 /// (<see cref="ReleaseUnused"/>): a software GL keeps every texture in memory, and the pictures
 /// of screens left behind would otherwise stay for the life of the process.
@@ -33,6 +39,18 @@ public sealed unsafe class TextureCache : IDisposable
     {
         public Texture2D Texture;
         public bool Mipmapped;
+        // Uploaded smaller than its file: how, and the file it is loaded from again, whole, once it is drawn another way.
+        public Reduced Reduced;
+        public string? Path;
+    }
+
+    private enum Reduced
+    {
+        No,
+        // From its second mip level, for draws below half its size.
+        WithoutTop,
+        // At half its size, as bilinear sampling at exactly half gives it, for draws at exactly half.
+        Halved,
     }
 
     // Sized for the screens' pictures, and the entries of unloaded textures kept for new ones, so a
@@ -145,29 +163,55 @@ public sealed unsafe class TextureCache : IDisposable
         return Math.Min(fx, fy);
     }
 
-    /// <summary>The texture id of <paramref name="sprite"/> drawn at <paramref name="drawnScale"/>, or raylib's white texture for none.</summary>
-    public uint Get(Sprite? sprite, float drawnScale)
+    /// <summary>Whether <paramref name="m"/> draws a picture upright (or a quarter turn), so its scale on each axis is the sampling's.</summary>
+    public static bool IsUpright(in Matrix4x4 m) => (m.M12 == 0f && m.M21 == 0f) || (m.M11 == 0f && m.M22 == 0f);
+
+    /// <summary>
+    /// The texture id of <paramref name="sprite"/> drawn at <paramref name="drawnScale"/>, or raylib's
+    /// white texture for none. <paramref name="fit"/>: how exactly it is drawn, which decides what
+    /// of the picture the sampling can read.
+    /// </summary>
+    public uint Get(Sprite? sprite, float drawnScale, TextureFit fit)
     {
         if (sprite == null) return Rlgl.GetTextureIdDefault();
+        bool coarse = fit != TextureFit.Any && drawnScale < MipmapBelow;
         if (!bySprite.TryGetValue(sprite, out var e))
         {
-            e = Load(sprite);
+            e = Load(sprite, coarse, fit == TextureFit.ExactHalf);
             bySprite[sprite] = e;
         }
+        if ((e.Reduced == Reduced.WithoutTop && !coarse) || (e.Reduced == Reduced.Halved && fit != TextureFit.ExactHalf)) LoadWhole(e);
         if (e.Texture.Id == 0) return Rlgl.GetTextureIdDefault();
         if (!e.Mipmapped && drawnScale < MipmapBelow && CanMipmap(e.Texture.Width, e.Texture.Height)) AddMipmaps(e);
         return e.Texture.Id;
     }
 
-    private Entry Load(Sprite sprite)
+    private Entry Load(Sprite sprite, bool coarse, bool exactHalf)
     {
         if (sprite.Path != null)
         {
             if (byPath.TryGetValue(sprite.Path, out var known)) return known;
             RlImage image;
             if (decoding.Remove(sprite.Path, out var task)) image = task.GetAwaiter().GetResult();
-            else image = Decode(sprite.Path, Levels.None);
-            var e = Upload(image);
+            else image = Decode(sprite.Path, coarse ? Levels.All : Levels.None);
+            Entry e;
+            if (coarse && SecondLevel(image) is { } below)
+            {
+                e = Upload(below);
+                e.Reduced = Reduced.WithoutTop;
+            }
+            else if (exactHalf && CanHalve(image))
+            {
+                var half = HalveExactly(image);
+                e = Upload(half);
+                Raylib.UnloadImage(half);
+                e.Reduced = Reduced.Halved;
+                // Each window pixel is one texel: nothing to filter.
+                if (e.Texture.Id != 0) Raylib.SetTextureFilter(e.Texture, TextureFilter.Point);
+            }
+            else e = Upload(image);
+            if (e.Reduced != Reduced.No) e.Path = e.Texture.Id != 0 ? sprite.Path : null;
+            if (e.Path == null) e.Reduced = Reduced.No;
             Raylib.UnloadImage(image);
             if (e.Texture.Id == 0) Log.Error($"Texture couldn't be loaded from {sprite.Path}");
             byPath[sprite.Path] = e;
@@ -190,17 +234,97 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// The levels of <paramref name="image"/> below its full size, as an image over the same memory
+    /// (not to be unloaded itself); none unless it has them and halves exactly on both axes, so each
+    /// level keeps its size and the sampling its level of detail.
+    /// </summary>
+    private static RlImage? SecondLevel(RlImage image)
+    {
+        if (image.Mipmaps < 2 || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width % 2 != 0 || image.Height % 2 != 0) return null;
+        return new RlImage
+        {
+            Data = (byte*)image.Data + (long)image.Width * image.Height * 4,
+            Width = image.Width / 2,
+            Height = image.Height / 2,
+            Mipmaps = image.Mipmaps - 1,
+            Format = image.Format,
+        };
+    }
+
+    private static bool CanHalve(RlImage image) =>
+        image.Mipmaps == 1 && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width % 2 == 0 && image.Height % 2 == 0
+        && (image.Width >= ScreenSized || image.Height >= ScreenSized);
+
+    /// <summary>
+    /// <paramref name="image"/> at half its size, each texel what bilinear sampling of the meeting
+    /// point of four texels gives on the software GL, channel by channel: the rounded-up average of
+    /// the two in each row, then of those two. Exact, so the picture drawn texel for texel at
+    /// this size shows what the whole one drawn at half its size shows.
+    /// </summary>
+    internal static RlImage HalveExactly(RlImage image)
+    {
+        int w = image.Width / 2, h = image.Height / 2, stride = image.Width;
+        var half = new RlImage
+        {
+            Data = Raylib.MemAlloc((uint)(w * h * 4)),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        uint* src = (uint*)image.Data, dst = (uint*)half.Data;
+        for (int y = 0; y < h; y++)
+        {
+            uint* top = src + 2 * y * stride, bottom = top + stride, row = dst + y * w;
+            for (int x = 0; x < w; x++)
+                row[x] = Average(Average(top[2 * x], top[2 * x + 1]), Average(bottom[2 * x], bottom[2 * x + 1]));
+        }
+        return half;
+    }
+
+    // (a + b + 1) / 2 in each of the four bytes at once.
+    private static uint Average(uint a, uint b) => (a | b) - (((a ^ b) & 0xFEFEFEFEu) >> 1);
+
+    /// <summary>Replaces a texture uploaded smaller than its file by the whole picture, as it would have been loaded (its sprites share the entry).</summary>
+    private static void LoadWhole(Entry e)
+    {
+        var path = e.Path!;
+        var levels = e.Reduced == Reduced.WithoutTop ? Levels.All : Levels.None;
+        e.Path = null;
+        e.Reduced = Reduced.No;
+        var image = Decode(path, levels);
+        if (image.Width <= 0) return;
+        var whole = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (whole.Id == 0)
+        {
+            Log.Error($"Texture couldn't be loaded again from {path}");
+            return;
+        }
+        Raylib.UnloadTexture(e.Texture);
+        e.Texture = whole;
+        SetSampling(e);
+    }
+
+    private static void SetSampling(Entry e)
+    {
+        e.Mipmapped = e.Texture.Mipmaps > 1;
+        Raylib.SetTextureFilter(e.Texture, e.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+    }
+
     private Entry Upload(RlImage image)
     {
         if (!spareEntries.TryPop(out var e)) e = new Entry();
         e.Texture = default;
         e.Mipmapped = false;
+        e.Reduced = Reduced.No;
+        e.Path = null;
         if (image.Width <= 0 || image.Height <= 0) return e;
         e.Texture = Raylib.LoadTextureFromImage(image);
         if (e.Texture.Id == 0) return e;
-        e.Mipmapped = e.Texture.Mipmaps > 1;
-        Raylib.SetTextureFilter(e.Texture, e.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+        SetSampling(e);
         return e;
     }
 

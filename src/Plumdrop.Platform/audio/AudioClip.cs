@@ -7,6 +7,10 @@ namespace Plumdrop.Platform.Audio;
 /// 16-bit sample s is s / 32768 either way); any other clip keeps floats.
 /// Clips are plain data shared by every engine of the process; the mixer reads the samples on the
 /// audio thread, so a clip's samples are written only before it is first played.
+/// A clip loaded with <see cref="LoadWavLater"/> knows its shape from the file's header and reads its
+/// samples on first need (<see cref="Decode"/>: a screen that will play it, or at the latest the
+/// mixer taking up its first play, on the main thread): a tool's three-second loop is memory only
+/// once a screen uses that tool.
 /// </summary>
 public sealed class AudioClip
 {
@@ -15,6 +19,9 @@ public sealed class AudioClip
 
     private float[]? floats;
     private short[]? pcm16;
+    // The file a deferred clip still has to read; null once its samples are there.
+    private volatile string? pendingPath;
+    private readonly object decodeGate = new();
 
     public AudioClip(string name, float[] data, int channels, int frequency)
         : this(name, data.Length, channels, frequency)
@@ -52,6 +59,57 @@ public sealed class AudioClip
         return WavDecoder.Decode(file, Path.GetFileNameWithoutExtension(path));
     }
 
+    /// <summary>
+    /// A clip of the WAV file at <paramref name="path"/> whose samples are read on first need; the
+    /// header is read now, so a file that is not a WAV file fails here as <see cref="LoadWav"/> would.
+    /// </summary>
+    public static AudioClip LoadWavLater(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var name = Path.GetFileNameWithoutExtension(path);
+        var shape = WavDecoder.ReadShape(file, name);
+        return new AudioClip(name, shape.Frames * shape.Channels, shape.Channels, shape.Rate) { pendingPath = path };
+    }
+
+    /// <summary>Whether the samples are in memory (always, except for a <see cref="LoadWavLater"/> clip not yet decoded).</summary>
+    public bool IsDecoded => pendingPath == null;
+
+    /// <summary>
+    /// Reads the samples of a <see cref="LoadWavLater"/> clip if they are not in memory yet (any
+    /// thread; a second caller waits for the first). A file that can no longer be read, or that
+    /// changed its shape since its header was read, leaves the clip silent, logged.
+    /// </summary>
+    public void Decode()
+    {
+        if (pendingPath == null) return;
+        lock (decodeGate)
+        {
+            var path = pendingPath;
+            if (path == null) return;
+            AudioClip? read = null;
+            try
+            {
+                read = LoadWav(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Error($"Sound file {path} could not be read: {e.Message}; {Name} is silent");
+            }
+            if (read != null && (read.Channels != Channels || read.Samples != Samples || read.Frequency != Frequency))
+            {
+                Log.Error($"Sound file {path} changed since it was first read; {Name} is silent");
+                read = null;
+            }
+            if (read != null)
+            {
+                pcm16 = read.pcm16;
+                floats = read.floats;
+            }
+            else pcm16 = new short[Samples * Channels];
+            pendingPath = null;
+        }
+    }
+
     public string Name { get; set; }
 
     public int Channels { get; }
@@ -72,13 +130,21 @@ public sealed class AudioClip
     public VoiceCharacter? Character { get; set; }
 
     /// <summary>Whether the clip keeps 16-bit samples rather than floats.</summary>
-    public bool IsPcm16 => pcm16 != null;
+    public bool IsPcm16
+    {
+        get
+        {
+            Decode();
+            return pcm16 != null;
+        }
+    }
 
     /// <summary>Sample <paramref name="index"/> of the interleaved data: frame i of channel c is at i × <see cref="Channels"/> + c.</summary>
     public float this[int index]
     {
         get
         {
+            Decode();
             var s = pcm16;
             return s != null ? s[index] * Pcm16Scale : floats![index];
         }
@@ -95,6 +161,7 @@ public sealed class AudioClip
     /// <summary>Copies the samples (interleaved, as floats) into <paramref name="destination"/>, as many as fit.</summary>
     public void CopyTo(Span<float> destination)
     {
+        Decode();
         var s = pcm16;
         if (s == null)
         {
@@ -114,6 +181,7 @@ public sealed class AudioClip
     {
         int start = offsetSamples * Channels;
         if (start < 0 || start + samples.Length > Samples * Channels) throw new ArgumentOutOfRangeException(nameof(offsetSamples));
+        Decode();
         if (floats == null)
         {
             floats = ToArray();
@@ -122,7 +190,8 @@ public sealed class AudioClip
         samples.CopyTo(floats.AsSpan(start));
     }
 
-    // The mixer's view: exactly one of the two is set.
+    // The mixer's view: exactly one of the two is set once the clip is decoded (the mixer decodes
+    // a clip as it takes up a play, on the main thread, so the audio thread never reads a file).
     internal float[]? FloatSamples => floats;
 
     internal short[]? Pcm16Samples => pcm16;

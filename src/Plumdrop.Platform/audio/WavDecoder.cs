@@ -42,7 +42,28 @@ public static class WavDecoder
         return DecodeSeekable(copy, name);
     }
 
+    /// <summary>A file's channels, whole frames and sample rate.</summary>
+    public readonly record struct WavShape(int Channels, int Frames, int Rate);
+
+    /// <summary>
+    /// Reads only the chunk headers of the seekable <paramref name="stream"/>: the shape of the clip
+    /// <see cref="Decode(Stream, string)"/> would make, and the same errors for a file it would refuse.
+    /// </summary>
+    public static WavShape ReadShape(Stream stream, string name)
+    {
+        int dataBytes = Locate(stream, name, out var format);
+        var (channels, frames, _, _, _) = Check(name, dataBytes, format);
+        return new WavShape(channels, frames, format.Rate);
+    }
+
     private static AudioClip DecodeSeekable(Stream s, string name)
+    {
+        int dataBytes = Locate(s, name, out var format);
+        return Build(name, s, dataBytes, format);
+    }
+
+    /// <summary>Walks the chunks to the data chunk's samples and returns their length in bytes; the stream is then at the first.</summary>
+    private static int Locate(Stream s, string name, out Format format)
     {
         long length = s.Length;
         long pos = s.Position;
@@ -50,7 +71,7 @@ public static class WavDecoder
         if (length - pos < 12 || s.ReadAtLeast(head, 12, throwOnEndOfStream: false) < 12 || !Tag(head, 0, "RIFF") || !Tag(head, 8, "WAVE"))
             throw new InvalidDataException($"{name}: not a RIFF/WAVE file");
 
-        Format format = default;
+        format = default;
         bool haveFormat = false;
         pos += 12;
         Span<byte> chunk = stackalloc byte[8];
@@ -84,7 +105,7 @@ public static class WavDecoder
             else if (Tag(chunk, 0, "data"))
             {
                 if (!haveFormat) throw new InvalidDataException($"{name}: data chunk before the format chunk");
-                return Build(name, s, available, format);
+                return available;
             }
             // Chunks are padded to an even length.
             long next = body + size + (size & 1);
@@ -94,8 +115,8 @@ public static class WavDecoder
         throw new InvalidDataException(haveFormat ? $"{name}: no data chunk" : $"{name}: no format chunk");
     }
 
-    /// <summary>Reads the <paramref name="dataBytes"/> of samples at the stream's position.</summary>
-    private static AudioClip Build(string name, Stream s, int dataBytes, Format format)
+    /// <summary>Refuses a format the decoder does not read; the layout of its samples otherwise.</summary>
+    private static (int Channels, int Frames, int FrameBytes, int BytesPerSample, bool IsFloat) Check(string name, int dataBytes, Format format)
     {
         int channels = format.Channels, bits = format.Bits;
         if (channels is < 1 or > 2) throw new InvalidDataException($"{name}: {channels} channels (mono or stereo expected)");
@@ -106,8 +127,14 @@ public static class WavDecoder
             throw new InvalidDataException($"{name}: unsupported sample size {bits} bits");
         int bytesPerSample = bits / 8;
         int frameBytes = Math.Max(format.BlockAlign, bytesPerSample * channels);
-        int frames = dataBytes / frameBytes;
+        return (channels, dataBytes / frameBytes, frameBytes, bytesPerSample, isFloat);
+    }
 
+    /// <summary>Reads the <paramref name="dataBytes"/> of samples at the stream's position.</summary>
+    private static AudioClip Build(string name, Stream s, int dataBytes, Format format)
+    {
+        var (channels, frames, frameBytes, bytesPerSample, isFloat) = Check(name, dataBytes, format);
+        int bits = format.Bits;
         if (!isFloat && bits <= 16)
         {
             var pcm = new short[frames * channels];

@@ -38,13 +38,12 @@ public sealed class PermissionDialog : Component
         UIBuilder.Stretched("permissionDim", root).SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
         var card = UIBuilder.Image("permissionCard", root, new Vector2(0, -80), new Vector2(900, 640), Card);
         var c = card.Transform;
-        var badge = UIBuilder.Image("permissionBadge", c, new Vector2(0, 220), new Vector2(110, 110), Accent);
-        badge.RaycastTarget = false;
-        UIBuilder.Text("permissionBadgeMark", badge.Transform, Vector2.Zero, new Vector2(110, 110), "!", 76, Color.White, font: Font.Black).RaycastTarget = false;
+        var badge = UIBuilder.Image("permissionBadge", c, new Vector2(0, 220), new Vector2(110, 110), Accent).NoHit();
+        UIBuilder.Text("permissionBadgeMark", badge.Transform, Vector2.Zero, new Vector2(110, 110), "!", 76, Color.White, font: Font.Black).NoHit();
         UIBuilder.Text("permissionQuestion", c, new Vector2(0, 70), new Vector2(780, 170), Question(owner.AppName, permission), 50, Ink, font: Font.Bold)
-            .RaycastTarget = false;
+            .NoHit();
         UIBuilder.Text("permissionNote", c, new Vector2(0, -45), new Vector2(800, 90), Note, 30, Soft)
-            .RaycastTarget = false;
+            .NoHit();
 
         var allow = UIBuilder.Button(AllowName, c, new Vector2(0, -155), new Vector2(780, 110), ButtonFill, "Allow", 46, Accent);
         var deny = UIBuilder.Button(DenyName, c, new Vector2(0, -265), new Vector2(780, 90), Color.Clear, "Don't allow", 44, Accent);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
 
@@ -47,9 +48,14 @@ public static class SafeFile
     private static string RandomHex12()
     {
         Span<byte> bytes = stackalloc byte[6];
-        if (!OperatingSystem.IsLinux() || !TryKernelRandom(bytes)) RandomNumberGenerator.Fill(bytes);
+        if (!OperatingSystem.IsLinux() || !TryKernelRandom(bytes)) LibraryRandom(bytes);
         return Convert.ToHexStringLower(bytes);
     }
+
+    // A method of its own, so the crypto assembly is loaded only when it is called, not when the
+    // caller is compiled (about 1 MiB resident for the life of the process).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LibraryRandom(Span<byte> into) => RandomNumberGenerator.Fill(into);
 
     private static bool TryKernelRandom(Span<byte> into)
     {

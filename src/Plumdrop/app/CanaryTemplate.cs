@@ -53,6 +53,29 @@ public static class CanaryTemplate
         return Task.Run(() => Load(folder));
     }
 
+    /// <summary>
+    /// Starts reading the samples of the clip named <paramref name="name"/> on a worker thread, for a
+    /// screen that is about to play it, so its first play finds them in memory. Nothing happens for
+    /// an unknown name or one already read. The task ends when it is read.
+    /// </summary>
+    public static Task PrepareSound(string? name, string? assetsFolder = null)
+    {
+        if (string.IsNullOrEmpty(name)) return Task.CompletedTask;
+        var folder = assetsFolder ?? AssetLocator.Root;
+        return Task.Run(() =>
+        {
+            try
+            {
+                foreach (var clip in Load(folder).GameClips)
+                    if (string.Equals(clip.Name, name, StringComparison.Ordinal)) clip.Decode();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "preparing a sound");
+            }
+        });
+    }
+
     private static LoadedClips Load(string assetsFolder)
     {
         string key = assetsFolder;
@@ -83,6 +106,7 @@ public static class CanaryTemplate
             if (!names.Contains(tool.Sound)) names.Add(tool.Sound);
             if (CharacterOf(tool.Kind) is { } character) characters.TryAdd(tool.Sound, character);
         }
+        int toolSounds = names.Count;
         names.Add("click");
         names.Add("effect_cut");
         names.Add("unlock");
@@ -93,7 +117,9 @@ public static class CanaryTemplate
         // The files are independent: decode them side by side (two at a time: this runs while the
         // window opens, which wants the machine too), then keep the catalogue's order.
         var loaded = new AudioClip?[names.Count];
-        Parallel.For(0, names.Count, new ParallelOptions { MaxDegreeOfParallelism = 2 }, i => loaded[i] = TryLoad(sounds, names[i]));
+        // A tool's loop (three seconds, a quarter of a MiB each) is read only once a screen uses
+        // it (PrepareSound, or its first play); the short effects are read now.
+        Parallel.For(0, names.Count, new ParallelOptions { MaxDegreeOfParallelism = 2 }, i => loaded[i] = TryLoad(sounds, names[i], deferred: i < toolSounds));
         foreach (var clip in loaded)
             if (clip != null && characters.TryGetValue(clip.Name, out var character)) clip.Character = character;
         var gameClips = new List<AudioClip>();
@@ -115,12 +141,12 @@ public static class CanaryTemplate
         _ => null,
     };
 
-    private static AudioClip? TryLoad(string folder, string name)
+    private static AudioClip? TryLoad(string folder, string name, bool deferred)
     {
         var path = Path.Combine(folder, name + ".wav");
         try
         {
-            var clip = AudioClip.LoadWav(path);
+            var clip = deferred ? AudioClip.LoadWavLater(path) : AudioClip.LoadWav(path);
             clip.Name = name;
             return clip;
         }

@@ -4,6 +4,8 @@ namespace Zam;
 // what the timer registry keys on: a fresh binding of a method finds the timer added earlier.
 public delegate void VoidDelegate();
 
+public delegate void BoolDelegate(bool value);
+
 public delegate void FloatDelegate(float value);
 
 public delegate void IntDelegate(int value);

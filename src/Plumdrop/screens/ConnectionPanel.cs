@@ -23,24 +23,18 @@ public static class ConnectionPanel
         var dim = cover.SceneObject.AddComponent<Image>();
         dim.Color = new Color(0.02f, 0.02f, 0.06f, 0.86f);
 
-        var card = UIBuilder.Image("noConnectionCard", cover, new Vector2(0, 0), new Vector2(880, 820), Color.White, Sprite.Load("art/ui/panel.png"));
-        card.RaycastTarget = false;
+        var card = UIBuilder.Image("noConnectionCard", cover, new Vector2(0, 0), new Vector2(880, 820), Color.White, Sprite.Load("art/ui/panel.png")).NoHit();
         var c = card.Transform;
-        var icon = UIBuilder.Image("noConnectionIcon", c, new Vector2(0, 220), new Vector2(240, 240), Color.White, Sprite.Load("art/ui/no_connection.png"));
+        var icon = UIBuilder.Image("noConnectionIcon", c, new Vector2(0, 220), new Vector2(240, 240), Color.White, Sprite.Load("art/ui/no_connection.png")).NoHit();
         icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
-        var title = UIBuilder.Text("noConnectionTitle", c, new Vector2(0, 20), new Vector2(760, 100), "No internet connection", 60, Color.White, font: Font.Black);
-        title.RaycastTarget = false;
+        UIBuilder.Text("noConnectionTitle", c, new Vector2(0, 20), new Vector2(760, 100), "No internet connection", 60, Color.White, font: Font.Black).NoHit();
         var body = UIBuilder.Text("noConnectionText", c, new Vector2(0, -140), new Vector2(720, 200),
-            DesktopWording, 40, new Color(0.82f, 0.80f, 0.92f));
-        body.RaycastTarget = false;
+            DesktopWording, 40, new Color(0.82f, 0.80f, 0.92f)).NoHit();
         var retry = UIBuilder.Button(RetryName, c, new Vector2(0, -265), new Vector2(420, 110), Color.White, sprite: Sprite.Load("art/ui/button_light.png"));
-        var retryLabel = UIBuilder.Text("Label", retry.Transform, Vector2.Zero, new Vector2(420, 110), "Try again", 46, RatingPrompt.SubmitIdle, font: Font.Black);
-        retryLabel.RaycastTarget = false;
+        UIBuilder.Text("Label", retry.Transform, Vector2.Zero, new Vector2(420, 110), "Try again", 46, RatingPrompt.SubmitIdle, font: Font.Black).NoHit();
         retry.SceneObject.AddComponent<NPlayClick>();
         var waiting = UIBuilder.Text("noConnectionWaiting", c, new Vector2(0, -360), new Vector2(720, 60), WaitingWording, 32,
-            new Color(0.62f, 0.60f, 0.74f));
-        waiting.RaycastTarget = false;
+            new Color(0.62f, 0.60f, 0.74f)).NoHit();
         cover.SceneObject.SetActive(false);
 
         var check = new SceneObject("UICheckInternetConnect").AddComponent<UICheckInternetConnect>();

@@ -24,16 +24,12 @@ public static class EnterScene
 
         // Left-aligned from where the bare word would start when centred, so the dots grow
         // to the right and the word itself stays still.
-        var caption = UIBuilder.Text("loading", root, new Vector2(230, -140), new Vector2(800, 120), "LOADING", 84, LaunchLook.Ink, TextAnchor.MiddleLeft, Font.Black);
-        caption.RaycastTarget = false;
-        var hint = UIBuilder.Text("enterHint", root, new Vector2(0, -260), new Vector2(1000, 70), "Getting your tools ready", 44, LaunchLook.SoftInk, font: Font.Bold);
-        hint.RaycastTarget = false;
+        var caption = UIBuilder.Text("loading", root, new Vector2(230, -140), new Vector2(800, 120), "LOADING", 84, LaunchLook.Ink, TextAnchor.MiddleLeft, Font.Black).NoHit();
+        UIBuilder.Text("enterHint", root, new Vector2(0, -260), new Vector2(1000, 70), "Getting your tools ready", 44, LaunchLook.SoftInk, font: Font.Bold).NoHit();
 
-        var agree = UIBuilder.Text("privacyNote", root, new Vector2(0, -760), new Vector2(1000, 60), "By using the app you accept our", 36, LaunchLook.DimInk);
-        agree.RaycastTarget = false;
+        UIBuilder.Text("privacyNote", root, new Vector2(0, -760), new Vector2(1000, 60), "By using the app you accept our", 36, LaunchLook.DimInk).NoHit();
         var privacy = UIBuilder.Button("privacy", root, new Vector2(0, -830), new Vector2(420, 80), Color.Clear, "Privacy Policy", 46, LaunchLook.SoftInk);
-        var underline = UIBuilder.Image("privacyUnderline", privacy.Transform, new Vector2(0, -32), new Vector2(280, 4), LaunchLook.SoftInk);
-        underline.RaycastTarget = false;
+        UIBuilder.Image("privacyUnderline", privacy.Transform, new Vector2(0, -32), new Vector2(280, 4), LaunchLook.SoftInk).NoHit();
 
         var host = ScreenSounds.ControllerObject("EnterController");
         var controller = host.AddComponent<EnterController>();

@@ -179,9 +179,8 @@ public static class GalleryScene
             {
                 // A picture above the caption, spread over the kinds of tool.
                 var picture = UIBuilder.Image("Picture", crt, new Vector2(0, 22), new Vector2(cardWidth - 30, cardHeight - 74), Color.White,
-                    pictures[i * 5 % pictures.Count]);
+                    pictures[i * 5 % pictures.Count]).NoHit();
                 picture.PreserveAspect = true;
-                picture.RaycastTarget = false;
                 var label = (RectTransform)crt.Find("Label")!;
                 label.Stretch(bottom: 0, top: cardHeight - 56);
                 label.SceneObject.GetComponent<Text>()!.FontSize = 34;

@@ -42,18 +42,15 @@ public static class GameScreen
         var canvas = UIBuilder.Canvas("GameCanvas");
         var root = canvas.Transform;
 
-        var bg = UIBuilder.Image("background", root, Vector2.Zero, Vector2.Zero, Color.White, Load("art/ui/background.png"));
+        var bg = UIBuilder.Image("background", root, Vector2.Zero, Vector2.Zero, Color.White, Load("art/ui/background.png")).NoHit();
         ((RectTransform)bg.Transform).Stretch();
-        bg.RaycastTarget = false;
 
-        var effect = UIBuilder.Image("effect", root, Vector2.Zero, Vector2.Zero, Color.Clear);
+        var effect = UIBuilder.Image("effect", root, Vector2.Zero, Vector2.Zero, Color.Clear).NoHit();
         ((RectTransform)effect.Transform).Stretch();
-        effect.RaycastTarget = false;
 
         var kind = GameController.itemType;
         string caption = GameController.item?.title?.Value ?? "";
-        var title = UIBuilder.Text("title", root, new Vector2(0, 640), new Vector2(900, 110), caption, 76, Ink, TextAnchor.MiddleCenter, Font.Black);
-        title.RaycastTarget = false;
+        UIBuilder.Text("title", root, new Vector2(0, 640), new Vector2(900, 110), caption, 76, Ink, TextAnchor.MiddleCenter, Font.Black).NoHit();
 
         // The gun's picture is tilted a quarter turn and lifted by its rest height; the holder
         // takes that back out so the gun still sits in the middle.
@@ -70,10 +67,9 @@ public static class GameScreen
             toolImage.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
             // In front of the gun and moving with its recoil; the gun's own picture never changes.
             var flashSprite = GameController.itemOff == null ? null : ToolPictures.Load(ToolPictures.FlashNameOf(GameController.itemOff.Name));
-            muzzleFlash = UIBuilder.Image("muzzleFlash", toolImage.Transform, Vector2.Zero, Vector2.Zero, Color.White, flashSprite);
+            muzzleFlash = UIBuilder.Image("muzzleFlash", toolImage.Transform, Vector2.Zero, Vector2.Zero, Color.White, flashSprite).NoHit();
             ((RectTransform)muzzleFlash.Transform).Stretch();
             muzzleFlash.PreserveAspect = true;
-            muzzleFlash.RaycastTarget = false;
             muzzleFlash.SceneObject.SetActive(false);
         }
         var toolButton = toolImage.SceneObject.AddComponent<Button>();
@@ -82,27 +78,20 @@ public static class GameScreen
         var tool = toolImage.SceneObject.AddComponent<Tool>();
         tool.toolImage = toolImage;
 
-        var hint = UIBuilder.Text("hint", root, new Vector2(0, -395), new Vector2(960, 80), "", 46, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
-        hint.RaycastTarget = false;
-        var subHint = UIBuilder.Text("subHint", root, new Vector2(0, -458), new Vector2(960, 56), "", 34, SoftInk, TextAnchor.MiddleCenter);
-        subHint.RaycastTarget = false;
+        var hint = UIBuilder.Text("hint", root, new Vector2(0, -395), new Vector2(960, 80), "", 46, SoftInk, TextAnchor.MiddleCenter, Font.Bold).NoHit();
+        var subHint = UIBuilder.Text("subHint", root, new Vector2(0, -458), new Vector2(960, 56), "", 34, SoftInk, TextAnchor.MiddleCenter).NoHit();
         if (kind == ToolList.ItemType.razor) subHint.Value = "Hold P or cover the dot at the top to cut";
 
         // Top bar: back on the left, coins on the right.
         var backButton = IconButton("back", root, new Vector2(-430, 840), 150, "art/ui/back.png");
-        var coinPanel = UIBuilder.Image("coins", root, new Vector2(350, 840), new Vector2(300, 120), new Color(0.05f, 0.06f, 0.12f, 0.55f), Load("art/ui/button.png"));
+        var coinPanel = UIBuilder.Image("coins", root, new Vector2(350, 840), new Vector2(300, 120), new Color(0.05f, 0.06f, 0.12f, 0.55f), Load("art/ui/button.png")).NoHit();
         if (coinPanel.Sprite is { HasBorder: true }) coinPanel.Type = ImageType.Sliced;
-        coinPanel.RaycastTarget = false;
-        var coinIcon = UIBuilder.Image("coinIcon", coinPanel.Transform, new Vector2(-90, 0), new Vector2(90, 90), Color.White, Load("art/ui/coin.png"));
-        coinIcon.RaycastTarget = false;
-        var coinText = UIBuilder.Text("coinText", coinPanel.Transform, new Vector2(40, 0), new Vector2(170, 100), "", 60, Gold, TextAnchor.MiddleCenter, Font.Black);
-        coinText.RaycastTarget = false;
+        UIBuilder.Image("coinIcon", coinPanel.Transform, new Vector2(-90, 0), new Vector2(90, 90), Color.White, Load("art/ui/coin.png")).NoHit();
+        var coinText = UIBuilder.Text("coinText", coinPanel.Transform, new Vector2(40, 0), new Vector2(170, 100), "", 60, Gold, TextAnchor.MiddleCenter, Font.Black).NoHit();
 
         var coinGain = UIBuilder.Element("coinGain", root, new Vector2(350, 720), new Vector2(240, 90));
-        var gainIcon = UIBuilder.Image("gainIcon", coinGain, new Vector2(-60, 0), new Vector2(70, 70), Color.White, Load("art/ui/coin.png"));
-        gainIcon.RaycastTarget = false;
-        var gainText = UIBuilder.Text("gainText", coinGain, new Vector2(30, 0), new Vector2(120, 90), "+1", 56, Gold, TextAnchor.MiddleLeft, Font.Black);
-        gainText.RaycastTarget = false;
+        UIBuilder.Image("gainIcon", coinGain, new Vector2(-60, 0), new Vector2(70, 70), Color.White, Load("art/ui/coin.png")).NoHit();
+        UIBuilder.Text("gainText", coinGain, new Vector2(30, 0), new Vector2(120, 90), "+1", 56, Gold, TextAnchor.MiddleLeft, Font.Black).NoHit();
         coinGain.SceneObject.SetActive(false);
 
         var wallet = coinPanel.SceneObject.AddComponent<NCoin>();
@@ -110,8 +99,7 @@ public static class GameScreen
         wallet.SetCoinText();
 
         // Volume.
-        var volLabel = UIBuilder.Text("volumeLabel", root, new Vector2(-390, -560), new Vector2(220, 70), "Volume", 40, SoftInk, TextAnchor.MiddleLeft, Font.Bold);
-        volLabel.RaycastTarget = false;
+        UIBuilder.Text("volumeLabel", root, new Vector2(-390, -560), new Vector2(220, 70), "Volume", 40, SoftInk, TextAnchor.MiddleLeft, Font.Bold).NoHit();
         var slider = VolumeSlider(root, new Vector2(90, -560), new Vector2(660, 70));
         var setVol = slider.SceneObject.AddComponent<SetVol>();
         setVol.slider = slider;
@@ -184,18 +172,16 @@ public static class GameScreen
 
     private static SceneObject Marker(string name, Transform parent, string sprite)
     {
-        var img = UIBuilder.Image(name, parent, Vector2.Zero, Vector2.Zero, Color.White, Load(sprite));
+        var img = UIBuilder.Image(name, parent, Vector2.Zero, Vector2.Zero, Color.White, Load(sprite)).NoHit();
         ((RectTransform)img.Transform).Stretch();
         img.PreserveAspect = true;
-        img.RaycastTarget = false;
         img.SceneObject.SetActive(false);
         return img.SceneObject;
     }
 
     private static void Caption(string name, Transform parent, Vector2 position, string text)
     {
-        var t = UIBuilder.Text(name, parent, position, new Vector2(260, 60), text, 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
-        t.RaycastTarget = false;
+        UIBuilder.Text(name, parent, position, new Vector2(260, 60), text, 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold).NoHit();
     }
 
     private static Slider VolumeSlider(Transform parent, Vector2 position, Vector2 size)
@@ -204,20 +190,18 @@ public static class GameScreen
         if (track.Sprite is { HasBorder: true }) track.Type = ImageType.Sliced;
         var fillArea = UIBuilder.Element("fillArea", track.Transform, Vector2.Zero, Vector2.Zero);
         fillArea.Stretch(20, 22, 20, 22);
-        var fill = UIBuilder.Image("fill", fillArea, Vector2.Zero, Vector2.Zero, Gold);
+        var fill = UIBuilder.Image("fill", fillArea, Vector2.Zero, Vector2.Zero, Gold).NoHit();
         var fillRect = (RectTransform)fill.Transform;
         fillRect.AnchorMin = new Vector2(0, 0);
         fillRect.AnchorMax = new Vector2(0, 1);
         fillRect.Pivot = new Vector2(0, 0.5f);
         fillRect.SizeDelta = Vector2.Zero;
-        fill.RaycastTarget = false;
         var handleArea = UIBuilder.Element("handleArea", track.Transform, Vector2.Zero, Vector2.Zero);
         handleArea.Stretch(20, 0, 20, 0);
-        var knob = UIBuilder.Image("knob", handleArea, Vector2.Zero, new Vector2(84, 84), Color.White, Load("art/ui/slider_knob.png"));
+        var knob = UIBuilder.Image("knob", handleArea, Vector2.Zero, new Vector2(84, 84), Color.White, Load("art/ui/slider_knob.png")).NoHit();
         var knobRect = (RectTransform)knob.Transform;
         knobRect.AnchorMin = new Vector2(0, 0.5f);
         knobRect.AnchorMax = new Vector2(0, 0.5f);
-        knob.RaycastTarget = false;
         var slider = track.SceneObject.AddComponent<Slider>();
         slider.FillRect = fillRect;
         slider.HandleRect = knobRect;
@@ -232,13 +216,10 @@ public static class GameScreen
 
         var panel = UIBuilder.Image("panel", rt, new Vector2(0, 20), new Vector2(940, 1400), Color.White, Load("art/ui/panel.png"));
         if (panel.Sprite is { HasBorder: true }) panel.Type = ImageType.Sliced;
-        var heading = UIBuilder.Text("guideTitle", panel.Transform, new Vector2(0, 590), new Vector2(760, 100), "How it works here", 60, Ink, TextAnchor.MiddleCenter, Font.Black);
-        heading.RaycastTarget = false;
-        stepImage = UIBuilder.Image("guideImage", panel.Transform, new Vector2(0, 120), new Vector2(720, 720), Color.White, Load("art/guide/guide_0.png"));
+        UIBuilder.Text("guideTitle", panel.Transform, new Vector2(0, 590), new Vector2(760, 100), "How it works here", 60, Ink, TextAnchor.MiddleCenter, Font.Black).NoHit();
+        stepImage = UIBuilder.Image("guideImage", panel.Transform, new Vector2(0, 120), new Vector2(720, 720), Color.White, Load("art/guide/guide_0.png")).NoHit();
         stepImage.PreserveAspect = true;
-        stepImage.RaycastTarget = false;
-        stepText = UIBuilder.Text("guideText", panel.Transform, new Vector2(0, -350), new Vector2(820, 150), GameController.GuideTexts[0], 48, Ink, TextAnchor.MiddleCenter, Font.Bold);
-        stepText.RaycastTarget = false;
+        stepText = UIBuilder.Text("guideText", panel.Transform, new Vector2(0, -350), new Vector2(820, 150), GameController.GuideTexts[0], 48, Ink, TextAnchor.MiddleCenter, Font.Bold).NoHit();
 
         var buttonSprite = Load("art/ui/button.png");
         back = UIBuilder.Button("guideBack", panel.Transform, new Vector2(-220, -560), new Vector2(340, 130), Color.White, "Back", 50, Ink, buttonSprite);

@@ -24,10 +24,25 @@ public sealed class GameScreenControls : Component
     public PrankControls? prank;
 
     private VoidDelegate payCoin = null!;
+    private BoolDelegate switched = null!;
 
-    protected override void Awake() => payCoin = PayCoin;
+    protected override void Awake()
+    {
+        payCoin = PayCoin;
+        switched = OnSwitched;
+    }
 
-    protected override void Start() => RefreshHint();
+    // The controller is handed over after this component is added, so it is known from here on.
+    protected override void Start()
+    {
+        if (controller != null) controller.Switched += switched;
+        RefreshHint(controller?.isRazorOn == true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (controller != null) controller.Switched -= switched;
+    }
 
     protected override void Update()
     {
@@ -64,17 +79,19 @@ public sealed class GameScreenControls : Component
         var c = controller;
         if (c == null) return;
         c.OnClickTool();
-        if (GameController.itemType == ToolList.ItemType.gun)
-        {
-            c.GetCoin();
-        }
-        else if (c.isRazorOn)
+        if (GameController.itemType == ToolList.ItemType.gun) c.GetCoin();
+    }
+
+    /// <summary>The tool went on or off: pay for the time it runs, tint the overlay and say what a tap does now.</summary>
+    private void OnSwitched(bool on)
+    {
+        if (on)
         {
             // Switching off removes every timer, this one with them.
             ZamTime.Add(payCoin, SecondsPerCoin, 0);
-            if (c.effect != null) c.effect.Color = TintOf(GameController.itemType);
+            if (controller?.effect is { } effect) effect.Color = TintOf(GameController.itemType);
         }
-        RefreshHint();
+        RefreshHint(on);
     }
 
     private void PayCoin() => controller?.GetCoin();
@@ -94,11 +111,11 @@ public sealed class GameScreenControls : Component
         else Engine.Quit();
     }
 
-    private void RefreshHint()
+    private void RefreshHint(bool on)
     {
         if (hint == null || controller == null) return;
         hint.Value = GameController.itemType == ToolList.ItemType.gun ? "Tap the gun to fire"
-            : controller.isRazorOn ? "Tap to switch it off" : "Tap the tool to switch it on";
+            : on ? "Tap to switch it off" : "Tap the tool to switch it on";
     }
 
     private static Color TintOf(ToolList.ItemType kind) => kind switch

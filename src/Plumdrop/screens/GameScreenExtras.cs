@@ -62,13 +62,10 @@ public static class GameScreenExtras
         var page = UIBuilder.Image("guidePrankPage", panel, Vector2.Zero, Vector2.Zero, Color.White, Sprite.Load("art/ui/panel.png"));
         ((RectTransform)page.Transform).Stretch();
         if (page.Sprite is { HasBorder: true }) page.Type = ImageType.Sliced;
-        var heading = UIBuilder.Text("guidePrankTitle", page.Transform, new Vector2(0, 590), new Vector2(760, 100), "Pulling the prank", 60, Ink, TextAnchor.MiddleCenter, Font.Black);
-        heading.RaycastTarget = false;
-        var picture = UIBuilder.Image("guidePrankImage", page.Transform, new Vector2(0, 120), new Vector2(720, 720), Color.White, Sprite.Load("art/guide/guide_prank.png"));
+        UIBuilder.Text("guidePrankTitle", page.Transform, new Vector2(0, 590), new Vector2(760, 100), "Pulling the prank", 60, Ink, TextAnchor.MiddleCenter, Font.Black).NoHit();
+        var picture = UIBuilder.Image("guidePrankImage", page.Transform, new Vector2(0, 120), new Vector2(720, 720), Color.White, Sprite.Load("art/guide/guide_prank.png")).NoHit();
         picture.PreserveAspect = true;
-        picture.RaycastTarget = false;
-        var text = UIBuilder.Text("guidePrankText", page.Transform, new Vector2(0, -350), new Vector2(860, 150), PrankGuidePage.Text, 42, Ink, TextAnchor.MiddleCenter, Font.Bold);
-        text.RaycastTarget = false;
+        UIBuilder.Text("guidePrankText", page.Transform, new Vector2(0, -350), new Vector2(860, 150), PrankGuidePage.Text, 42, Ink, TextAnchor.MiddleCenter, Font.Bold).NoHit();
         var back = UIBuilder.Button("guidePrankBack", page.Transform, new Vector2(-220, -560), new Vector2(340, 130), Color.White, "Back", 50, Ink, buttonSprite);
         back.SceneObject.AddComponent<NPlayClick>();
         back.OnClick.AddListener(pages.Back);
@@ -90,11 +87,9 @@ public static class GameScreenExtras
 
         var timer = IconButton("prankTimer", root, TimerPosition, 130, Sprite.Load("art/ui/timer.png"));
         timer.OnClick.AddListener(prank.PressTimer);
-        var badge = UIBuilder.Image("prankTimerBadge", timer.Transform, new Vector2(42, -46), new Vector2(92, 50), PrankControls.Gold, buttonSprite);
+        var badge = UIBuilder.Image("prankTimerBadge", timer.Transform, new Vector2(42, -46), new Vector2(92, 50), PrankControls.Gold, buttonSprite).NoHit();
         if (badge.Sprite is { HasBorder: true }) badge.Type = ImageType.Sliced;
-        badge.RaycastTarget = false;
-        var seconds = UIBuilder.Text("prankTimerSeconds", badge.Transform, Vector2.Zero, new Vector2(92, 50), "", 32, Ink, TextAnchor.MiddleCenter, Font.Black);
-        seconds.RaycastTarget = false;
+        var seconds = UIBuilder.Text("prankTimerSeconds", badge.Transform, Vector2.Zero, new Vector2(92, 50), "", 32, Ink, TextAnchor.MiddleCenter, Font.Black).NoHit();
         badge.SceneObject.SetActive(false);
         prank.timerBadge = badge.SceneObject;
         prank.timerLabel = seconds;
@@ -106,10 +101,8 @@ public static class GameScreenExtras
         disguise.OnClick.AddListener(prank.ToggleDisguise);
 
         var countdown = UIBuilder.Button("prankCountdown", root, new Vector2(0, -250), new Vector2(560, 150), new Color(0.05f, 0.06f, 0.12f, 0.82f), null, 48, Ink, buttonSprite);
-        var count = UIBuilder.Text("prankCountdownText", countdown.Transform, new Vector2(0, 18), new Vector2(540, 90), "", 64, PrankControls.Gold, TextAnchor.MiddleCenter, Font.Black);
-        count.RaycastTarget = false;
-        var cancel = UIBuilder.Text("prankCountdownHint", countdown.Transform, new Vector2(0, -44), new Vector2(540, 44), "tap here or press Escape to cancel", 30, Ink, TextAnchor.MiddleCenter);
-        cancel.RaycastTarget = false;
+        var count = UIBuilder.Text("prankCountdownText", countdown.Transform, new Vector2(0, 18), new Vector2(540, 90), "", 64, PrankControls.Gold, TextAnchor.MiddleCenter, Font.Black).NoHit();
+        UIBuilder.Text("prankCountdownHint", countdown.Transform, new Vector2(0, -44), new Vector2(540, 44), "tap here or press Escape to cancel", 30, Ink, TextAnchor.MiddleCenter).NoHit();
         countdown.OnClick.AddListener(prank.CancelTimer);
         countdown.SceneObject.SetActive(false);
         prank.countdown = countdown.SceneObject;
@@ -129,9 +122,8 @@ public static class GameScreenExtras
         throttle.controller = controller;
         throttle.guide = guide;
 
-        var panel = UIBuilder.Image("throttleGauge", root, GaugePosition, new Vector2(GaugeWidth, GaugeHeight), new Color(0.05f, 0.06f, 0.12f, 0.7f), Sprite.Load("art/ui/button.png"));
+        var panel = UIBuilder.Image("throttleGauge", root, GaugePosition, new Vector2(GaugeWidth, GaugeHeight), new Color(0.05f, 0.06f, 0.12f, 0.7f), Sprite.Load("art/ui/button.png")).NoHit();
         if (panel.Sprite is { HasBorder: true }) panel.Type = ImageType.Sliced;
-        panel.RaycastTarget = false;
         var segments = new Image[Throttle.Steps];
         float inner = GaugeHeight - 2 * SegmentGap - 16f;
         float h = (inner - (Throttle.Steps - 1) * SegmentGap) / Throttle.Steps;
@@ -139,8 +131,7 @@ public static class GameScreenExtras
         {
             // Idle at the bottom, full at the top.
             float y = -inner / 2 + h / 2 + i * (h + SegmentGap);
-            var s = UIBuilder.Image($"throttleStep{i}", panel.Transform, new Vector2(0, y), new Vector2(GaugeWidth - 22f, h), ToolThrottle.SegmentOff);
-            s.RaycastTarget = false;
+            var s = UIBuilder.Image($"throttleStep{i}", panel.Transform, new Vector2(0, y), new Vector2(GaugeWidth - 22f, h), ToolThrottle.SegmentOff).NoHit();
             segments[i] = s;
         }
         throttle.gauge = panel.SceneObject.AddComponent<CanvasGroup>();

@@ -13,20 +13,17 @@ internal static class LaunchLook
     {
         var canvas = UIBuilder.Canvas(name);
         var root = canvas.Transform;
-        var background = UIBuilder.Stretched("background", root).SceneObject.AddComponent<Image>();
+        var background = UIBuilder.Stretched("background", root).SceneObject.AddComponent<Image>().NoHit();
         background.Color = Color.White;
         background.Sprite = Sprite.Load("art/ui/background.png");
-        background.RaycastTarget = false;
         if (background.Sprite == null) background.Color = new Color(0.09f, 0.08f, 0.13f);
         return root;
     }
 
     public static void Brand(Transform root, Vector2 logoAt, float logoSize, float nameY, float nameSize)
     {
-        var logo = UIBuilder.Image("logo", root, logoAt, new Vector2(logoSize, logoSize), Color.White, Sprite.Load("art/ui/logo.png"));
+        var logo = UIBuilder.Image("logo", root, logoAt, new Vector2(logoSize, logoSize), Color.White, Sprite.Load("art/ui/logo.png")).NoHit();
         logo.PreserveAspect = true;
-        logo.RaycastTarget = false;
-        var name = UIBuilder.Text("appName", root, new Vector2(0, nameY), new Vector2(1000, nameSize * 1.3f), "Plumdrop", nameSize, Ink, font: Font.Black);
-        name.RaycastTarget = false;
+        UIBuilder.Text("appName", root, new Vector2(0, nameY), new Vector2(1000, nameSize * 1.3f), "Plumdrop", nameSize, Ink, font: Font.Black).NoHit();
     }
 }

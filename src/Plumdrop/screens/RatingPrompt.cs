@@ -25,16 +25,12 @@ public static class RatingPrompt
         var dim = cover.SceneObject.AddComponent<Image>();
         dim.Color = new Color(0.02f, 0.02f, 0.06f, 0.8f);
 
-        var card = UIBuilder.Image("rateCard", cover, new Vector2(0, 60), new Vector2(900, 1100), Color.White, Sprite.Load("art/ui/panel.png"));
-        card.RaycastTarget = false;
+        var card = UIBuilder.Image("rateCard", cover, new Vector2(0, 60), new Vector2(900, 1100), Color.White, Sprite.Load("art/ui/panel.png")).NoHit();
         var c = card.Transform;
-        var logo = UIBuilder.Image("rateLogo", c, new Vector2(0, 390), new Vector2(200, 200), Color.White, Sprite.Load("art/ui/logo.png"));
+        var logo = UIBuilder.Image("rateLogo", c, new Vector2(0, 390), new Vector2(200, 200), Color.White, Sprite.Load("art/ui/logo.png")).NoHit();
         logo.PreserveAspect = true;
-        logo.RaycastTarget = false;
-        var title = UIBuilder.Text("rateTitle", c, new Vector2(0, 220), new Vector2(800, 90), "Enjoying Plumdrop?", 64, Color.White, font: Font.Black);
-        title.RaycastTarget = false;
-        var body = UIBuilder.Text("rateBody", c, new Vector2(0, 135), new Vector2(780, 70), "Tap a star to rate the app", 42, SelectScene.SoftInk);
-        body.RaycastTarget = false;
+        UIBuilder.Text("rateTitle", c, new Vector2(0, 220), new Vector2(800, 90), "Enjoying Plumdrop?", 64, Color.White, font: Font.Black).NoHit();
+        UIBuilder.Text("rateBody", c, new Vector2(0, 135), new Vector2(780, 70), "Tap a star to rate the app", 42, SelectScene.SoftInk).NoHit();
 
         // Built inactive so that its settings are in place when it wakes, as scene data is.
         var host = new SceneObject("NReview");
@@ -70,8 +66,7 @@ public static class RatingPrompt
         review.inputComment = comment.SceneObject;
 
         var submit = UIBuilder.Button("rateSubmit", c, new Vector2(0, -360), new Vector2(600, 140), Color.White, sprite: Sprite.Load("art/ui/button_light.png"));
-        var label = UIBuilder.Text("Label", submit.Transform, Vector2.Zero, new Vector2(600, 140), "Submit", 52, SubmitIdle, font: Font.Black);
-        label.RaycastTarget = false;
+        var label = UIBuilder.Text("Label", submit.Transform, Vector2.Zero, new Vector2(600, 140), "Submit", 52, SubmitIdle, font: Font.Black).NoHit();
         submit.Interactable = false;
         review.t_submit = label;
         submit.OnClick.AddListener(review.Submit);

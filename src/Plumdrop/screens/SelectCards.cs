@@ -37,16 +37,13 @@ public static class SelectCards
             Pressed = new Color(0.82f, 0.82f, 0.9f, 1f),
             Disabled = Color.White,
         };
-        var picture = UIBuilder.Image("picture", frame.Transform, new Vector2(0, h * 0.08f), new Vector2(w - 70, w - 70), Color.White);
+        var picture = UIBuilder.Image("picture", frame.Transform, new Vector2(0, h * 0.08f), new Vector2(w - 70, w - 70), Color.White).NoHit();
         picture.PreserveAspect = true;
-        picture.RaycastTarget = false;
         // The frame's dark band is its bottom fifth.
-        var title = UIBuilder.Text("title", frame.Transform, new Vector2(0, -h * 0.4f), new Vector2(w - 30, h * 0.2f - 8), "", 44, SelectScene.Ink, TextAnchor.MiddleCenter, Font.Bold);
-        title.RaycastTarget = false;
+        var title = UIBuilder.Text("title", frame.Transform, new Vector2(0, -h * 0.4f), new Vector2(w - 30, h * 0.2f - 8), "", 44, SelectScene.Ink, TextAnchor.MiddleCenter, Font.Bold).NoHit();
         title.WordWrap = false;
-        var badge = UIBuilder.Image("lock", frame.Transform, new Vector2(w * 0.5f - 58, h * 0.5f - 58), new Vector2(92, 92), Color.White, SelectScene.Load("art/ui/lock_badge.png"));
+        var badge = UIBuilder.Image("lock", frame.Transform, new Vector2(w * 0.5f - 58, h * 0.5f - 58), new Vector2(92, 92), Color.White, SelectScene.Load("art/ui/lock_badge.png")).NoHit();
         badge.PreserveAspect = true;
-        badge.RaycastTarget = false;
 
         var item = frame.SceneObject.AddComponent<Item>();
         item.image = picture;

@@ -42,9 +42,8 @@ public static class SelectScene
         var canvas = UIBuilder.Canvas("SelectCanvas");
         var root = canvas.Transform;
 
-        var bg = UIBuilder.Image("background", root, Vector2.Zero, Vector2.Zero, Color.White, Load("art/ui/background.png"));
+        var bg = UIBuilder.Image("background", root, Vector2.Zero, Vector2.Zero, Color.White, Load("art/ui/background.png")).NoHit();
         ((RectTransform)bg.Transform).Stretch();
-        bg.RaycastTarget = false;
         if (bg.Sprite == null) bg.Color = new Color(0.09f, 0.08f, 0.13f);
 
         Header(root);
@@ -54,13 +53,10 @@ public static class SelectScene
         var back = Arrow("arrowBack", root, new Vector2(-420, ArrowY), flip: false, scroll);
         var next = Arrow("arrowNext", root, new Vector2(420, ArrowY), flip: true, scroll);
 
-        var help = UIBuilder.Text("help", root, new Vector2(0, ArrowY), new Vector2(620, 80), "Scroll, drag the cards or use the arrows", 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold);
-        help.RaycastTarget = false;
-        var legendIcon = UIBuilder.Image("legendLock", root, new Vector2(-300, LegendY), new Vector2(70, 70), Color.White, Load("art/ui/lock_badge.png"));
+        UIBuilder.Text("help", root, new Vector2(0, ArrowY), new Vector2(620, 80), "Scroll, drag the cards or use the arrows", 38, SoftInk, TextAnchor.MiddleCenter, Font.Bold).NoHit();
+        var legendIcon = UIBuilder.Image("legendLock", root, new Vector2(-300, LegendY), new Vector2(70, 70), Color.White, Load("art/ui/lock_badge.png")).NoHit();
         legendIcon.PreserveAspect = true;
-        legendIcon.RaycastTarget = false;
-        var legend = UIBuilder.Text("legend", root, new Vector2(60, LegendY), new Vector2(620, 70), SelectLegend.WithAdvert, 36, SoftInk, TextAnchor.MiddleLeft);
-        legend.RaycastTarget = false;
+        var legend = UIBuilder.Text("legend", root, new Vector2(60, LegendY), new Vector2(620, 70), SelectLegend.WithAdvert, 36, SoftInk, TextAnchor.MiddleLeft).NoHit();
 
         var toolList = content.SceneObject.AddComponent<ToolList>();
         var list = content.SceneObject.AddComponent<ItemController>();
@@ -113,17 +109,12 @@ public static class SelectScene
 
     private static void Header(Transform root)
     {
-        var name = UIBuilder.Text("appName", root, new Vector2(-230, 840), new Vector2(560, 120), "Plumdrop", 88, Ink, TextAnchor.MiddleLeft, Font.Black);
-        name.RaycastTarget = false;
-        var tagline = UIBuilder.Text("tagline", root, new Vector2(-230, 760), new Vector2(560, 56), "Pick a prank tool", 40, SoftInk, TextAnchor.MiddleLeft, Font.Bold);
-        tagline.RaycastTarget = false;
+        UIBuilder.Text("appName", root, new Vector2(-230, 840), new Vector2(560, 120), "Plumdrop", 88, Ink, TextAnchor.MiddleLeft, Font.Black).NoHit();
+        UIBuilder.Text("tagline", root, new Vector2(-230, 760), new Vector2(560, 56), "Pick a prank tool", 40, SoftInk, TextAnchor.MiddleLeft, Font.Bold).NoHit();
 
-        var coinPanel = UIBuilder.Image("coins", root, new Vector2(350, 830), new Vector2(300, 120), DarkGlass, Load("art/ui/button.png"));
-        coinPanel.RaycastTarget = false;
-        var coinIcon = UIBuilder.Image("coinIcon", coinPanel.Transform, new Vector2(-90, 0), new Vector2(90, 90), Color.White, Load("art/ui/coin.png"));
-        coinIcon.RaycastTarget = false;
-        var coinText = UIBuilder.Text("coinText", coinPanel.Transform, new Vector2(40, 0), new Vector2(170, 100), "", 60, Gold, TextAnchor.MiddleCenter, Font.Black);
-        coinText.RaycastTarget = false;
+        var coinPanel = UIBuilder.Image("coins", root, new Vector2(350, 830), new Vector2(300, 120), DarkGlass, Load("art/ui/button.png")).NoHit();
+        UIBuilder.Image("coinIcon", coinPanel.Transform, new Vector2(-90, 0), new Vector2(90, 90), Color.White, Load("art/ui/coin.png")).NoHit();
+        var coinText = UIBuilder.Text("coinText", coinPanel.Transform, new Vector2(40, 0), new Vector2(170, 100), "", 60, Gold, TextAnchor.MiddleCenter, Font.Black).NoHit();
         var wallet = coinPanel.SceneObject.AddComponent<NCoin>();
         wallet.coin_text = coinText;
         wallet.SetCoinText();

@@ -33,20 +33,15 @@ public static class SplashScene
         var root = LaunchLook.Canvas("SplashCanvas");
         root.SceneObject.AddComponent<ZamAppStart>();
         LaunchLook.Brand(root, new Vector2(0, 360), 460, 20, 170);
-        var tagline = UIBuilder.Text("tagline", root, new Vector2(0, -110), new Vector2(1000, 80), "Prank tools for your pocket", 56, LaunchLook.SoftInk, font: Font.Bold);
-        tagline.RaycastTarget = false;
+        UIBuilder.Text("tagline", root, new Vector2(0, -110), new Vector2(1000, 80), "Prank tools for your pocket", 56, LaunchLook.SoftInk, font: Font.Bold).NoHit();
 
-        var track = UIBuilder.Image("loadTrack", root, new Vector2(0, -560), new Vector2(760, 64), Color.White, Sprite.Load("art/ui/bar_track.png"));
-        track.RaycastTarget = false;
-        var bar = UIBuilder.Image("load", root, new Vector2(0, -560), new Vector2(760, 64), Color.White, Sprite.Load("art/ui/bar_fill.png"));
+        UIBuilder.Image("loadTrack", root, new Vector2(0, -560), new Vector2(760, 64), Color.White, Sprite.Load("art/ui/bar_track.png")).NoHit();
+        var bar = UIBuilder.Image("load", root, new Vector2(0, -560), new Vector2(760, 64), Color.White, Sprite.Load("art/ui/bar_fill.png")).NoHit();
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = PreparedFill;
-        bar.RaycastTarget = false;
-        var caption = UIBuilder.Text("loadCaption", root, new Vector2(0, -660), new Vector2(900, 70), "Warming up the tools…", 44, LaunchLook.SoftInk);
-        caption.RaycastTarget = false;
-        var version = UIBuilder.Text("version", root, new Vector2(0, -880), new Vector2(900, 60), "Version 1.0", 34, LaunchLook.DimInk);
-        version.RaycastTarget = false;
+        UIBuilder.Text("loadCaption", root, new Vector2(0, -660), new Vector2(900, 70), "Warming up the tools…", 44, LaunchLook.SoftInk).NoHit();
+        UIBuilder.Text("version", root, new Vector2(0, -880), new Vector2(900, 60), "Version 1.0", 34, LaunchLook.DimInk).NoHit();
 
         var host = ScreenSounds.ControllerObject("SplashController");
         var controller = host.AddComponent<SplashController>();

@@ -41,6 +41,12 @@ public sealed class GameController : Component
     public List<string> stepTurnOnVibrate = new();
     public List<Sprite> stepImageTurnOnVibrate = new();
     public bool isRazorOn;
+
+    /// <summary>
+    /// The tool went on (true) or off (false): by a tap, or off because the app went to the
+    /// background while it ran. The gun has no on state and never raises it.
+    /// </summary>
+    public event BoolDelegate? Switched;
     public SceneObject? GetCoinObject;
     public Text? step;
     public Image? imageStep;
@@ -95,6 +101,8 @@ public sealed class GameController : Component
 
     protected override void Start()
     {
+        // The tool's loop is read now, before the first tap plays it.
+        _ = CanaryTemplate.PrepareSound(item?.sound);
         var sensor = ProximitySensorManager.Instance;
         if (sensor != null)
         {
@@ -131,6 +139,7 @@ public sealed class GameController : Component
                 Log.Write("Tool switched off: the app is in the background");
                 isRazorOn = false;
                 SwitchOff(fadeSound: true);
+                Switched?.Invoke(false);
             }
             return;
         }
@@ -170,6 +179,7 @@ public sealed class GameController : Component
         if (!isRazorOn)
         {
             SwitchOff(fadeSound: false);
+            Switched?.Invoke(false);
             return;
         }
 
@@ -181,6 +191,7 @@ public sealed class GameController : Component
             ZamTime.Add(reArmVibration, 10f, 9999);
         }
         if (isFlash) ZamTime.Add(pulseFlash, 0.125f, 9999);
+        Switched?.Invoke(true);
     }
 
     private void SwitchOff(bool fadeSound)

@@ -91,9 +91,8 @@ public partial class Item
     {
         ZamCanary.PlaySoundGameClips(UnlockSound, false, 1.0f);
         if (locked == null || locked.Sprite == null || locked.Transform is not RectTransform badge) return;
-        var ghost = UIBuilder.Image("unlockedBadge", Transform, badge.AnchoredPosition, badge.SizeDelta, Color.White, locked.Sprite);
+        var ghost = UIBuilder.Image("unlockedBadge", Transform, badge.AnchoredPosition, badge.SizeDelta, Color.White, locked.Sprite).NoHit();
         ghost.PreserveAspect = true;
-        ghost.RaycastTarget = false;
         float alpha = 1f;
         Tweens.ScaleLocal(ghost.Transform, 1.7f, UnlockSeconds);
         Tweens.To(() => alpha, a =>

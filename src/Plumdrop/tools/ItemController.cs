@@ -10,7 +10,8 @@ namespace Plumdrop.Tools;
 /// </summary>
 public sealed class ItemController : Component
 {
-    public static ItemController? Instance;
+    /// <summary>The running engine's list while it is alive, else null.</summary>
+    public static ItemController? Instance => EngineSingleton<ItemController>.Live;
 
     /// <summary>World position of the list at the last card tap; (0, 0) means none. Kept for the run only.</summary>
     public static Vector2 lastScrollPos;
@@ -24,7 +25,7 @@ public sealed class ItemController : Component
     {
         ZamTime.RemoveAll();
         ScrollToIndex();
-        Instance = this;
+        EngineSingleton<ItemController>.Set(this);
     }
 
     public void ScrollToIndex()

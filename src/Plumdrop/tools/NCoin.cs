@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zam;
 
 namespace Plumdrop.Tools;
 
@@ -10,7 +11,8 @@ namespace Plumdrop.Tools;
 /// </summary>
 public sealed class NCoin : Component
 {
-    public static NCoin? Instance;
+    /// <summary>The running engine's latest wallet while it is alive, else null.</summary>
+    public static NCoin? Instance => EngineSingleton<NCoin>.Live;
 
     public Text? coin_text;
     public int startCoin = 50;
@@ -25,7 +27,7 @@ public sealed class NCoin : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        EngineSingleton<NCoin>.Set(this);
         SetCoinText();
     }
 

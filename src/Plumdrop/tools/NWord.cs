@@ -1,9 +1,12 @@
+using Zam;
+
 namespace Plumdrop.Tools;
 
 /// <summary>A word list that outlives its screen; the first one made wins and later copies remove themselves.</summary>
 public sealed class NWord : Component
 {
-    public static NWord? Instance;
+    /// <summary>The running engine's word list while it is alive, else null.</summary>
+    public static NWord? Instance => EngineSingleton<NWord>.Live;
 
     public List<string> word = new();
 
@@ -12,12 +15,12 @@ public sealed class NWord : Component
 
     protected override void Start()
     {
-        if (Instance != null && Instance.IsAlive && Instance != this)
+        if (Instance is { } first && first != this)
         {
             SceneObject.Destroy(SceneObject);
             return;
         }
-        Instance = this;
+        EngineSingleton<NWord>.Set(this);
         SceneObject.DontDestroyOnLoad();
     }
 

@@ -12,7 +12,7 @@ public sealed class ProximitySensorManager : Component
 {
     public const float NearThreshold = 1.0f;
 
-    public static ProximitySensorManager? Instance { get; private set; }
+    public static ProximitySensorManager? Instance => EngineSingleton<ProximitySensorManager>.Live;
 
     /// <summary>The device being read; shared, and left enabled after the screen goes.</summary>
     public static ProximitySensor? proximitySensor;
@@ -27,7 +27,7 @@ public sealed class ProximitySensorManager : Component
     private ProximitySensor? reading;
     private bool started;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => EngineSingleton<ProximitySensorManager>.Set(this);
 
     protected override void Start()
     {
@@ -102,6 +102,5 @@ public sealed class ProximitySensorManager : Component
     protected override void OnDestroy()
     {
         EndReading();
-        if (Instance == this) Instance = null;
     }
 }

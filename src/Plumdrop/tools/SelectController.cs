@@ -1,6 +1,7 @@
 using Plumdrop.Platform.Services.Ads;
 
 using Plumdrop.App;
+using Zam;
 
 namespace Plumdrop.Tools;
 
@@ -13,13 +14,14 @@ public sealed class SelectController : Component
 {
     public const int UnlockPrice = 50;
 
-    public static SelectController? Instance;
+    /// <summary>The running engine's selection screen while it is alive, else null.</summary>
+    public static SelectController? Instance => EngineSingleton<SelectController>.Live;
 
     public Button? coinBtn;
     public NPopup? rewardPopup;
     public Item? selectItem;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => EngineSingleton<SelectController>.Set(this);
 
     protected override void Start()
     {

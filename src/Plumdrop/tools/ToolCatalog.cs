@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace Plumdrop.Tools;
@@ -54,14 +55,44 @@ public sealed class ToolCatalog
         return null;
     }
 
-    /// <summary>Reads the catalogue at <paramref name="path"/>; never throws.</summary>
+    // A run asks for the catalogue three times (the sound set-up, the launcher and the selection
+    // screen), the first on the sound loader's thread: the file is read and its problems logged
+    // once, while it keeps its size and write time.
+    private static readonly ConcurrentDictionary<string, (long Length, DateTime Written, ToolCatalog Catalog)> ReadBefore = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The catalogue at <paramref name="path"/>; never throws. A file read before and unchanged
+    /// since gives the same catalogue again; a file that is missing or could not be read is tried
+    /// afresh every time.
+    /// </summary>
     public static ToolCatalog Load(string path)
     {
+        var file = new FileInfo(path);
+        bool exists = file.Exists;
+        if (exists && ReadBefore.TryGetValue(path, out var seen) && seen.Length == file.Length && seen.Written == file.LastWriteTimeUtc)
+            return seen.Catalog;
+        var catalog = ReadFile(path, out bool wasRead);
+        if (exists && wasRead) ReadBefore[path] = (file.Length, file.LastWriteTimeUtc, catalog);
+        return catalog;
+    }
+
+    /// <summary>
+    /// Reads the catalogue at <paramref name="path"/> now, past what <see cref="Load"/> keeps: for the
+    /// check of a request before the app starts, so the run itself still reads the file and logs its
+    /// problems where its log goes.
+    /// </summary>
+    public static ToolCatalog Read(string path) => ReadFile(path, out _);
+
+    private static ToolCatalog ReadFile(string path, out bool wasRead)
+    {
+        wasRead = false;
         var tools = new List<ToolCatalogEntry>();
         string? problem;
         try
         {
-            problem = Parse(File.ReadAllBytes(path), tools);
+            var bytes = File.ReadAllBytes(path);
+            wasRead = true;
+            problem = Parse(bytes, tools);
         }
         catch (FileNotFoundException)
         {
@@ -87,6 +118,7 @@ public sealed class ToolCatalog
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
                 tools.Clear();
+                wasRead = false;
             }
         }
         if (problem != null)

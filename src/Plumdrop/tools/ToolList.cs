@@ -1,3 +1,5 @@
+using Zam;
+
 namespace Plumdrop.Tools;
 
 /// <summary>
@@ -16,7 +18,8 @@ public sealed class ToolList : Component
         gun = 4,
     }
 
-    public static ToolList? Instance;
+    /// <summary>The running engine's picture list while it is alive, else null.</summary>
+    public static ToolList? Instance => EngineSingleton<ToolList>.Live;
 
     /// <summary>The kind last chosen by a category button.</summary>
     public static ItemType itemType = ItemType.razor;
@@ -30,7 +33,7 @@ public sealed class ToolList : Component
     public List<Sprite> electricList = new();
     public List<Sprite> sawList = new();
 
-    protected override void Start() => Instance = this;
+    protected override void Start() => EngineSingleton<ToolList>.Set(this);
 
     /// <summary>Off pictures of every catalogue tool by position; rebuilds the shared on-picture and kind lists to match.</summary>
     public List<Sprite> GetSpriteOffList()

@@ -82,4 +82,38 @@ public class CanaryTemplateTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public async Task A_tools_loop_is_read_when_a_screen_prepares_it_or_at_its_first_play_and_the_effects_at_once()
+    {
+        var dir = Directory.CreateTempSubdirectory("canary-assets-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "sounds"));
+            File.WriteAllText(Path.Combine(dir, "catalog.json"), """
+                {"tools":[
+                  {"kind":"driller","id":"d0","off":"p","on1":"p","on2":"p","sound":"drill"},
+                  {"kind":"saw","id":"s0","off":"p","on1":"p","on2":"p","sound":"saw"}]}
+                """);
+            foreach (var name in new[] { "drill", "saw", "click" })
+                WavWriter.WriteClip(Path.Combine(dir, "sounds", name + ".wav"), TestClips.Constant(100, 0.5f));
+            using var host = new HeadlessHost();
+            CanaryTemplate.Register(host.Engine, dir);
+            var clips = ZamCanary.Singleton.SoundEffectData!.GameClips.ToDictionary(c => c.Name);
+            Assert.Equal((false, false, true), (clips["drill"].IsDecoded, clips["saw"].IsDecoded, clips["click"].IsDecoded));
+            Assert.Equal(100, clips["drill"].Samples);
+
+            Assert.Same(clips["saw"], ZamCanary.PlaySoundGameClips("saw", false, 1f)!.Clip);
+            Assert.Equal((false, true), (clips["drill"].IsDecoded, clips["saw"].IsDecoded));
+            Assert.Equal(0.5f, clips["saw"][99], 4);
+
+            // The engine is bound to this thread: nothing of it is touched after the wait.
+            await CanaryTemplate.PrepareSound("drill", dir);
+            Assert.True(clips["drill"].IsDecoded);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

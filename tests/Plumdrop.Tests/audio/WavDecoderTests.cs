@@ -57,7 +57,7 @@ public class WavDecoderTests
         File.WriteAllBytes(path, file);
         try
         {
-            foreach (var clip in new[] { WavDecoder.Decode(file, what), WavDecoder.Decode(new ForwardOnlyStream(file), what), AudioClip.LoadWav(path) })
+            foreach (var clip in new[] { WavDecoder.Decode(file, what), WavDecoder.Decode(new ForwardOnlyStream(file), what), AudioClip.LoadWav(path), AudioClip.LoadWavLater(path) })
             {
                 Assert.Equal(channels, clip.Channels);
                 Assert.Equal(rate, clip.Frequency);
@@ -125,6 +125,67 @@ public class WavDecoderTests
     public void Rejects_malformed_files(string what, byte[] file)
     {
         Assert.Throws<InvalidDataException>(() => WavDecoder.Decode(file, what));
+        // A clip read later refuses the same files when its header is read.
+        var path = Path.Combine(Path.GetTempPath(), $"wav-{Guid.NewGuid():N}.wav");
+        File.WriteAllBytes(path, file);
+        try
+        {
+            Assert.Throws<InvalidDataException>(() => AudioClip.LoadWavLater(path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData("kept")]
+    [InlineData("deleted")]
+    [InlineData("shortened")]
+    public void A_clip_read_later_holds_no_samples_until_needed_and_falls_silent_when_its_file_went(string file)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"wav-{Guid.NewGuid():N}.wav");
+        File.WriteAllBytes(path, Wav(1, 2, 22050, 16, Int16(16384, -16384, 8192, 0)));
+        try
+        {
+            var clip = AudioClip.LoadWavLater(path);
+            Assert.False(clip.IsDecoded);
+            Assert.Equal((2, 2, 22050), (clip.Channels, clip.Samples, clip.Frequency));
+            if (file == "deleted") File.Delete(path);
+            if (file == "shortened") File.WriteAllBytes(path, Wav(1, 2, 22050, 16, Int16(16384, -16384)));
+
+            clip.Decode();
+
+            Assert.True(clip.IsDecoded);
+            var expected = file == "kept" ? new[] { 0.5f, -0.5f, 0.25f, 0f } : new float[4];
+            Assert.Equal(expected, clip.ToArray());
+            Assert.Equal(file != "kept", Log.Lines.Any(l => l.StartsWith($"Sound file {path}", StringComparison.Ordinal) && l.EndsWith("is silent", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_clip_read_later_is_read_before_its_first_play_reaches_the_mixer()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"wav-{Guid.NewGuid():N}.wav");
+        File.WriteAllBytes(path, Wav(1, 1, 44100, 16, Int16(16384, 16384, 16384, 16384)));
+        try
+        {
+            using var f = new AudioFixture();
+            var clip = AudioClip.LoadWavLater(path);
+            var source = f.Source(clip);
+            Assert.False(clip.IsDecoded);
+            source.Play();
+            Assert.True(clip.IsDecoded);
+            Assert.Equal(0.5f, f.Mix(4)[0], 6);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Theory]
@@ -145,6 +206,33 @@ public class WavDecoderTests
         Assert.Equal(2, clip.Channels);
         Assert.Equal(4, clip.Samples);
         for (int i = 0; i < samples.Length; i++) Assert.InRange(clip[i] - samples[i], -tolerance, tolerance);
+    }
+
+    /// <summary>
+    /// A 16-bit sample is rounded in double precision, half to even, and held to the 16-bit range,
+    /// so a sound made in doubles is stored as made; a float that carries the same value agrees.
+    /// </summary>
+    [Theory]
+    [InlineData(1.0, 32767)]
+    [InlineData(-1.0, -32767)]
+    [InlineData(-1.5, -32768)]
+    [InlineData(2.0, 32767)]
+    [InlineData(0.5 / 32767, 0)]
+    [InlineData(1.5 / 32767, 2)]
+    [InlineData((1000.5 + 1e-7) / 32767, 1001)] // a float of this value would round down to 1000
+    [InlineData(double.NaN, 0)]
+    public void A_pcm_sample_is_the_value_times_32767_rounded_in_double_precision(double value, short expected)
+    {
+        static short Written(Action<WavWriter> write)
+        {
+            using var ms = new MemoryStream();
+            using (var w = new WavWriter(ms, 1, 44100, floatSamples: false, leaveOpen: true)) write(w);
+            return BinaryPrimitives.ReadInt16LittleEndian(ms.ToArray().AsSpan(44));
+        }
+
+        Assert.Equal(expected, Written(w => w.Write(new[] { value })));
+        if ((double)(float)value == value || double.IsNaN(value))
+            Assert.Equal(expected, Written(w => w.Write(new[] { (float)value })));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Plumdrop.App;
+using Plumdrop.Tools;
 using Zam;
 
 namespace Plumdrop.Tests.Core;
@@ -42,5 +43,47 @@ public sealed class EngineSingletonTests
         SceneObject.Destroy(dispatcher.SceneObject);
         a.Tick();
         Assert.Null(NAdManager.Instance);
+    }
+
+    private static readonly Dictionary<string, (Func<Component> Make, Func<Component?> Instance)> ToolParts = new()
+    {
+        [nameof(NWord)] = (() => new SceneObject("w").AddComponent<NWord>(), () => NWord.Instance),
+        [nameof(ProximitySensorManager)] = (() => new SceneObject("p").AddComponent<ProximitySensorManager>(), () => ProximitySensorManager.Instance),
+        [nameof(SelectController)] = (() => new SceneObject("s").AddComponent<SelectController>(), () => SelectController.Instance),
+        [nameof(NCoin)] = (() => new SceneObject("c").AddComponent<NCoin>(), () => NCoin.Instance),
+        [nameof(ItemController)] = (() => new SceneObject("i").AddComponent<ItemController>(), () => ItemController.Instance),
+        [nameof(ToolList)] = (() => new SceneObject("t").AddComponent<ToolList>(), () => ToolList.Instance),
+    };
+
+    [Theory]
+    [InlineData(nameof(NWord))]
+    [InlineData(nameof(ProximitySensorManager))]
+    [InlineData(nameof(SelectController))]
+    [InlineData(nameof(NCoin))]
+    [InlineData(nameof(ItemController))]
+    [InlineData(nameof(ToolList))]
+    public void Two_engines_each_keep_their_own_screen_part_and_a_destroyed_one_counts_as_none(string part)
+    {
+        var (make, instance) = ToolParts[part];
+        using var a = new AppHost();
+        using var b = new AppHost();
+        a.Engine.TakeOver();
+        var first = make();
+        a.Tick();
+        Assert.Same(first, instance());
+
+        b.Engine.TakeOver();
+        Assert.Null(instance());
+        var second = make();
+        b.Tick();
+        Assert.Same(second, instance());
+
+        a.Engine.TakeOver();
+        Assert.Same(first, instance());
+        SceneObject.Destroy(first.SceneObject);
+        a.Tick();
+        Assert.Null(instance());
+        b.Engine.TakeOver();
+        Assert.Same(second, instance());
     }
 }

@@ -80,6 +80,36 @@ public sealed class CatalogueTests : IDisposable
         Assert.Contains(problem, line);
     }
 
+    private const string OneSaw = "{ \"tools\": [ {\"kind\":\"saw\",\"id\":\"a\",\"off\":\"x\",\"on1\":\"y\",\"on2\":\"z\"} ] }";
+
+    /// <summary>
+    /// The start asks for the catalogue several times: a file read once is not read (nor its problems
+    /// logged) again while it is unchanged, and a changed, missing or unreadable one is read afresh.
+    /// </summary>
+    [Theory]
+    [InlineData(OneSaw, false)]
+    [InlineData("{ \"tools\": [ {\"kind\":\"hammer\",\"id\":\"b\"} ] }", true)]
+    [InlineData("{ \"tools\": [", true)]
+    [InlineData("", true)]
+    public void A_catalogue_is_read_once_until_its_file_changes(string text, bool damaged)
+    {
+        var path = Path.Combine(dir, "catalog.json");
+        File.WriteAllText(path, text);
+        var first = ToolCatalog.Load(path);
+        Assert.Same(first, ToolCatalog.Load(path));
+        Assert.Equal(damaged ? 1 : 0, Log.Lines.Count);
+
+        File.WriteAllText(path, OneSaw + "  ");
+        var changed = ToolCatalog.Load(path);
+        Assert.NotSame(first, changed);
+        Assert.Null(changed.Problem);
+        Assert.Equal("a", Assert.Single(changed.Tools).Id);
+
+        File.Delete(path);
+        Assert.Empty(ToolCatalog.Load(path).Tools);
+        Assert.NotSame(ToolCatalog.Load(path), ToolCatalog.Load(path));
+    }
+
     [Theory]
     [InlineData("driller:0", true, ToolList.ItemType.driller, 0)]
     [InlineData("gun:4", true, ToolList.ItemType.gun, 4)]

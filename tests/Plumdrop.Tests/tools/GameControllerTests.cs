@@ -498,6 +498,32 @@ public sealed class GameControllerTests
         Assert.True(sound.IsPlaying);
     }
 
+    /// <summary>The screen follows the tool however it goes off: the hint, the overlay's tint and the coins of running time.</summary>
+    [Theory]
+    [InlineData("driller:0", false)]
+    [InlineData("driller:0", true)]
+    [InlineData("electric:1", true)]
+    public void The_screen_shows_the_tool_on_and_then_off_by_a_tap_or_by_the_background(string tool, bool byBackground)
+    {
+        using var g = new GameHost(tool);
+        var hint = g.Find("hint").GetComponent<Text>()!;
+        var effect = g.Find("effect").GetComponent<Image>()!;
+        Assert.Equal("Tap the tool to switch it on", hint.Value);
+
+        g.Tap("tool");
+        Assert.Equal("Tap to switch it off", hint.Value);
+        Assert.True(effect.Color.a > 0f);
+
+        if (byBackground) ApplicationPause.For(g.Engine).Set(PauseReason.Window, true);
+        else g.Tap("tool");
+        Assert.False(g.Controller.isRazorOn);
+        Assert.Equal("Tap the tool to switch it on", hint.Value);
+        Assert.Equal(0f, effect.Color.a);
+        int coins = NCoin.Instance!.coin;
+        g.Seconds(GameScreenControls.SecondsPerCoin + 0.5f);
+        Assert.Equal(coins, NCoin.Instance!.coin);
+    }
+
     [Fact]
     public void LoopVibration_asks_the_system_vibrator_for_a_long_vibration()
     {

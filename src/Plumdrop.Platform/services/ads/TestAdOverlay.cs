@@ -73,40 +73,34 @@ public sealed class TestAdOverlay : Component
         UIBuilder.Stretched("backdrop", root).SceneObject.AddComponent<Image>().Color = Backdrop;
 
         // The bar at the top: what this is, and the control that ends it.
-        var bar = UIBuilder.Image("advertBar", root, new Vector2(0, 885), new Vector2(1080, 150), accent);
-        bar.RaycastTarget = false;
-        NoHit(UIBuilder.Text("advertLabel", bar.Transform, new Vector2(-250, 0), new Vector2(520, 120), "TEST ADVERT", 58, Ink, TextAnchor.MiddleLeft, Font.Black));
+        var bar = UIBuilder.Image("advertBar", root, new Vector2(0, 885), new Vector2(1080, 150), accent).NoHit();
+        UIBuilder.Text("advertLabel", bar.Transform, new Vector2(-250, 0), new Vector2(520, 120), "TEST ADVERT", 58, Ink, TextAnchor.MiddleLeft, Font.Black).NoHit();
 
-        NoHit(UIBuilder.Text("advertNetwork", root, new Vector2(0, 700), new Vector2(980, 120), network.DisplayName, 84, Ink, font: Font.Black));
-        NoHit(UIBuilder.Text("advertFormat", root, new Vector2(0, 600), new Vector2(980, 70), FormatName(format), 46, SoftInk, font: Font.Bold));
+        UIBuilder.Text("advertNetwork", root, new Vector2(0, 700), new Vector2(980, 120), network.DisplayName, 84, Ink, font: Font.Black).NoHit();
+        UIBuilder.Text("advertFormat", root, new Vector2(0, 600), new Vector2(980, 70), FormatName(format), 46, SoftInk, font: Font.Bold).NoHit();
 
         // The placeholder picture: a tinted panel with a disc that moves, so it reads as live.
-        var picture = UIBuilder.Image("advertPicture", root, new Vector2(0, 80), new Vector2(920, 860), Tint(accent, 0.35f), TestAdArt.Panel);
+        var picture = UIBuilder.Image("advertPicture", root, new Vector2(0, 80), new Vector2(920, 860), Tint(accent, 0.35f), TestAdArt.Panel).NoHit();
         picture.Type = ImageType.Sliced;
-        picture.RaycastTarget = false;
-        var disc = UIBuilder.Image("advertDisc", picture.Transform, Vector2.Zero, new Vector2(150, 150), Tint(accent, 1.25f), TestAdArt.Disc);
-        disc.RaycastTarget = false;
+        var disc = UIBuilder.Image("advertDisc", picture.Transform, Vector2.Zero, new Vector2(150, 150), Tint(accent, 1.25f), TestAdArt.Disc).NoHit();
         o.ball = disc.RectTransform;
-        NoHit(UIBuilder.Text("advertHere", picture.Transform, new Vector2(0, -250), new Vector2(860, 100), "Your advert here", 64, Ink, font: Font.Black));
-        NoHit(UIBuilder.Text("advertNote", picture.Transform, new Vector2(0, -345), new Vector2(860, 80),
-            "Drawn by the app's stand-in. No real advert.", 36, SoftInk, font: Font.Bold));
+        UIBuilder.Text("advertHere", picture.Transform, new Vector2(0, -250), new Vector2(860, 100), "Your advert here", 64, Ink, font: Font.Black).NoHit();
+        UIBuilder.Text("advertNote", picture.Transform, new Vector2(0, -345), new Vector2(860, 80),
+            "Drawn by the app's stand-in. No real advert.", 36, SoftInk, font: Font.Bold).NoHit();
 
         var learn = UIBuilder.Button(LearnMoreName, root, new Vector2(0, -690), new Vector2(640, 140), accent, "Learn more", 56, Ink, TestAdArt.Panel);
         learn.OnClick.AddListener(o.LearnMore);
 
         if (video)
         {
-            var track = UIBuilder.Image("advertTrack", root, new Vector2(0, -450), new Vector2(920, 28), Glass);
-            track.RaycastTarget = false;
-            var fill = UIBuilder.Image("advertProgress", root, new Vector2(0, -450), new Vector2(920, 28), accent);
+            UIBuilder.Image("advertTrack", root, new Vector2(0, -450), new Vector2(920, 28), Glass).NoHit();
+            var fill = UIBuilder.Image("advertProgress", root, new Vector2(0, -450), new Vector2(920, 28), accent).NoHit();
             fill.Type = ImageType.Filled;
             fill.FillAmount = 0f;
-            fill.RaycastTarget = false;
             o.progress = fill;
         }
         o.countdownText = UIBuilder.Text("advertCountdown", root, video ? new Vector2(0, -530) : new Vector2(360, 885), video ? new Vector2(980, 80) : new Vector2(300, 110),
-            "", video ? 50 : 44, Ink, TextAnchor.MiddleCenter, Font.Bold);
-        o.countdownText.RaycastTarget = false;
+            "", video ? 50 : 44, Ink, TextAnchor.MiddleCenter, Font.Bold).NoHit();
 
         if (video)
         {
@@ -122,8 +116,6 @@ public sealed class TestAdOverlay : Component
         if (o.duration <= 0) o.Reach();
         return o;
     }
-
-    private static void NoHit(Graphic g) => g.RaycastTarget = false;
 
     private static Color Tint(Color c, float f) => new(Math.Clamp(c.r * f, 0f, 1f), Math.Clamp(c.g * f, 0f, 1f), Math.Clamp(c.b * f, 0f, 1f), 1f);
 

@@ -53,20 +53,17 @@ public sealed class TestBannerOverlay : Component
         band.AnchoredPosition = Vector2.Zero;
         var button = image.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(o.Click);
-        var stripe = UIBuilder.Image("advertBannerStripe", image.Transform, Vector2.Zero, Vector2.Zero, net.Accent);
+        var stripe = UIBuilder.Image("advertBannerStripe", image.Transform, Vector2.Zero, Vector2.Zero, net.Accent).NoHit();
         var stripeRect = (RectTransform)stripe.Transform;
         stripeRect.AnchorMin = new Vector2(0f, 1f);
         stripeRect.AnchorMax = new Vector2(1f, 1f);
         stripeRect.Pivot = new Vector2(0.5f, 1f);
         stripeRect.SizeDelta = new Vector2(0f, MathF.Max(2f, h * 0.06f));
-        stripe.RaycastTarget = false;
         float pad = h * 0.3f;
-        o.label = UIBuilder.Text("advertBannerLabel", image.Transform, Vector2.Zero, Vector2.Zero, "TEST ADVERT", h * 0.36f, net.Accent, TextAnchor.MiddleLeft, Font.Black);
-        o.label.RaycastTarget = false;
+        o.label = UIBuilder.Text("advertBannerLabel", image.Transform, Vector2.Zero, Vector2.Zero, "TEST ADVERT", h * 0.36f, net.Accent, TextAnchor.MiddleLeft, Font.Black).NoHit();
         Place((RectTransform)o.label.Transform, 0f, 0.55f, pad, h);
         o.network = UIBuilder.Text("advertBannerNetwork", image.Transform, Vector2.Zero, Vector2.Zero, net.DisplayName + " · banner", h * 0.26f,
-            new Color(0.25f, 0.27f, 0.33f, 1f), TextAnchor.MiddleRight, Font.Bold);
-        o.network.RaycastTarget = false;
+            new Color(0.25f, 0.27f, 0.33f, 1f), TextAnchor.MiddleRight, Font.Bold).NoHit();
         Place((RectTransform)o.network.Transform, 0.45f, 1f, -pad, h);
         return o;
     }

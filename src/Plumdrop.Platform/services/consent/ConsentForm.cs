@@ -74,10 +74,10 @@ internal sealed class ConsentDialog : Component
         var panel = UIBuilder.Image("consentPanel", root, Vector2.Zero, new Vector2(940, 980), new Color(0.97f, 0.97f, 0.99f), TestAdArt.Panel);
         panel.Type = ImageType.Sliced;
         var ink = new Color(0.12f, 0.13f, 0.18f);
-        UIBuilder.Text("consentTitle", panel.Transform, new Vector2(0, 360), new Vector2(840, 110), "Your privacy", 72, ink, font: Font.Black).RaycastTarget = false;
+        UIBuilder.Text("consentTitle", panel.Transform, new Vector2(0, 360), new Vector2(840, 110), "Your privacy", 72, ink, font: Font.Black).NoHit();
         UIBuilder.Text("consentText", panel.Transform, new Vector2(0, 130), new Vector2(820, 300),
             "This app and its advertising partners would like to use data from this device to show adverts that suit you and to measure them. You can say no: you will still see adverts, just less personal ones.",
-            40, new Color(0.30f, 0.32f, 0.40f), font: Font.Regular).RaycastTarget = false;
+            40, new Color(0.30f, 0.32f, 0.40f), font: Font.Regular).NoHit();
         var yes = UIBuilder.Button(ConsentForm.ConsentName, panel.Transform, new Vector2(0, -230), new Vector2(760, 130), new Color(0.20f, 0.52f, 0.96f), "Consent", 52, Color.White, TestAdArt.Panel);
         yes.OnClick.AddListener(() => d.Answer(true));
         var no = UIBuilder.Button(ConsentForm.RefuseName, panel.Transform, new Vector2(0, -385), new Vector2(760, 130), new Color(0.88f, 0.89f, 0.93f), "Do not consent", 52, ink, TestAdArt.Panel);

@@ -48,10 +48,8 @@ public sealed class Toasts
     {
         var canvas = UIBuilder.Canvas("ToastCanvas", SortOrder);
         canvas.SceneObject.DontDestroyOnLoad();
-        var box = UIBuilder.Image(ObjectName, canvas.Transform, new Vector2(0, -700), new Vector2(860, 120), new Color(0.08f, 0.08f, 0.12f, 0.92f));
-        box.RaycastTarget = false;
-        var t = UIBuilder.Text("toastText", box.Transform, Vector2.Zero, new Vector2(820, 110), "", 44, Color.White);
-        t.RaycastTarget = false;
+        var box = UIBuilder.Image(ObjectName, canvas.Transform, new Vector2(0, -700), new Vector2(860, 120), new Color(0.08f, 0.08f, 0.12f, 0.92f)).NoHit();
+        var t = UIBuilder.Text("toastText", box.Transform, Vector2.Zero, new Vector2(820, 110), "", 44, Color.White).NoHit();
         pill = box.SceneObject;
         pill.SetActive(false);
         return t;

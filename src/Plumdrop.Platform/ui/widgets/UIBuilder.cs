@@ -59,6 +59,16 @@ public static class UIBuilder
         return text;
     }
 
+    /// <summary>
+    /// Takes <paramref name="graphic"/> out of pointer hits, so a tap passes through it to whatever is
+    /// beneath (a caption over a button, a picture over the tool); returns it for chaining.
+    /// </summary>
+    public static T NoHit<T>(this T graphic) where T : Graphic
+    {
+        graphic.RaycastTarget = false;
+        return graphic;
+    }
+
     /// <summary>An image with a button and, when <paramref name="label"/> is given, a centred text child named "Label".</summary>
     public static Button Button(string name, Transform parent, Vector2 position, Vector2 size, Color color,
         string? label = null, float fontSize = 48f, Color? labelColor = null, Sprite? sprite = null)
