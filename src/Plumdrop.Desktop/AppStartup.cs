@@ -144,6 +144,7 @@ internal sealed class AppStartup
 
         var input = InputSystem.Of(engine);
         IInputBackend windowInput = new RaylibInputBackend();
+        WindowLibrary.Prepare();
         input.Backend = script == null
             ? windowInput
             : new ScriptedInputBackend(windowInput, script, engine, renderer.RequestScreenshot);
@@ -160,6 +161,7 @@ internal sealed class AppStartup
         engine.Screen.Width = options.WindowWidth;
         engine.Screen.Height = options.WindowHeight;
         PlumdropApp.Start(engine, run);
+        PlumdropApp.WarmConsent(engine);
         // The audio manager is built here too while the window is still opening (else right after
         // the first frame), so the first tap finds it ready either way.
         if (!windowOpen) AudioWarmed = WarmAudio();

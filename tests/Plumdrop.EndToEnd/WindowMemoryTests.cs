@@ -66,6 +66,15 @@ public sealed class WindowMemoryTests : IDisposable
     [InlineData("not json", false)]
     [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 20, \"height\": 800, \"fullScreen\": false }", false)]
     [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 600 }", false)]
+    [InlineData("\uFEFF{\n\t\"fullScreen\": true,\r\n \"height\": 800, \"width\": 600, \"y\": -40, \"x\": -1200, \"note\": \"by \\\"hand\\\"\", \"z\": null }\n", true)]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 600.5, \"height\": 800, \"fullScreen\": false }", false)]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 99999999999, \"height\": 800, \"fullScreen\": false }", false)]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 600, \"height\": 800, \"fullScreen\": false } {", false)]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 600, \"height\": 800, \"fullScreen\": false, }", false)]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 600, \"height\": 800, \"fullScreen\": \"no\" }", false)]
+    [InlineData("{ \"x\": 10, \"y\": [10], \"width\": 600, \"height\": 800, \"fullScreen\": false }", false)]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 600, \"height\": 800, \"fullScreen", false)]
+    [InlineData("", false)]
     public void A_kept_file_is_used_only_when_whole_and_in_range(string text, bool used)
     {
         File.WriteAllText(Kept, text);

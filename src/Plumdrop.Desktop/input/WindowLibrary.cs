@@ -9,11 +9,14 @@ namespace Plumdrop.Desktop.Input;
 /// exports nothing of that library, so the functions are found by name in the shared object's own
 /// symbol table, after checking that the table describes the code that is loaded (an exported
 /// function's address must match). Without the table (a stripped build) <see cref="Found"/> stays
-/// false and the host does without. Resolved once, on the main thread, once the window is open.
+/// false and the host does without. The table is read by <see cref="Prepare"/> on the start-up
+/// worker while the window opens (a few milliseconds of file work the first frame would otherwise
+/// wait for); the window is asked for once, on the main thread, once it is open (<see cref="Resolve"/>).
 /// </summary>
 internal static unsafe class WindowLibrary
 {
-    private static bool tried;
+    private static bool prepared, tried;
+    private static delegate* unmanaged[Cdecl]<IntPtr> getContext;
 
     public static bool Found { get; private set; }
 
@@ -22,10 +25,11 @@ internal static unsafe class WindowLibrary
 
     public static delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>> SetMouseButtonCallback { get; private set; }
 
-    public static void Resolve()
+    /// <summary>Finds the functions in the library's symbol table; no window is needed. Once.</summary>
+    public static void Prepare()
     {
-        if (tried) return;
-        tried = true;
+        if (prepared) return;
+        prepared = true;
         try
         {
             var library = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
@@ -42,15 +46,24 @@ internal static unsafe class WindowLibrary
                 Log.Write("Window library: its symbols are not readable; a click shorter than a frame may be missed");
                 return;
             }
-            var getContext = (delegate* unmanaged[Cdecl]<IntPtr>)(info.Base + (nint)symbols[1]);
             SetMouseButtonCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)(info.Base + (nint)symbols[2]);
-            GlfwWindow = getContext();
-            Found = GlfwWindow != IntPtr.Zero;
+            getContext = (delegate* unmanaged[Cdecl]<IntPtr>)(info.Base + (nint)symbols[1]);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Write($"Window library: {e.Message}; a click shorter than a frame may be missed");
         }
+    }
+
+    /// <summary>Takes GLFW's window (the current context's); on the main thread, once the window is open. Once.</summary>
+    public static void Resolve()
+    {
+        if (tried) return;
+        tried = true;
+        Prepare();
+        if (getContext == null) return;
+        GlfwWindow = getContext();
+        Found = GlfwWindow != IntPtr.Zero;
     }
 
     [StructLayout(LayoutKind.Sequential)]

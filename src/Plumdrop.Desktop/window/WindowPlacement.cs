@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Plumdrop.Platform.Scene;
 using Plumdrop.Platform.Storage;
 
@@ -24,10 +23,12 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         if (!File.Exists(path)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            var r = doc.RootElement;
-            var p = new WindowPlacement(r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(),
-                r.GetProperty("width").GetInt32(), r.GetProperty("height").GetInt32(), r.GetProperty("fullScreen").GetBoolean());
+            var p = Parse(File.ReadAllBytes(path));
+            if (p == null)
+            {
+                Log.Write($"Window: {path} could not be read (a value is missing); the default is used");
+                return null;
+            }
             if (p.Width is < MinSize or > MaxSize || p.Height is < MinSize or > MaxSize)
             {
                 Log.Write($"Window: the size kept in {path} ({p.Width}x{p.Height}) is out of range; the default is used");
@@ -35,12 +36,89 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
             }
             return p;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException
-            or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             Log.Write($"Window: {path} could not be read ({e.Message}); the default is used");
             return null;
         }
+    }
+
+    // The file is read on the thread that opens the window, before it opens: the first JSON read
+    // of a process costs that thread well over 10 ms (the JSON library's start and code compiled
+    // at run time), so this one flat object of numbers and booleans is read here by hand. Null when
+    // a value is missing; anything else that is not such an object throws FormatException.
+    private static WindowPlacement? Parse(ReadOnlySpan<byte> json)
+    {
+        int? x = null, y = null, width = null, height = null;
+        bool? fullScreen = null;
+        int i = json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        Expect(json, ref i, (byte)'{');
+        if (Peek(json, ref i) == '}') i++;
+        else
+        {
+            while (true)
+            {
+                var name = ReadString(json, ref i);
+                Expect(json, ref i, (byte)':');
+                if (Peek(json, ref i) == '"') ReadString(json, ref i);
+                else
+                {
+                    int from = i;
+                    while (i < json.Length && (json[i] is (byte)'-' or (>= (byte)'0' and <= (byte)'9') or (>= (byte)'a' and <= (byte)'z'))) i++;
+                    var value = json[from..i];
+                    if (value.SequenceEqual("true"u8) || value.SequenceEqual("false"u8))
+                    {
+                        if (name.SequenceEqual("fullScreen"u8)) fullScreen = value[0] == 't';
+                    }
+                    else if (!value.SequenceEqual("null"u8))
+                    {
+                        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) throw new FormatException("a value is not a whole number");
+                        if (name.SequenceEqual("x"u8)) x = n;
+                        else if (name.SequenceEqual("y"u8)) y = n;
+                        else if (name.SequenceEqual("width"u8)) width = n;
+                        else if (name.SequenceEqual("height"u8)) height = n;
+                    }
+                }
+                if (Peek(json, ref i) == ',')
+                {
+                    i++;
+                    continue;
+                }
+                Expect(json, ref i, (byte)'}');
+                break;
+            }
+        }
+        if (Peek(json, ref i) != -1) throw new FormatException("more after the object");
+        return x is { } px && y is { } py && width is { } w && height is { } h && fullScreen is { } f
+            ? new WindowPlacement(px, py, w, h, f)
+            : null;
+    }
+
+    /// <summary>The next byte after white space, or -1 at the end.</summary>
+    private static int Peek(ReadOnlySpan<byte> json, ref int i)
+    {
+        while (i < json.Length && json[i] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') i++;
+        return i < json.Length ? json[i] : -1;
+    }
+
+    private static void Expect(ReadOnlySpan<byte> json, ref int i, byte what)
+    {
+        if (Peek(json, ref i) != what) throw new FormatException($"'{(char)what}' expected at byte {i}");
+        i++;
+    }
+
+    /// <summary>A string's bytes as written (escapes left in: no name read here has one).</summary>
+    private static ReadOnlySpan<byte> ReadString(ReadOnlySpan<byte> json, ref int i)
+    {
+        Expect(json, ref i, (byte)'"');
+        int from = i;
+        while (i < json.Length && json[i] != '"')
+        {
+            if (json[i] < 0x20) throw new FormatException("a control character in a string");
+            i += json[i] == '\\' ? 2 : 1;
+        }
+        if (i >= json.Length) throw new FormatException("a string is not closed");
+        return json[from..i++];
     }
 
     public void Save(string folder)

@@ -10,7 +10,11 @@ namespace Plumdrop.Platform.Audio;
 /// A float file carries what readers expect of a format other than PCM: an 18-byte format chunk
 /// (its extra-size field 0) and a fact chunk with the frame count; a PCM file keeps the plain
 /// 44-byte header.
-/// <see cref="Write"/> allocates nothing.
+/// A 16-bit sample is the value times 32767, rounded in double precision (half to even) and held
+/// to the 16-bit range, whether it comes as a float (the mixer's) or as a double (a generator's),
+/// so a sound made in doubles is stored as exactly as it was made.
+/// <see cref="Write(ReadOnlySpan{float})"/> allocates nothing; the double overload only the first
+/// time it writes a float file.
 /// </summary>
 public sealed class WavWriter : IDisposable
 {
@@ -20,6 +24,7 @@ public sealed class WavWriter : IDisposable
     private readonly bool leaveOpen;
     private readonly bool floatSamples;
     private readonly short[] pcmScratch;
+    private float[]? floatScratch;
     private long dataBytes;
     private bool disposed;
 
@@ -62,16 +67,43 @@ public sealed class WavWriter : IDisposable
         while (!interleaved.IsEmpty)
         {
             int n = Math.Min(interleaved.Length, pcmScratch.Length);
-            for (int i = 0; i < n; i++)
-            {
-                float v = Math.Clamp(interleaved[i], -1f, 1f);
-                pcmScratch[i] = (short)MathF.Round(v * 32767f);
-            }
-            var bytes = MemoryMarshal.AsBytes(pcmScratch.AsSpan(0, n));
-            stream.Write(bytes);
-            dataBytes += bytes.Length;
+            for (int i = 0; i < n; i++) pcmScratch[i] = ToPcm16(interleaved[i]);
+            WritePcm(n);
             interleaved = interleaved[n..];
         }
+    }
+
+    /// <summary>Writes samples made in double precision; a float file gets them as floats.</summary>
+    public void Write(ReadOnlySpan<double> interleaved)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        while (!interleaved.IsEmpty)
+        {
+            if (floatSamples)
+            {
+                var scratch = floatScratch ??= new float[4096];
+                int m = Math.Min(interleaved.Length, scratch.Length);
+                for (int i = 0; i < m; i++) scratch[i] = (float)interleaved[i];
+                var bytes = MemoryMarshal.AsBytes(scratch.AsSpan(0, m));
+                stream.Write(bytes);
+                dataBytes += bytes.Length;
+                interleaved = interleaved[m..];
+                continue;
+            }
+            int n = Math.Min(interleaved.Length, pcmScratch.Length);
+            for (int i = 0; i < n; i++) pcmScratch[i] = ToPcm16(interleaved[i]);
+            WritePcm(n);
+            interleaved = interleaved[n..];
+        }
+    }
+
+    private static short ToPcm16(double v) => (short)Math.Clamp(Math.Round(v * 32767.0), -32768.0, 32767.0);
+
+    private void WritePcm(int count)
+    {
+        var bytes = MemoryMarshal.AsBytes(pcmScratch.AsSpan(0, count));
+        stream.Write(bytes);
+        dataBytes += bytes.Length;
     }
 
     /// <summary>Rewrites the header's sizes for the data written so far and flushes.</summary>

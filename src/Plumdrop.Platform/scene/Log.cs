@@ -21,6 +21,9 @@ public static class Log
     private static readonly List<string> MemoryLines = new();
     private static readonly Dictionary<string, int> Repeats = new(StringComparer.Ordinal);
     private static LogFile? file;
+    // stderr's writer is taken at the first line shown there: making it costs the start a few
+    // milliseconds, and a normal launch shows no line there at all.
+    private static bool toConsole;
     private static TextWriter? console;
 
     /// <summary>Upper bound of the in-memory sink, so a long run does not grow without end.</summary>
@@ -37,11 +40,15 @@ public static class Log
     {
         get
         {
-            lock (Gate) return console != null;
+            lock (Gate) return toConsole;
         }
         set
         {
-            lock (Gate) console = value ? System.Console.Error : null;
+            lock (Gate)
+            {
+                toConsole = value;
+                console = null;
+            }
         }
     }
 
@@ -150,13 +157,15 @@ public static class Log
     /// <summary>Writes to stderr; a stderr that fails (a full device, a closed pipe) is dropped, never thrown. Under the lock.</summary>
     private static void ToConsole(string line)
     {
-        if (console == null) return;
+        if (!toConsole) return;
         try
         {
+            console ??= System.Console.Error;
             console.WriteLine(line);
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
+            toConsole = false;
             console = null;
             var note = ErrorMark + $"stderr could not be written ({Shown(e.Message)}); logging to the log file only";
             if (file != null && !file.TryWrite(DateTime.UtcNow, note, out _)) DropFileQuietly();

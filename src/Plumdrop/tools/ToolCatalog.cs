@@ -55,9 +55,9 @@ public sealed class ToolCatalog
         return null;
     }
 
-    // A start asks for the catalogue four times (the --tool check, the sound set-up, the launcher
-    // and the selection screen), some of them on the sound loader's thread: the file is read and
-    // its problems logged once, while it keeps its size and write time.
+    // A run asks for the catalogue three times (the sound set-up, the launcher and the selection
+    // screen), the first on the sound loader's thread: the file is read and its problems logged
+    // once, while it keeps its size and write time.
     private static readonly ConcurrentDictionary<string, (long Length, DateTime Written, ToolCatalog Catalog)> ReadBefore = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -75,6 +75,13 @@ public sealed class ToolCatalog
         if (exists && wasRead) ReadBefore[path] = (file.Length, file.LastWriteTimeUtc, catalog);
         return catalog;
     }
+
+    /// <summary>
+    /// Reads the catalogue at <paramref name="path"/> now, past what <see cref="Load"/> keeps: for the
+    /// check of a request before the app starts, so the run itself still reads the file and logs its
+    /// problems where its log goes.
+    /// </summary>
+    public static ToolCatalog Read(string path) => ReadFile(path, out _);
 
     private static ToolCatalog ReadFile(string path, out bool wasRead)
     {

@@ -208,6 +208,33 @@ public class WavDecoderTests
         for (int i = 0; i < samples.Length; i++) Assert.InRange(clip[i] - samples[i], -tolerance, tolerance);
     }
 
+    /// <summary>
+    /// A 16-bit sample is rounded in double precision, half to even, and held to the 16-bit range,
+    /// so a sound made in doubles is stored as made; a float that carries the same value agrees.
+    /// </summary>
+    [Theory]
+    [InlineData(1.0, 32767)]
+    [InlineData(-1.0, -32767)]
+    [InlineData(-1.5, -32768)]
+    [InlineData(2.0, 32767)]
+    [InlineData(0.5 / 32767, 0)]
+    [InlineData(1.5 / 32767, 2)]
+    [InlineData((1000.5 + 1e-7) / 32767, 1001)] // a float of this value would round down to 1000
+    [InlineData(double.NaN, 0)]
+    public void A_pcm_sample_is_the_value_times_32767_rounded_in_double_precision(double value, short expected)
+    {
+        static short Written(Action<WavWriter> write)
+        {
+            using var ms = new MemoryStream();
+            using (var w = new WavWriter(ms, 1, 44100, floatSamples: false, leaveOpen: true)) write(w);
+            return BinaryPrimitives.ReadInt16LittleEndian(ms.ToArray().AsSpan(44));
+        }
+
+        Assert.Equal(expected, Written(w => w.Write(new[] { value })));
+        if ((double)(float)value == value || double.IsNaN(value))
+            Assert.Equal(expected, Written(w => w.Write(new[] { (float)value })));
+    }
+
     [Theory]
     [InlineData(true, 58, 18)]
     [InlineData(false, 44, 16)]

@@ -1,4 +1,5 @@
 using System.Text;
+using Plumdrop.Platform.Audio;
 
 namespace Plumdrop.AssetForge.Sounds;
 
@@ -43,7 +44,12 @@ public static class SoundForge
     public static void Run(string outDir)
     {
         Directory.CreateDirectory(outDir);
-        Parallel.ForEach(Recipes, r => WavWriter.Write(Path.Combine(outDir, r.Name + ".wav"), Render(r), channels: r.Channels));
+        Parallel.ForEach(Recipes, r =>
+        {
+            // Plain 16-bit PCM, mono or interleaved stereo: the one format every audio backend opens.
+            using var w = new WavWriter(File.Create(Path.Combine(outDir, r.Name + ".wav")), r.Channels, Synth.Sr, floatSamples: false);
+            w.Write(Render(r));
+        });
 
         var rows = Recipes.Select(r => SoundReport.Measure(Path.Combine(outDir, r.Name + ".wav"), r.IsLoop)).ToList();
         string table = SoundReport.Format(rows);
