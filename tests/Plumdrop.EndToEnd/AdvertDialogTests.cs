@@ -51,7 +51,10 @@ public sealed class AdvertDialogTests
     public void The_notification_question_waits_for_the_app_open_advert_whose_close_works_and_its_answer_brings_no_second_advert()
     {
         using var run = new DesktopRun();
+        // The selection screen asks its question once it is up, behind the advert; on a busy machine
+        // that can be later than the advert's close control, so the script waits for its cards.
         var script = run.WriteScript("""
+            4.7 wait razor1
             4.8 screenshot advert.png
             5.0 tap advertClose
             5.8 screenshot dialog.png

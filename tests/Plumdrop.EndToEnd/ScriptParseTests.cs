@@ -81,6 +81,29 @@ public class ScriptParseTests
     }
 
     [Fact]
+    public void A_step_due_in_the_frame_of_a_screenshot_but_later_waits_for_the_next_frame()
+    {
+        using var host = new Plumdrop.Platform.Hosting.HeadlessHost();
+        var script = InputScript.Parse("0.1 screenshot a.png\n0.2 key v\n0.3 screenshot b.png\n0.3 key f\n0.35 screenshot c.png\n", "s", out var error);
+        Assert.Null(error);
+        var seen = new List<string>();
+        var backend = new ScriptedInputBackend(new ManualInputBackend(), script!, host.Engine, path => seen.Add(path));
+        var frame = new InputSnapshot();
+        var frames = new List<string>();
+        // One slow frame puts every step in the past; each later one then starts a frame of its own.
+        host.Tick(1, 0.5f);
+        for (int f = 0; f < 4; f++)
+        {
+            frame.Clear();
+            seen.Clear();
+            backend.Poll(frame);
+            frames.Add(string.Join(' ', seen) + (frame.Keys[(int)Key.V] ? " V" : "") + (frame.Keys[(int)Key.F] ? " F" : ""));
+            host.Tick();
+        }
+        Assert.Equal(new[] { "a.png", "b.png V F", "c.png V F", "" }, frames);
+    }
+
+    [Fact]
     public void Steps_run_in_time_order_and_equal_times_keep_the_file_order()
     {
         var script = InputScript.Parse("2 tap B\n1 tap A\n1 tap C\n", "s", out _)!;

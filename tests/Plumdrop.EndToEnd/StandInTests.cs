@@ -66,11 +66,14 @@ public sealed class StandInTests
             "0.5 drag from knob to fillArea",
             "0.9 screenshot panel.png",
             "1.0 key v", // no shake, so only the glow differs at the top
+            "1.05 screenshot idle.png",
             "1.1 tap tool",
         };
-        // The pulse lights the torch for 0.05 s of every 0.125 s: some of these catch it lit.
-        for (int i = 0; i < 16; i++) lines.Add(string.Create(CultureInfo.InvariantCulture, $"{1.2 + i * 0.02:F2} screenshot lit{i}.png"));
-        lines.Add("1.6 quit");
+        // The pulse lights the torch for 0.05 s of every 0.125 s: some of these catch it lit. A busy
+        // machine draws a frame in a tenth of a second or more, and the shots asked for meanwhile
+        // all show the same frame; spread over five pulses they still fall on several.
+        for (int i = 0; i < Shots; i++) lines.Add(string.Create(CultureInfo.InvariantCulture, $"{1.2 + i * 0.04:F2} screenshot lit{i}.png"));
+        lines.Add("1.9 quit");
         var script = run.WriteScript(string.Join('\n', lines));
         run.Run(true, "--tool", "driller:0", "--window", $"{w}x{h}", "--script", script, "--frames", "600");
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -80,9 +83,13 @@ public sealed class StandInTests
         Assert.Equal((w, h), (plain.Width, plain.Height));
 
         // The glow: the brightest of the running shots against the darkest, in the top band (a running
-        // tool tints the whole screen, so both are taken while it runs).
-        var running = Enumerable.Range(0, 16).Select(i => PngImage.Load(run.PathOf($"lit{i}.png")))
+        // tool tints the whole screen, so both are taken while it runs). On a busy machine the frame
+        // after the tap may still show the tool at rest: a shot counts once its background is tinted.
+        var idle = PngImage.Load(run.PathOf("idle.png"));
+        var running = Enumerable.Range(0, Shots).Select(i => PngImage.Load(run.PathOf($"lit{i}.png")))
+            .Where(p => Background(p, area) > Background(idle, area) + 6)
             .OrderByDescending(p => Luma(p[(int)(area.X + area.W / 2), (int)area.Y + 2])).ToList();
+        Assert.True(running.Count >= 2, $"{running.Count} of {Shots} shots show the tool running at {w}x{h}");
         var lit = running[0];
         var glow = DiffBox(running[^1], lit, area, new Box(0.2f, 0f, 0.8f, 0.2f), 10);
         Assert.True(glow != null, $"no glow drawn at {w}x{h}");
@@ -252,6 +259,19 @@ public sealed class StandInTests
     private static bool Dark((byte R, byte G, byte B, byte A) c) => Math.Max(c.R, Math.Max(c.G, c.B)) < 16;
 
     private static float Luma((byte R, byte G, byte B, byte A) c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+
+    /// <summary>Shots of the running tool taken in <see cref="Measure"/>.</summary>
+    private const int Shots = 16;
+
+    /// <summary>Mean brightness of bare background left of the tool, below the buttons (what the running tint lifts).</summary>
+    private static float Background(PngImage p, Area area)
+    {
+        float sum = 0;
+        int n = 0;
+        for (float fy = 0.3f; fy < 0.5f; fy += 0.01f)
+            for (float fx = 0.05f; fx < 0.2f; fx += 0.01f, n++) sum += Luma(p[(int)(area.X + fx * area.W), (int)(area.Y + fy * area.H)]);
+        return sum / n;
+    }
 
     /// <summary>The box (canvas fractions) of the pixels of <paramref name="region"/> that differ by more than <paramref name="threshold"/>.</summary>
     private static Box? DiffBox(PngImage a, PngImage b, Area area, Box region, float threshold) =>

@@ -46,7 +46,17 @@ public sealed class ScriptedInputBackend : IInputBackend
         inner.Poll(into);
         into.TouchCount = 0;
         double now = engine.Time.UnscaledTime;
-        while (next < script.Steps.Count && script.Steps[next].Time + shift <= now + 1e-6 && !Holds(script.Steps[next], now)) Begin(script.Steps[next++], now);
+        // A screenshot shows the frame its step starts in. On a slow machine a later step can fall
+        // due in that same frame, and the picture would show what it did: such a step waits for the
+        // next frame (steps of the screenshot's own time still go with it, in file order).
+        double shotAt = double.PositiveInfinity;
+        while (next < script.Steps.Count && script.Steps[next].Time + shift <= now + 1e-6 && script.Steps[next].Time <= shotAt
+               && !Holds(script.Steps[next], now))
+        {
+            var s = script.Steps[next++];
+            Begin(s, now);
+            if (s.Command == ScriptCommand.Screenshot) shotAt = s.Time;
+        }
         for (int i = 0; i < running.Count; i++)
         {
             if (!running[i].Step(into, now)) running.RemoveAt(i--);

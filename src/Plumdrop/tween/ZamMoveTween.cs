@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Zam;
 
@@ -33,14 +34,53 @@ public class ZamMoveTween : ZamV3Tween
     protected override void OnProgress(float progress)
     {
         base.OnProgress(progress);
-        if (sceneObject != null)
+        WriteSubject();
+    }
+
+    /// <summary>
+    /// The tick of a plain move tween (see <see cref="ZamTween.FrameStep"/>): what RunTween does with
+    /// this class's OnProgress, in one method, writing through the cached transform.
+    /// </summary>
+    internal void MoveStep()
+    {
+        if (SubjectGone())
         {
-            sceneObject.Transform.LocalPosition = currentVector;
+            Stop();
+            return;
         }
-        else if (zamObject != null)
+        float progress = Advance();
+        float p = progress < 0f ? 0f : progress > 1f ? 1f : progress;
+        currentVector = new Vector3(
+            startVector.X + (endVector.X - startVector.X) * p,
+            startVector.Y + (endVector.Y - startVector.Y) * p,
+            startVector.Z + (endVector.Z - startVector.Z) * p);
+        onProgress?.Invoke(progress);
+        WriteSubject();
+        Settle();
+    }
+
+    // The subject is read afresh: a progress callback may have changed it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void WriteSubject()
+    {
+        if (sceneObject is { } so)
         {
-            zamObject.WritePosition(currentVector);
+            TransformOf(so).LocalPosition = currentVector;
         }
+        else if (zamObject is { } zo)
+        {
+            zo.WritePosition(currentVector, TransformOf(zo.SceneObject));
+        }
+    }
+
+    // The transform kept is the subject's as long as it belongs to the subject's object: an object's
+    // transform is fixed for its life, and both reads are on lines the step touches anyway.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Transform TransformOf(SceneObject subject)
+    {
+        var transform = subjectTransform;
+        if (transform == null || transform.SceneObject != subject) subjectTransform = transform = subject.Transform;
+        return transform;
     }
 
     public override ZamTween CopyTo(ZamObject subject, ZamTween? tween = null)
