@@ -1,4 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 using Zam;
 
 namespace Plumdrop.Benchmarks.Tween;
@@ -11,8 +14,20 @@ namespace Plumdrop.Benchmarks.Tween;
 /// curve, the position write), without the engine's calls on the 10 000 components around it.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(Config))]
 public class MoveTweenFrameBenchmark
 {
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            // Each case in a process of its own: run one after another in one process, a case's
+            // 30 000 objects lay among the garbage of the cases before it, and its figure moved by a
+            // third with its place in the run.
+            AddJob(Job.Default.WithStrategy(RunStrategy.Throughput).WithLaunchCount(1).WithWarmupCount(4).WithIterationCount(15));
+        }
+    }
+
     private const int Count = 10_000;
     private const float Frame = 1f / 60f;
 

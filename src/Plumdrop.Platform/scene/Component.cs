@@ -35,7 +35,9 @@ public abstract class Component
     public string Name => SceneObject.Name;
 
     /// <summary>False once the component or its object was destroyed.</summary>
-    public bool IsAlive => !destroyed && sceneObject != null && sceneObject.IsAlive;
+    // Destroying an object destroys each of its components (see Engine.DestroyTree), so the
+    // component's own flag answers for its object too, and the check stays on this object.
+    public bool IsAlive => !destroyed && sceneObject != null;
 
     /// <summary>True when the engine calls this component's per-frame methods: started, enabled, on an active object, alive.</summary>
     protected bool IsRunning => started && enabledCalled && !destroyed;

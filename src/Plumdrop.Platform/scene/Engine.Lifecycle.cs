@@ -127,6 +127,10 @@ public sealed partial class Engine
         foreach (var child in obj.Transform.children.ToArray()) DestroyTree(child.SceneObject);
         foreach (var c in obj.components.ToArray()) DestroyComponent(c);
         obj.destroyed = true;
+        // One added by another's OnDisable or OnDestroy meanwhile goes with its object: a
+        // component is never alive on a destroyed object.
+        if (obj.components.Count > 0)
+            foreach (var c in obj.components.ToArray()) DestroyComponent(c);
     }
 
     internal void DestroyComponent(Component c)

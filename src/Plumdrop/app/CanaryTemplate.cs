@@ -14,11 +14,17 @@ namespace Plumdrop.App;
 /// PLUMDROP_ASSETS moves sounds and pictures together) once per process and shared by every
 /// object built from the template. A missing or unreadable file is logged once, naming the file,
 /// and the template is built without it (a play of that name then plays the silent "noClip").
+/// The tools' loops and the cut are read from their headers only, their samples once a screen
+/// prepares them (<see cref="PrepareSound"/>) or they are first played: a run keeps in memory the
+/// loops of the tools it opened, not all 25.
 /// </summary>
 public static class CanaryTemplate
 {
     public const string NormalClick = "NormalClick";
     public const int NormalClickVariations = 3;
+
+    /// <summary>The razor's cut, played while it cuts.</summary>
+    public const string CutSound = "effect_cut";
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, LoadedClips> LoadedByFolder = new(StringComparer.Ordinal);
@@ -106,20 +112,20 @@ public static class CanaryTemplate
             if (!names.Contains(tool.Sound)) names.Add(tool.Sound);
             if (CharacterOf(tool.Kind) is { } character) characters.TryAdd(tool.Sound, character);
         }
+        // A tool's loop (three seconds, a quarter of a MiB each) and the razor's cut are read only
+        // once a screen uses them (PrepareSound, or the first play); the short effects are read now.
         int toolSounds = names.Count;
         names.Add("click");
-        names.Add("effect_cut");
+        names.Add(CutSound);
         names.Add("unlock");
 
         int effectCount = names.Count;
         for (int i = 0; i < NormalClickVariations; i++) names.Add(NormalClick + "_" + i);
 
-        // The files are independent: decode them side by side (two at a time: this runs while the
-        // window opens, which wants the machine too), then keep the catalogue's order.
+        // What is read now is a few short files (the rest only their headers): one after the
+        // other on this worker, in the catalogue's order.
         var loaded = new AudioClip?[names.Count];
-        // A tool's loop (three seconds, a quarter of a MiB each) is read only once a screen uses
-        // it (PrepareSound, or its first play); the short effects are read now.
-        Parallel.For(0, names.Count, new ParallelOptions { MaxDegreeOfParallelism = 2 }, i => loaded[i] = TryLoad(sounds, names[i], deferred: i < toolSounds));
+        for (int i = 0; i < names.Count; i++) loaded[i] = TryLoad(sounds, names[i], deferred: i < toolSounds || names[i] == CutSound);
         foreach (var clip in loaded)
             if (clip != null && characters.TryGetValue(clip.Name, out var character)) clip.Character = character;
         var gameClips = new List<AudioClip>();

@@ -8,8 +8,8 @@ namespace Zam;
 internal struct TimerCell
 {
     public VoidDelegate timeDelegate;
-    // Set for a frame-update timer registered with its step (see IFrameStep): called in place of timeDelegate.
-    public IFrameStep? frameStep;
+    // Set for a tween's tick (see ZamTime.AddFrameStep): its step is called in place of timeDelegate.
+    public ZamTween? tween;
     public TimeSpace timeSpace;
     public float maxGapInSeconds;
     public float currentGapInSeconds;

@@ -84,7 +84,7 @@ public sealed class TimerPair
         ref var s = ref State;
         s.timeSpace = timeSpace;
         s.timeDelegate = timeDelegate;
-        s.frameStep = null;
+        s.tween = null;
         s.maxGapInSeconds = gapInSeconds;
         s.maxRepeatCount = repeatCount;
         s.isActive = true;

@@ -128,6 +128,20 @@ public class ZamObject : Component
         if (!_AutoProjection) Project();
     }
 
+    /// <summary><see cref="WritePosition(Vector3)"/> through <paramref name="transform"/>, this element's own, kept by the caller.</summary>
+    internal void WritePosition(Vector3 position, Transform transform)
+    {
+        if (plainPosition && localInit)
+        {
+            _x = position.X;
+            _y = position.Y;
+            _z = position.Z;
+            transform.LocalPosition = position;
+            return;
+        }
+        WritePosition(position);
+    }
+
     private static readonly string[] PositionOperations =
         { nameof(GetX), nameof(GetY), nameof(GetZ), nameof(SetX), nameof(SetY), nameof(SetZ), nameof(Project) };
 

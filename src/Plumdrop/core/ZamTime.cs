@@ -204,7 +204,7 @@ public sealed class ZamTime : Component, IEngineSystem
             if (space.IsPaused) continue;
             if (cell.isFrameUpdate)
             {
-                if (cell.frameStep is { } step) step.FrameStep();
+                if (cell.tween is { } tween) tween.FrameStep();
                 else cell.timeDelegate();
                 table = ref MemoryMarshal.GetArrayDataReference(cells);
                 continue;
@@ -252,15 +252,17 @@ public sealed class ZamTime : Component, IEngineSystem
 
     /// <summary>
     /// Registers <paramref name="timeDelegate"/> as a frame-update timer (gap 0, count 0), exactly as
-    /// <see cref="Add(TimeSpaceType, VoidDelegate, float, int)"/> does, with <paramref name="step"/>
-    /// as what the walk calls for it; <paramref name="timeDelegate"/> must call the same step.
+    /// <see cref="Add(TimeSpaceType, VoidDelegate, float, int)"/> does, with <paramref name="tween"/>'s
+    /// step as what the walk calls for it; <paramref name="timeDelegate"/> must be the tween's own
+    /// tick. The walk then calls the tween directly, not through the delegate: one object fewer per
+    /// timer, and no dispatch where the tween's kind has a step of its own.
     /// </summary>
-    internal static void AddFrameStep(TimeSpaceType timeSpaceType, VoidDelegate timeDelegate, IFrameStep step)
+    internal static void AddFrameStep(TimeSpaceType timeSpaceType, VoidDelegate timeDelegate, ZamTween tween)
     {
         var s = Singleton;
         Add(timeSpaceType, timeDelegate, parentObject, 0f, 0);
         s.timeDictionary.TryGetValue(timeDelegate, out var pair);
-        s.cells[pair.Cell].frameStep = step;
+        s.cells[pair.Cell].tween = tween;
     }
 
     public static void Add(VoidDelegate timeDelegate, float gapInSeconds, int repeatCount)

@@ -101,8 +101,9 @@ public sealed class GameController : Component
 
     protected override void Start()
     {
-        // The tool's loop is read now, before the first tap plays it.
+        // The tool's sounds are read now, before the first tap plays them.
         _ = CanaryTemplate.PrepareSound(item?.sound);
+        if (itemType == ToolList.ItemType.razor) _ = CanaryTemplate.PrepareSound(CanaryTemplate.CutSound);
         var sensor = ProximitySensorManager.Instance;
         if (sensor != null)
         {
@@ -409,7 +410,7 @@ public sealed class GameController : Component
     public void OnObjectEnterProximity()
     {
         if (itemType != ToolList.ItemType.razor || !isRazorOn) return;
-        effect_cut = ZamCanary.PlaySoundGameClips("effect_cut", false, 1.0f);
+        effect_cut = ZamCanary.PlaySoundGameClips(CanaryTemplate.CutSound, false, 1.0f);
         ZamCanary.SetLoopCurrentLoop(effect_cut);
     }
 

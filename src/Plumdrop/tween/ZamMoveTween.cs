@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Zam;
 
@@ -33,14 +34,64 @@ public class ZamMoveTween : ZamV3Tween
     protected override void OnProgress(float progress)
     {
         base.OnProgress(progress);
-        if (sceneObject != null)
+        WriteSubject(currentVector);
+    }
+
+    /// <summary>
+    /// The tick of a plain move tween (see <see cref="ZamTween.FrameStep"/>): what RunTween does with
+    /// this class's OnProgress, in one method, writing through the kept transform.
+    /// </summary>
+    internal void MoveStep()
+    {
+        if (SubjectGone())
         {
-            sceneObject.Transform.LocalPosition = currentVector;
+            Stop();
+            return;
         }
-        else if (zamObject != null)
+        float progress = Advance();
+        float p = progress < 0f ? 0f : progress > 1f ? 1f : progress;
+        // Each coordinate is start + (end - start) * p, as in ZamV3Tween, three at a time.
+        var start = startVector;
+        var position = start + (endVector - start) * p;
+        currentVector = position;
+        if (onProgress is { } report)
         {
-            zamObject.WritePosition(currentVector);
+            // The callback may change the vector or the subject: both are read afresh after it.
+            report(progress);
+            WriteSubject(currentVector);
         }
+        else
+        {
+            WriteSubject(position);
+        }
+        Settle();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void WriteSubject(Vector3 position)
+    {
+        if (sceneObject is { } so)
+        {
+            TransformOf(so).LocalPosition = position;
+        }
+        else if (zamObject is { } zo)
+        {
+            zo.WritePosition(position, TransformOf(zo));
+        }
+    }
+
+    // An object's transform is fixed for its life, so the one kept serves as long as the subject is
+    // the one it was taken from.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Transform TransformOf(object subject) =>
+        ReferenceEquals(subject, transformSubject) ? subjectTransform! : KeepTransformOf(subject);
+
+    private Transform KeepTransformOf(object subject)
+    {
+        var transform = subject is SceneObject so ? so.Transform : ((Component)subject).Transform;
+        transformSubject = subject;
+        subjectTransform = transform;
+        return transform;
     }
 
     public override ZamTween CopyTo(ZamObject subject, ZamTween? tween = null)

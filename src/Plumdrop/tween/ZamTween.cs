@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Zam;
 
@@ -10,7 +11,7 @@ namespace Zam;
 /// <see cref="RunTween"/> is a per-tick timer of <see cref="ZamTime"/>; nothing else holds it.
 /// Main thread only.
 /// </summary>
-public partial class ZamTween : IFrameStep
+public partial class ZamTween
 {
     public enum State
     {
@@ -43,12 +44,24 @@ public partial class ZamTween : IFrameStep
     public EaseDelegate? ease;
     protected ZamTime.TimeSpaceType _TimeSpaceType = ZamTime.TimeSpaceType.Game;
     protected TimeSpace? _TimeSpace;
+    // The subject's transform, kept by a kind that writes it every tick, with the subject it was
+    // taken from; beside the subject fields, so a running tween's step reads few cache lines.
+    private protected object? transformSubject;
+    private protected Transform? subjectTransform;
 
     // One binding for the tween's whole life: timers are keyed by delegate equality, and reusing the
     // instance keeps Start and Stop free of allocations.
     private readonly VoidDelegate runTween;
 
-    public ZamTween() => runTween = RunTween;
+    // A plain move tween has a step of its own that does what RunTween and the move's OnProgress do,
+    // without their virtual calls; a class derived from it may override either, so it takes RunTween.
+    private readonly bool stepsAsMove;
+
+    public ZamTween()
+    {
+        runTween = RunTween;
+        stepsAsMove = GetType() == typeof(ZamMoveTween);
+    }
 
     public ZamTime.TimeSpaceType TimeSpaceType
     {
@@ -135,34 +148,57 @@ public partial class ZamTween : IFrameStep
         ZamTime.Remove(runTween);
     }
 
-    void IFrameStep.FrameStep() => RunTween();
+    /// <summary>The tick as the timer service's walk calls it (see <see cref="ZamTime.AddFrameStep"/>).</summary>
+    internal void FrameStep()
+    {
+        if (stepsAsMove) Unsafe.As<ZamMoveTween>(this).MoveStep();
+        else RunTween();
+    }
 
     /// <summary>One tick, called by the timer service on the main thread.</summary>
     protected virtual void RunTween()
     {
-        // A subject destroyed under a running tween (a scene load, a terminated button) ends the
-        // tween instead of leaving a looping tick behind for good.
-        if ((sceneObject != null && !sceneObject.IsAlive) || (zamObject != null && !zamObject.IsAlive))
+        if (SubjectGone())
         {
             Stop();
             return;
         }
+        OnProgress(Advance());
+        Settle();
+    }
+
+    // A subject destroyed under a running tween (a scene load, a terminated button) ends the
+    // tween instead of leaving a looping tick behind for good.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private protected bool SubjectGone() =>
+        (sceneObject != null && !sceneObject.IsAlive) || (zamObject != null && !zamObject.IsAlive);
+
+    /// <summary>Moves the progress by this tick's share, clamped to [0, 1]; returns it eased.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private protected float Advance()
+    {
         if (ease == null) Calibrate();
 
         float step = progressPerSecond * TimeSpace.DeltaTime;
+        float p = progressValue;
         if (isReversing)
         {
-            progressValue -= step;
-            if (progressValue <= 0f) progressValue = 0f;
+            p -= step;
+            if (p <= 0f) p = 0f;
         }
         else
         {
-            progressValue += step;
-            if (progressValue >= 1f) progressValue = 1f;
+            p += step;
+            if (p >= 1f) p = 1f;
         }
+        progressValue = p;
+        return ease!(0f, 1f, p);
+    }
 
-        OnProgress(ease!(0f, 1f, progressValue));
-
+    /// <summary>After the progress is handed on: a looping tween turns at either end, another completes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private protected void Settle()
+    {
         float p = progressValue;
         if (isLooping)
         {
@@ -170,6 +206,12 @@ public partial class ZamTween : IFrameStep
             if (p == 1f && !isReversing) isReversing = true;
             return;
         }
+        SettleOnce();
+    }
+
+    private void SettleOnce()
+    {
+        float p = progressValue;
         if (p == 1f && !isReversing)
         {
             OnComplete();

@@ -147,6 +147,26 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(1, host.Engine.RootCount);
     }
 
+    private sealed class Adder : Component
+    {
+        public Probe? Added;
+
+        protected override void OnDestroy() => Added = SceneObject.AddComponent<Probe>();
+    }
+
+    [Fact]
+    public void A_component_added_while_its_object_is_destroyed_goes_with_it()
+    {
+        var obj = new SceneObject("doomed");
+        var adder = obj.AddComponent<Adder>();
+        SceneObject.Destroy(obj);
+        Assert.False(obj.IsAlive);
+        Assert.False(adder.Added!.IsAlive);
+        Assert.Equal("doomed.Awake doomed.OnEnable doomed.OnDisable doomed.OnDestroy", Journal());
+        host.Tick(1);
+        Assert.Equal(0, Probe.CountOf("doomed.Update"));
+    }
+
     private sealed class Thrower : Component
     {
         protected override void Start() => throw new InvalidOperationException("start failed");

@@ -327,4 +327,65 @@ public sealed class TweenKindTests : FrameFixture
         Assert.True(reported.Max() > 1.05f, $"max reported {reported.Max()}");
         Assert.Equal(10f, mover.Transform.LocalPosition.X);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_move_whose_subject_is_swapped_while_it_runs_moves_the_new_one_from_then_on(bool inProgressCallback, bool toSceneObject)
+    {
+        var first = MakeZam("first", Vector3.Zero);
+        var second = MakeZam("second", new Vector3(0, 5, 0));
+        ZamMoveTween t = null!;
+        bool swapNow = false;
+        void Swap()
+        {
+            if (toSceneObject) t.SetSubject(second.SceneObject);
+            else t.SetSubject(second);
+        }
+        void Progress(float _)
+        {
+            if (!swapNow) return;
+            swapNow = false;
+            Swap();
+        }
+        t = InFrame(() => ZamTween.MoveTo(first, new Vector3(8, 0, 0), 1f, null, EaseType.Linear, ZamTime.TimeSpaceType.Game, false, Progress));
+        Frames(10);
+        if (inProgressCallback) swapNow = true;
+        else Swap();
+        var firstAt = first.Transform.LocalPosition;
+        Frames(1);
+        // A callback's swap takes effect in its own tick: the subject is written after the callback.
+        Assert.Equal(firstAt, first.Transform.LocalPosition);
+        Assert.Equal(t.currentVector, second.Transform.LocalPosition);
+        Frames(60);
+        Assert.Equal(new Vector3(8, 0, 0), second.Transform.LocalPosition);
+        if (!toSceneObject) Assert.Equal(new Vector3(8, 0, 0), second.Position);
+        Assert.Equal(firstAt, first.Transform.LocalPosition);
+    }
+
+    private sealed class CountingMove : ZamMoveTween
+    {
+        public int Progressed;
+
+        protected override void OnProgress(float progress)
+        {
+            Progressed++;
+            base.OnProgress(progress);
+        }
+    }
+
+    [Fact]
+    public void A_class_derived_from_the_move_takes_its_own_progress_step()
+    {
+        var subject = MakeZam("derived", Vector3.Zero);
+        var t = new CountingMove();
+        t.SetSubject(subject);
+        t.SetTarget(Vector3.Zero, new Vector3(4, 0, 0));
+        InFrame(() => t.SetCalibrateStart(null, 0.5f, null, EaseType.Linear, ZamTime.TimeSpaceType.Game, false, ZamTween.Type.To));
+        Frames(40);
+        Assert.InRange(t.Progressed, 30, 31);
+        Assert.Equal(new Vector3(4, 0, 0), subject.Transform.LocalPosition);
+    }
 }
