@@ -241,10 +241,13 @@ public static class Log
     /// <summary>The end of a run: errors that happened more than once say how often, then the file is closed.</summary>
     public static void Close()
     {
-        List<KeyValuePair<string, int>> repeated;
+        // A plain loop: the query library's first use here cost every exit about 10 ms (its
+        // assembly loaded and its generic code compiled at run time, for a list that is mostly empty).
+        var repeated = new List<KeyValuePair<string, int>>();
         lock (Gate)
         {
-            repeated = Repeats.Where(static r => r.Value > 1).ToList();
+            foreach (var r in Repeats)
+                if (r.Value > 1) repeated.Add(r);
             Repeats.Clear();
         }
         foreach (var (line, n) in repeated) Error($"{line} (this happened {n.ToString(CultureInfo.InvariantCulture)} times in this run)");

@@ -34,12 +34,12 @@ public class ZamMoveTween : ZamV3Tween
     protected override void OnProgress(float progress)
     {
         base.OnProgress(progress);
-        WriteSubject();
+        WriteSubject(currentVector);
     }
 
     /// <summary>
     /// The tick of a plain move tween (see <see cref="ZamTween.FrameStep"/>): what RunTween does with
-    /// this class's OnProgress, in one method, writing through the cached transform.
+    /// this class's OnProgress, in one method, writing through the kept transform.
     /// </summary>
     internal void MoveStep()
     {
@@ -50,36 +50,47 @@ public class ZamMoveTween : ZamV3Tween
         }
         float progress = Advance();
         float p = progress < 0f ? 0f : progress > 1f ? 1f : progress;
-        currentVector = new Vector3(
-            startVector.X + (endVector.X - startVector.X) * p,
-            startVector.Y + (endVector.Y - startVector.Y) * p,
-            startVector.Z + (endVector.Z - startVector.Z) * p);
-        onProgress?.Invoke(progress);
-        WriteSubject();
+        // Each coordinate is start + (end - start) * p, as in ZamV3Tween, three at a time.
+        var start = startVector;
+        var position = start + (endVector - start) * p;
+        currentVector = position;
+        if (onProgress is { } report)
+        {
+            // The callback may change the vector or the subject: both are read afresh after it.
+            report(progress);
+            WriteSubject(currentVector);
+        }
+        else
+        {
+            WriteSubject(position);
+        }
         Settle();
     }
 
-    // The subject is read afresh: a progress callback may have changed it.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void WriteSubject()
+    private void WriteSubject(Vector3 position)
     {
         if (sceneObject is { } so)
         {
-            TransformOf(so).LocalPosition = currentVector;
+            TransformOf(so).LocalPosition = position;
         }
         else if (zamObject is { } zo)
         {
-            zo.WritePosition(currentVector, TransformOf(zo.SceneObject));
+            zo.WritePosition(position, TransformOf(zo));
         }
     }
 
-    // The transform kept is the subject's as long as it belongs to the subject's object: an object's
-    // transform is fixed for its life, and both reads are on lines the step touches anyway.
+    // An object's transform is fixed for its life, so the one kept serves as long as the subject is
+    // the one it was taken from.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private Transform TransformOf(SceneObject subject)
+    private Transform TransformOf(object subject) =>
+        ReferenceEquals(subject, transformSubject) ? subjectTransform! : KeepTransformOf(subject);
+
+    private Transform KeepTransformOf(object subject)
     {
-        var transform = subjectTransform;
-        if (transform == null || transform.SceneObject != subject) subjectTransform = transform = subject.Transform;
+        var transform = subject is SceneObject so ? so.Transform : ((Component)subject).Transform;
+        transformSubject = subject;
+        subjectTransform = transform;
         return transform;
     }
 

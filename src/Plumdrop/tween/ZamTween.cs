@@ -44,8 +44,9 @@ public partial class ZamTween
     public EaseDelegate? ease;
     protected ZamTime.TimeSpaceType _TimeSpaceType = ZamTime.TimeSpaceType.Game;
     protected TimeSpace? _TimeSpace;
-    // The subject's transform, kept by a kind that writes it every tick; beside the subject fields
-    // so a running tween's step reads few cache lines.
+    // The subject's transform, kept by a kind that writes it every tick, with the subject it was
+    // taken from; beside the subject fields, so a running tween's step reads few cache lines.
+    private protected object? transformSubject;
     private protected Transform? subjectTransform;
 
     // One binding for the tween's whole life: timers are keyed by delegate equality, and reusing the

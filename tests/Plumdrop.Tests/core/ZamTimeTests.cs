@@ -246,6 +246,29 @@ public sealed class ZamTimeTests : IDisposable
         Assert.Equal(new[] { "adder", "B" }, calls);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "A", "toggle", "C" })]
+    [InlineData(false, new[] { "toggle", "B", "C" })]
+    public void A_callback_that_pauses_or_resumes_a_space_decides_for_the_rest_of_that_walk(bool pause, string[] expected)
+    {
+        if (!pause) ZamTime.Pause(ZamTime.TimeSpaceType.Game);
+        VoidDelegate toggler = () =>
+        {
+            calls.Add("toggle");
+            if (pause) ZamTime.Pause(ZamTime.TimeSpaceType.Game);
+            else ZamTime.Resume(ZamTime.TimeSpaceType.Game);
+        };
+        // In slot order: a frame timer and a timed one of the Game space either side of the toggler.
+        ZamTime.Add(ZamTime.TimeSpaceType.Game, A, 0f, 0);
+        ZamTime.Add(ZamTime.TimeSpaceType.UI, toggler, 0f, 0);
+        ZamTime.Add(ZamTime.TimeSpaceType.Game, B, 0.001f, 0);
+        ZamTime.Add(ZamTime.TimeSpaceType.UI, C, 0f, 0);
+        Frames(1); // the timers join the walk at the end of this tick
+        Assert.Empty(calls);
+        Frames(1);
+        Assert.Equal(expected, calls);
+    }
+
     [Fact]
     public void Pausing_a_space_freezes_its_timers_with_their_time_and_leaves_others_running()
     {
