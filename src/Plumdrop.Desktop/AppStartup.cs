@@ -161,7 +161,6 @@ internal sealed class AppStartup
         engine.Screen.Width = options.WindowWidth;
         engine.Screen.Height = options.WindowHeight;
         PlumdropApp.Start(engine, run);
-        PlumdropApp.WarmConsent(engine);
         // The audio manager is built here too while the window is still opening (else right after
         // the first frame), so the first tap finds it ready either way.
         if (!windowOpen) AudioWarmed = WarmAudio();

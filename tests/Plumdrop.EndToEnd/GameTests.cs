@@ -158,7 +158,10 @@ public sealed class GameTests : IDisposable
 
         // One bang per shot: the tap itself answers with no more than a quiet trigger click, and
         // each round is heard with its flash. A shot's timer fires in the first frame its gap is
-        // full, so a flash may trail its bang by a frame or so, never lead it.
+        // full, so a flash may trail its bang by a frame or so, never lead it. The time beyond the
+        // gap is dropped: a frame that came later than a frame's time after it (a busy machine)
+        // moves this flash and every later one that much further behind the bangs, which keep
+        // the sound's own beat.
         var audio = Recording.Read(run.PathOf("rec.wav"));
         double start = audio.FirstAbove(0.01);
         Assert.InRange(start, vib[0].Time - 0.3, vib[0].Time - 0.1);
@@ -168,9 +171,18 @@ public sealed class GameTests : IDisposable
         var shots = Timeline("torch").Where(e => e.Rest == "on").Select(e => e.Time).ToList();
         string heard = string.Join(", ", attacks.Select(a => $"{a.Time:F3} s ({a.Peak:F2})"));
         Assert.True(bangs.Count == shots.Count, $"{bangs.Count} bangs for {shots.Count} shots at {string.Join(", ", shots.Select(t => t.ToString("F3")))}: {heard}");
-        for (int i = 0; i < shots.Count; i++) Assert.InRange(shots[i] - bangs[i], -0.01, 0.06);
+        double behind = 0;
+        for (int i = 0; i < shots.Count; i++)
+        {
+            double gap = i == 0 ? vib[0].Time - start : vib[i].Time - vib[i - 1].Time;
+            behind += Math.Max(0, gap - ShotGap - Frame);
+            Assert.InRange(shots[i] - bangs[i], -0.01, 0.06 + behind);
+        }
         Assert.True(attacks.Where(a => a.Time < bangs[0]).All(a => a.Peak < 0.3 * loudest), $"a loud sound at the tap: {heard}");
     }
+
+    /// <summary>The burst gun's seconds between shots, and one frame at 60 frames a second.</summary>
+    private const double ShotGap = 0.2, Frame = 1 / 60.0;
 
     [XvfbFact]
     public void A_gunshot_is_heard_from_the_frame_of_its_request_and_within_20_ms()

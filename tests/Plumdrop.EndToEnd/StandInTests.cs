@@ -7,7 +7,7 @@ namespace Plumdrop.EndToEnd;
 /// on the canvas at the same relative place and size whatever the window's shape; a shake uncovers
 /// no black edge; a gun shot shows its muzzle flash and lights the glow for a drawn frame.
 /// </summary>
-[TakesAbout(20)]
+[TakesAbout(29)]
 public sealed class StandInTests
 {
     /// <summary>What the canvas of the reference size occupies in a window (pixels, y down).</summary>

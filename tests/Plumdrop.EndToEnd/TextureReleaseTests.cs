@@ -6,6 +6,7 @@ namespace Plumdrop.EndToEnd;
 /// Leaving a screen unloads the pictures only it showed, and a screen shown again draws its
 /// pictures as before (loaded afresh, not white or missing).
 /// </summary>
+[TakesAbout(21)]
 public sealed class TextureReleaseTests
 {
     [XvfbFact]

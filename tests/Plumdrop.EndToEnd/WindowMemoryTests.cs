@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Plumdrop.EndToEnd;
 
 /// <summary>The window's size, place and full-screen state kept in the data folder between runs.</summary>
-[TakesAbout(13)]
+[TakesAbout(15)]
 public sealed class WindowMemoryTests : IDisposable
 {
     private readonly DesktopRun run = new();

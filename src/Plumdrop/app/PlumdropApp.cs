@@ -64,13 +64,6 @@ public static class PlumdropApp
         return index < count ? null : $"--tool {kind}:{index}: the catalogue has {count} {kind} tool{(count == 1 ? "" : "s")} (numbered from 0)";
     }
 
-    /// <summary>
-    /// Works out ahead what the launch's consent check asks for first, this machine's hashed
-    /// identifier (the hash loads the system's crypto library, several milliseconds): a host calls
-    /// it while its window opens, so the first frame does not wait for it.
-    /// </summary>
-    public static void WarmConsent(Engine engine) => _ = Platform.Services.Consent.ConsentInformation.For(engine).DeviceHash;
-
     /// <summary>Builds the audio manager (the effect sources and every clip) ahead of its first use; false only when that failed.</summary>
     public static bool WarmAudio()
     {

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -44,7 +43,7 @@ public sealed class ConsentInformation
     public DebugGeography Geography { get; set; } = DebugGeography.NotEEA;
 
     /// <summary>This machine's hashed identifier: 32 uppercase hexadecimal digits.</summary>
-    /// <remarks>Worked out on first use (debug geography only): the hash loads the system's crypto library, several MiB.</remarks>
+    /// <remarks>Worked out on first use, by <see cref="DeviceDigest"/>.</remarks>
     public string DeviceHash
     {
         get => deviceHash ??= MachineHash();
@@ -138,6 +137,6 @@ public sealed class ConsentInformation
             if (id.Length > 0) break;
         }
         if (id.Length == 0) id = Environment.MachineName;
-        return Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(id)));
+        return Convert.ToHexString(DeviceDigest.Md5(Encoding.UTF8.GetBytes(id)));
     }
 }
