@@ -102,8 +102,12 @@ public sealed class PrankTimerEndToEndTests : IDisposable
         double armed = LoggedTime("Prank timer: armed for 5 s at ", " ");
         double fired = LoggedTime("Prank timer: the tool starts at ", " "), before = LoggedTime("(the frame before began at ", ")");
         // In the first frame at or past 5 s: never before it, and the frame before was still short of it.
-        Assert.True(fired - armed >= 5.0 - 1e-4, $"started {fired - armed:F4} s after arming");
-        Assert.True(before - armed < 5.0 - 1e-5, $"the frame before ({before - armed:F4} s after arming) was already due");
+        // The timer counts a frame within 1 µs of the moment as due, and the log rounds each time to
+        // 1 µs, so a frame before that was short by a hair reads as up to (not past) 5 s. It is no
+        // rare case: an idle screen's frames wait out their share and wake a fairly steady few tens
+        // of µs late, so 299 of them can add up to within microseconds of 5 s.
+        Assert.True(fired - armed >= 5.0 - 1e-4, $"started {fired - armed:F6} s after arming");
+        Assert.True(before - armed < 5.0 + 1e-9, $"the frame before ({before - armed:F6} s after arming) was already due");
         var audio = Recording.Read(run.PathOf("rec.wav"));
         double onset = audio.FirstAbove(0.01);
         Assert.InRange(onset - fired, -0.001, 0.025);
