@@ -7,6 +7,17 @@ namespace Plumdrop.Tests.Audio;
 
 public class CanaryTemplateTests
 {
+    // An asset folder with a catalogue of one drill ("drill" sound) and one saw ("saw" sound) and an empty sounds/ folder.
+    private static void WriteDrillAndSawCatalog(string dir)
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "sounds"));
+        File.WriteAllText(Path.Combine(dir, "catalog.json"), """
+            {"tools":[
+              {"kind":"driller","id":"d0","off":"p","on1":"p","on2":"p","sound":"drill"},
+              {"kind":"saw","id":"s0","off":"p","on1":"p","on2":"p","sound":"saw"}]}
+            """);
+    }
+
     [Fact]
     public void App_template_carries_every_tool_sound_the_clicks_and_no_music()
     {
@@ -53,12 +64,7 @@ public class CanaryTemplateTests
         var dir = Directory.CreateTempSubdirectory("canary-assets-").FullName;
         try
         {
-            Directory.CreateDirectory(Path.Combine(dir, "sounds"));
-            File.WriteAllText(Path.Combine(dir, "catalog.json"), """
-                {"tools":[
-                  {"kind":"driller","id":"d0","off":"p","on1":"p","on2":"p","sound":"drill"},
-                  {"kind":"saw","id":"s0","off":"p","on1":"p","on2":"p","sound":"saw"}]}
-                """);
+            WriteDrillAndSawCatalog(dir);
             WavWriter.WriteClip(Path.Combine(dir, "sounds", "drill.wav"), TestClips.Constant(100, 0.5f));
             File.WriteAllText(Path.Combine(dir, "sounds", "saw.wav"), "not a wav");
             WavWriter.WriteClip(Path.Combine(dir, "sounds", "NormalClick_1.wav"), TestClips.Constant(10, 0.5f));
@@ -89,12 +95,7 @@ public class CanaryTemplateTests
         var dir = Directory.CreateTempSubdirectory("canary-assets-").FullName;
         try
         {
-            Directory.CreateDirectory(Path.Combine(dir, "sounds"));
-            File.WriteAllText(Path.Combine(dir, "catalog.json"), """
-                {"tools":[
-                  {"kind":"driller","id":"d0","off":"p","on1":"p","on2":"p","sound":"drill"},
-                  {"kind":"saw","id":"s0","off":"p","on1":"p","on2":"p","sound":"saw"}]}
-                """);
+            WriteDrillAndSawCatalog(dir);
             foreach (var name in new[] { "drill", "saw", "click" })
                 WavWriter.WriteClip(Path.Combine(dir, "sounds", name + ".wav"), TestClips.Constant(100, 0.5f));
             using var host = new HeadlessHost();
