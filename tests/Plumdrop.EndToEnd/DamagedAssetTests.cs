@@ -12,17 +12,8 @@ public sealed class DamagedAssetTests
 {
     private static string BuiltAssets => Path.Combine(Path.GetDirectoryName(DesktopRun.DesktopDll())!, "assets");
 
-    /// <summary>A copy of the built assets that a test may damage; PLUMDROP_ASSETS points the run at it.</summary>
-    private static string CopyOfAssets(DesktopRun run)
-    {
-        var copy = run.PathOf("assets");
-        foreach (var dir in Directory.GetDirectories(BuiltAssets, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(copy, Path.GetRelativePath(BuiltAssets, dir)));
-        foreach (var file in Directory.GetFiles(BuiltAssets, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(copy, Path.GetRelativePath(BuiltAssets, file)));
-        run.Environment["PLUMDROP_ASSETS"] = copy;
-        return copy;
-    }
+    /// <summary>A copy of the built assets that a test may damage.</summary>
+    private static string CopyOfAssets(DesktopRun run) => run.CopyOfAssets(BuiltAssets);
 
     [Fact]
     public void The_build_lists_every_font_and_picture_it_ships_with_the_checksum_of_its_bytes()

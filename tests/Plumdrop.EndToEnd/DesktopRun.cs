@@ -70,6 +70,21 @@ public sealed class DesktopRun : IDisposable
 
     public string PathOf(string name) => Path.Combine(Folder, name);
 
+    /// <summary>
+    /// A copy of an asset folder (<paramref name="source"/>) in this run's folder, for a test to
+    /// damage; PLUMDROP_ASSETS points the run at it. Returns the copy's path.
+    /// </summary>
+    public string CopyOfAssets(string source)
+    {
+        var copy = PathOf("assets");
+        foreach (var dir in Directory.GetDirectories(source, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(copy, Path.GetRelativePath(source, dir)));
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(copy, Path.GetRelativePath(source, file)));
+        Environment["PLUMDROP_ASSETS"] = copy;
+        return copy;
+    }
+
     /// <summary>The log file as written: every line starts with its time.</summary>
     public string RawLogText
     {

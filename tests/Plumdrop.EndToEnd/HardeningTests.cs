@@ -25,17 +25,7 @@ public sealed class HardeningTests
     private static bool IsLink(string path) => new FileInfo(path).LinkTarget != null;
 
     /// <summary>A copy of the app's assets that a test may damage; PLUMDROP_ASSETS points the run at it.</summary>
-    private static string CopyOfAssets(DesktopRun run)
-    {
-        var source = Path.Combine(DesktopRun.RepositoryRoot(), "assets");
-        var copy = run.PathOf("assets");
-        foreach (var dir in Directory.GetDirectories(source, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(copy, Path.GetRelativePath(source, dir)));
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(copy, Path.GetRelativePath(source, file)));
-        run.Environment["PLUMDROP_ASSETS"] = copy;
-        return copy;
-    }
+    private static string CopyOfAssets(DesktopRun run) => run.CopyOfAssets(Path.Combine(DesktopRun.RepositoryRoot(), "assets"));
 
     // ---- exit codes ------------------------------------------------------------------------
 

@@ -112,21 +112,7 @@ public class ZamObject : Component
     /// operations and the caches are filled, the outcome is the cache and the transform both at
     /// <paramref name="position"/>, so that is written at once, without the virtual calls.
     /// </summary>
-    public void WritePosition(Vector3 position)
-    {
-        if (plainPosition && localInit)
-        {
-            _x = position.X;
-            _y = position.Y;
-            _z = position.Z;
-            Transform.LocalPosition = position;
-            return;
-        }
-        SetX(position.X);
-        SetY(position.Y);
-        SetZ(position.Z);
-        if (!_AutoProjection) Project();
-    }
+    public void WritePosition(Vector3 position) => WritePosition(position, Transform);
 
     /// <summary><see cref="WritePosition(Vector3)"/> through <paramref name="transform"/>, this element's own, kept by the caller.</summary>
     internal void WritePosition(Vector3 position, Transform transform)
@@ -139,7 +125,10 @@ public class ZamObject : Component
             transform.LocalPosition = position;
             return;
         }
-        WritePosition(position);
+        SetX(position.X);
+        SetY(position.Y);
+        SetZ(position.Z);
+        if (!_AutoProjection) Project();
     }
 
     private static readonly string[] PositionOperations =

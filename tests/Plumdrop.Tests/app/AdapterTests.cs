@@ -61,13 +61,7 @@ public sealed class AdapterTests
     public void The_app_open_advert_waits_a_second_after_a_full_window_advert_closed(string advert, double after, bool shown)
     {
         using var h = new AdHost();
-        switch (advert)
-        {
-            case "interstitial": h.Ads.ShowAds(true); break;
-            case "primary rewarded": h.Ads.ShowPrimaryReward(() => { }); break;
-            case "video": h.Ads.ShowVideoNetworkReward(() => { }); break;
-            default: NThirdAds.Instance.ShowRewardedInterstitial(() => { }); break;
-        }
+        ShowFullWindow(h, advert);
         h.Frames(3);
         Assert.True(NPrimaryAds.Instance.isInterShow);
         h.CloseAdvert();
@@ -105,13 +99,7 @@ public sealed class AdapterTests
     {
         using var h = new AdHost();
         var screen = new SceneObject("screen").AddComponent<ResumeAsksForAppOpen>();
-        switch (advert)
-        {
-            case "interstitial": h.Ads.ShowAds(true); break;
-            case "primary rewarded": h.Ads.ShowPrimaryReward(() => { }); break;
-            case "video": h.Ads.ShowVideoNetworkReward(() => { }); break;
-            default: NThirdAds.Instance.ShowRewardedInterstitial(() => { }); break;
-        }
+        ShowFullWindow(h, advert);
         h.Frames(3);
         Assert.True(h.Adverts.IsShowing);
         Assert.True(NPrimaryAds.Instance.isInterShow);
@@ -201,6 +189,18 @@ public sealed class AdapterTests
     }
 
     public enum Paced { Interstitial, AppOpen }
+
+    // A full-window advert by the name the theories use: "interstitial", "primary rewarded", "video" or "third".
+    private static void ShowFullWindow(AdHost h, string advert)
+    {
+        switch (advert)
+        {
+            case "interstitial": h.Ads.ShowAds(true); break;
+            case "primary rewarded": h.Ads.ShowPrimaryReward(() => { }); break;
+            case "video": h.Ads.ShowVideoNetworkReward(() => { }); break;
+            default: NThirdAds.Instance.ShowRewardedInterstitial(() => { }); break;
+        }
+    }
 
     private static void Show(Paced format)
     {
